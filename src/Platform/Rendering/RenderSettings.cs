@@ -1,0 +1,4 @@
+namespace NextStop.Platform;
+
+/// <summary>Placeholder: sun, ambient light, fog, sky colours and post effects of the loaded scene.</summary>
+public sealed class RenderSettings { }
