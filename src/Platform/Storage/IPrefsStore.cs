@@ -1,28 +1,24 @@
 namespace NextStop.Platform;
 
-/// <summary>Integers and strings kept under string keys between launches.</summary>
+/// <summary>
+/// Integers and strings kept under string keys between launches. A key holds one value: setting it as
+/// an int replaces a string stored under it, and the other way round. Reading a key as the type it does
+/// not hold returns the default.
+/// </summary>
 public interface IPrefsStore
 {
+    /// <summary>The stored integer, or <paramref name="defaultValue"/> (0 unless given) when absent.</summary>
     int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>Stores the integer; it is kept even if the process dies right after the call.</summary>
     void SetInt(string key, int value);
+
+    /// <summary>The stored string, or <paramref name="defaultValue"/> ("" unless given) when absent.</summary>
     string GetString(string key, string defaultValue = "");
+
+    /// <summary>Stores the string; it is kept even if the process dies right after the call.</summary>
     void SetString(string key, string value);
+
+    /// <summary>True when the key holds a value of either type.</summary>
     bool HasKey(string key);
-}
-
-/// <summary>Placeholder in-memory store (tests); the SQLite store follows.</summary>
-public sealed class MemoryPrefsStore : IPrefsStore
-{
-    readonly Dictionary<string, object> values = new();
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-}
-
-/// <summary>Placeholder for the SQLite-backed store.</summary>
-public static class SqlitePrefsStore
-{
-    public static IPrefsStore Open(string dataDir) => new MemoryPrefsStore();
 }
