@@ -43,10 +43,14 @@ public static class GameStatics
     }
 }
 
-/// <summary>Collects the log lines written while it is alive.</summary>
+/// <summary>
+/// Collects the log lines written on the creating thread while it is alive; lines from tests running in
+/// parallel on other threads are left out.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     readonly List<(LogLevel Level, string Text)> lines = new();
+    readonly int thread = Environment.CurrentManagedThreadId;
 
     public LogCapture() => Log.Written += OnWritten;
 
@@ -56,7 +60,11 @@ public sealed class LogCapture : IDisposable
 
     public bool HasProblem() => Lines.Any(l => l.Level >= LogLevel.Warning);
 
-    void OnWritten(LogLevel level, string text) { lock (lines) lines.Add((level, text)); }
+    void OnWritten(LogLevel level, string text)
+    {
+        if (Environment.CurrentManagedThreadId != thread) return;
+        lock (lines) lines.Add((level, text));
+    }
 
     public void Dispose() => Log.Written -= OnWritten;
 }
