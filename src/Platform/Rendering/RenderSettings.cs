@@ -1,4 +1,58 @@
 namespace NextStop.Platform;
 
-/// <summary>Placeholder: sun, ambient light, fog, sky colours and post effects of the loaded scene (filled in by the drawing work).</summary>
-public sealed class RenderSettings { }
+public enum FogMode { Linear, Exponential, ExponentialSquared }
+
+/// <summary>
+/// The look of the loaded scene: the sun, ambient light, fog, the sky's colours and the motion-blur
+/// switch, plus the registry of what is there to draw. Scene builders fill these in.
+/// </summary>
+public sealed class RenderSettings
+{
+    /// <summary>The settings of the running engine.</summary>
+    public static RenderSettings current => Engine.Current.Render;
+
+    /// <summary>Enabled cameras, renderers and lights.</summary>
+    public RenderRegistry Registry { get; } = new();
+
+    /// <summary>Light from the sky on surfaces facing up.</summary>
+    public Color ambientLight { get; set; } = new(0.45f, 0.5f, 0.6f);
+    /// <summary>Light bounced from the ground on surfaces facing down.</summary>
+    public Color ambientGroundLight { get; set; } = new(0.3f, 0.28f, 0.25f);
+
+    /// <summary>The sun; when null the first enabled directional light is used.</summary>
+    public Light? sun { get; set; }
+
+    public bool fog { get; set; }
+    public Color fogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
+    public FogMode fogMode { get; set; } = FogMode.Linear;
+    /// <summary>Linear fog: distance where it begins and where it hides everything.</summary>
+    public float fogStartDistance { get; set; } = 50f;
+    public float fogEndDistance { get; set; } = 400f;
+    /// <summary>Exponential fog: density per metre.</summary>
+    public float fogDensity { get; set; } = 0.01f;
+
+    /// <summary>The sky gradient: straight up, at the horizon and below it.</summary>
+    public Color skyTopColor { get; set; } = new(0.3f, 0.5f, 0.85f);
+    public Color skyHorizonColor { get; set; } = new(0.75f, 0.85f, 0.95f);
+    public Color skyBottomColor { get; set; } = new(0.55f, 0.6f, 0.6f);
+
+    /// <summary>Blends each frame with the ones before it; costs a full-screen pass, so it is off by default.</summary>
+    public bool motionBlur { get; set; }
+    /// <summary>0 (none) to 0.95 (long trails): how much of the previous frames stays.</summary>
+    public float motionBlurAmount { get; set; } = 0.5f;
+
+    /// <summary>A colour multiplied into all lit surfaces, the cheap stand-in for baked light maps.</summary>
+    public Color lightmapTint { get; set; } = Color.white;
+
+    /// <summary>The light that acts as the sun this frame, or null.</summary>
+    public Light? ActiveSun
+    {
+        get
+        {
+            if (sun is not null && !sun.IsDestroyed && sun.isActiveAndEnabled) return sun;
+            var lights = Registry.Lights;
+            for (int i = 0; i < lights.Count; i++) if (lights[i].type == LightType.Directional) return lights[i];
+            return null;
+        }
+    }
+}

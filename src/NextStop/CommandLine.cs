@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace NextStop;
+
+/// <summary>The options the game was started with. Tools depend on the option names; keep them.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Level { get; init; }
+    public bool Race { get; init; }
+    public int? Train { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float? ScreenshotAt { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Turns the command line into <see cref="LaunchOptions"/>, or a message saying what is wrong.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for a bad command line (the usual "usage error" code).</summary>
+    public const int UsageExitCode = 64;
+
+    public const string Usage = """
+        usage: NextStop [options]
+          --data-dir DIR          where progress and the log file live (default: the user's data folder)
+          --headless              no window and no sound; a fixed 60 Hz clock run as fast as possible
+          --autoplay              the built-in driver plays (with --level N or --race, and --train T)
+          --level N               the career level to start, from 1
+          --race                  start a race
+          --train T               the train to drive, from 0
+          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit
+          --at SECONDS            game time of the screenshot (headless: how long to run)
+          --seed N                the random seed, so that a run repeats
+          --help                  this text
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": options = options with { Help = true }; break;
+                case "--headless": options = options with { Headless = true }; break;
+                case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--race": options = options with { Race = true }; break;
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--data-dir needs a folder"; return false; }
+                        options = options with { DataDir = v };
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file name"; return false; }
+                        options = options with { ScreenshotPath = v };
+                        break;
+                    }
+                case "--level":
+                    if (!TryInt(Value(), 1, out int level)) { error = "--level needs a whole number from 1"; return false; }
+                    options = options with { Level = level };
+                    break;
+                case "--train":
+                    if (!TryInt(Value(), 0, out int train)) { error = "--train needs a whole number from 0"; return false; }
+                    options = options with { Train = train };
+                    break;
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
+                    options = options with { Seed = seed };
+                    break;
+                case "--at":
+                    {
+                        var v = Value();
+                        if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || !float.IsFinite(at) || at < 0f)
+                        { error = "--at needs a number of seconds, 0 or more"; return false; }
+                        options = options with { ScreenshotAt = at };
+                        break;
+                    }
+                default:
+                    error = $"unknown option '{a}'";
+                    return false;
+            }
+        }
+        if (options.Level is not null && options.Race) { error = "--level and --race cannot be used together"; return false; }
+        return true;
+    }
+
+    static bool TryInt(string? s, int min, out int value)
+        => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace NextStop.Platform.Raylib;
+
+/// <summary>The compiled lit programme and its uniform locations; sets the per-frame and per-draw values.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public RL.Shader Shader { get; }
+    /// <summary>False when the programme did not compile and Raylib's unlit default stands in.</summary>
+    public bool IsLit { get; }
+
+    readonly int emission, unlit, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
+        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams;
+
+    readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
+    Vector3 lastEmission = new(-1);
+    int lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        IsLit = Shader.Id != 0 && Shader.Id != RL.Rlgl.GetShaderIdDefault();
+        if (!IsLit) { Log.Error("the lit shader did not compile; drawing unlit"); return; }
+        emission = Loc("emission"); unlit = Loc("unlit"); viewPos = Loc("viewPos");
+        sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor");
+        ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
+        lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
+        fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
+    }
+
+    int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>The values shared by every draw of one camera's pass.</summary>
+    public void SetFrame(RenderSettings s, Vector3 cameraPosition, LightPicker lights)
+    {
+        if (!IsLit) return;
+        Set(viewPos, cameraPosition);
+        var sun = s.ActiveSun;
+        if (sun is not null)
+        {
+            Set(sunDirection, Vec.Normalized(sun.transform.forward));
+            Set(sunColor, Rgb(sun.color) * MathF.Max(0f, sun.intensity));
+        }
+        else { Set(sunDirection, -Vector3.UnitY); Set(sunColor, Vector3.Zero); }
+        Set(ambientSky, Rgb(s.ambientLight));
+        Set(ambientGround, Rgb(s.ambientGroundLight));
+        Set(lightmapTint, Rgb(s.lightmapTint));
+        var fc = s.fogColor;
+        Set(fogColor, new Vector4(fc.r, fc.g, fc.b, s.fog ? 1f : 0f));
+        Set(fogParams, new Vector4((int)s.fogMode, s.fogStartDistance, s.fogEndDistance, MathF.Max(0f, s.fogDensity)));
+
+        int count = lights.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var l = lights[i];
+            var t = l.transform;
+            lightPositions[i] = new Vector4(t.position, MathF.Max(0.01f, l.range));
+            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
+            lightDirections[i] = new Vector4(Vec.Normalized(t.forward), cosHalf);
+            lightColors[i] = Rgb(l.color) * MathF.Max(0f, l.intensity);
+        }
+        RL.Raylib.SetShaderValue(Shader, lightCount, count, RL.ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
+            fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
+        }
+        lastEmission = new Vector3(-1);
+        lastUnlit = -1;
+    }
+
+    /// <summary>The values of one material; sent only when they differ from the previous draw's.</summary>
+    public void SetMaterial(Material m)
+    {
+        if (!IsLit) return;
+        var e = Rgb(m.emission);
+        if (e != lastEmission) { Set(emission, e); lastEmission = e; }
+        int u = m.unlit ? 1 : 0;
+        if (u != lastUnlit) { RL.Raylib.SetShaderValue(Shader, unlit, u, RL.ShaderUniformDataType.Int); lastUnlit = u; }
+    }
+
+    void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3);
+    void Set(int loc, Vector4 v) => RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec4);
+    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose() { if (IsLit) RL.Raylib.UnloadShader(Shader); }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace NextStop.Platform.Raylib;
+
+/// <summary>What the last frame drew, for benchmarks and the frame-rate overlay.</summary>
+public struct RenderStats
+{
+    public int drawCalls, culled, triangles, staticBatches, cameras;
+}
+
+/// <summary>
+/// Draws the engine's scene into the Raylib window: the sky, then every enabled camera's view of the
+/// static batches and the moving renderers (lit and fogged through our shader, culled by view and by
+/// per-layer distance), an optional motion blur, then the canvases. World coordinates stay in the game's
+/// axes: the camera's own projection produces the clip space, and since our front faces then appear
+/// clockwise on screen, the pass culls the faces OpenGL calls front.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuMeshCache cache = new();
+    readonly LitShader shader;
+    readonly LightPicker lights = new();
+    readonly MotionBlur blur = new();
+    RL.Material material;
+    List<StaticBatch> batches = new();
+    readonly List<MeshRenderer> staticAlone = new();
+    int batchedVersion = -1;
+    Camera[] cameraOrder = new Camera[4];
+
+    // What the last frame drew, kept for the bare comparison loop of the render benchmark.
+    internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
+    internal bool recordDraws;
+
+    public RenderStats Stats;
+
+    /// <summary>Saves a picture of the window once unscaled game time reaches <see cref="ScreenshotAt"/>.</summary>
+    public string? ScreenshotPath { get; set; }
+    public float ScreenshotAt { get; set; }
+    /// <summary>Set once the requested picture was written (or failed); the host then ends the run.</summary>
+    public bool ScreenshotDone { get; private set; }
+    /// <summary>Draws the frame rate in a corner.</summary>
+    public bool ShowFps { get; set; }
+
+    /// <summary>Call after the window is open: compiles the shader.</summary>
+    public RaylibRenderer()
+    {
+        shader = new LitShader();
+        material = RL.Raylib.LoadMaterialDefault();
+        if (shader.IsLit) material.Shader = shader.Shader;
+    }
+
+    public void Render(Engine engine)
+    {
+        int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        var settings = engine.Render;
+        cache.BeginFrame();
+        Stats = default;
+        if (recordDraws) lastDraws.Clear();
+        RefreshBatches(settings.Registry);
+
+        RL.Raylib.BeginDrawing();
+        bool blurOn = settings.motionBlur && settings.motionBlurAmount > 0f;
+        if (blurOn) { blur.Prepare(w, h); blur.BeginScene(); }
+        else blur.Release();
+
+        int count = SortCameras(settings.Registry.Cameras);
+        if (count == 0) RL.Raylib.ClearBackground(SkyPainter.ToRaylib(settings.skyHorizonColor));
+        for (int i = 0; i < count; i++) DrawCamera(cameraOrder[i], settings, w, h, i == 0);
+        Stats.cameras = count;
+
+        if (blurOn) blur.EndSceneAndShow(settings.motionBlurAmount);
+        CanvasPainter.Draw(engine, w, h);
+        if (ShowFps) RL.Raylib.DrawFPS(10, 10);
+        if (ScreenshotPath is not null && !ScreenshotDone && engine.Clock.unscaledTime >= ScreenshotAt) TakeScreenshot(ScreenshotPath);
+        RL.Raylib.EndDrawing();
+    }
+
+    void TakeScreenshot(string path)
+    {
+        ScreenshotDone = true;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.Raylib.LoadImageFromScreen();
+            bool ok = RL.Raylib.ExportImage(image, full);
+            RL.Raylib.UnloadImage(image);
+            if (ok) Log.Info($"screenshot saved to {full}"); else Log.Error($"could not save the screenshot to {full}");
+        }
+        catch (Exception e) { Log.Error($"could not save the screenshot to {path}: {e.Message}"); }
+    }
+
+    /// <summary>Enabled cameras in depth order, into a reused array (insertion sort: there are only a few).</summary>
+    int SortCameras(IReadOnlyList<Camera> cams)
+    {
+        if (cameraOrder.Length < cams.Count) cameraOrder = new Camera[cams.Count * 2];
+        int n = 0;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            int j = n++;
+            while (j > 0 && cameraOrder[j - 1].depth > c.depth) { cameraOrder[j] = cameraOrder[j - 1]; j--; }
+            cameraOrder[j] = c;
+        }
+        return n;
+    }
+
+    void RefreshBatches(RenderRegistry registry)
+    {
+        if (registry.StaticVersion == batchedVersion) return;
+        batchedVersion = registry.StaticVersion;
+        batches = StaticBatcher.Build(registry.StaticRenderers);
+        staticAlone.Clear();
+        foreach (var r in registry.StaticRenderers) if (StaticBatcher.DrawnAlone(r)) staticAlone.Add(r);
+    }
+
+    void DrawCamera(Camera camera, RenderSettings settings, int w, int h, bool first)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Sky: SkyPainter.Paint(settings, camera, w, h); break;
+            case CameraClearFlags.SolidColor: RL.Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor)); break;
+            default: if (first) RL.Raylib.ClearBackground(SkyPainter.ToRaylib(settings.skyHorizonColor)); break;
+        }
+        // Clearing the background also cleared the depth buffer; later depth-only cameras draw over what is there.
+        RL.Rlgl.DrawRenderBatchActive();
+
+        float aspect = w / (float)Math.Max(1, h);
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.ProjectionMatrix(aspect);
+        var frustum = Frustum.FromMatrix(view * projection);
+        var eye = camera.transform.position;
+
+        var savedProjection = RL.Rlgl.GetMatrixProjection();
+        var savedModelView = RL.Rlgl.GetMatrixModelview();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetCullFace(CullFront);
+
+        lights.Pick(settings.Registry.Lights, eye);
+        RL.Rlgl.EnableShader(shader.Shader.Id);
+        shader.SetFrame(settings, eye, lights);
+
+        foreach (var b in batches)
+        {
+            var bounds = b.bounds;
+            if (!camera.ShouldDraw(frustum, eye, bounds.center, bounds.Radius(), b.layer)) { Stats.culled++; continue; }
+            Draw(b.mesh, b.material, Matrix4x4.Identity);
+        }
+        foreach (var r in staticAlone) DrawRenderer(r, camera, frustum, eye);
+        var dynamic = settings.Registry.DynamicRenderers;
+        for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], camera, frustum, eye);
+        Stats.staticBatches = batches.Count;
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.SetMatrixProjection(savedProjection);
+        RL.Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    void DrawRenderer(MeshRenderer r, Camera camera, in Frustum frustum, Vector3 eye)
+    {
+        var mesh = r.mesh;
+        var mat = r.sharedMaterial;
+        if (mesh is null || mat is null) return;
+        var bounds = r.bounds;
+        if (!camera.ShouldDraw(frustum, eye, bounds.center, bounds.Radius(), r.gameObject.layer)) { Stats.culled++; return; }
+        Draw(mesh, mat, r.transform.localToWorldMatrix);
+    }
+
+    void Draw(Mesh mesh, Material mat, in Matrix4x4 model)
+    {
+        if (!cache.TryGet(mesh, out var gpu)) return;
+        var c = mat.color;
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? default(RL.Texture2D) with { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 } : cache.Get(mat.mainTexture);
+        shader.SetMaterial(mat);
+        var m = Matrix4x4.Transpose(model);
+        RL.Raylib.DrawMesh(gpu, material, m);
+        if (recordDraws) lastDraws.Add((gpu, m, mat));
+        Stats.drawCalls++;
+        Stats.triangles += gpu.TriangleCount;
+    }
+
+    /// <summary>The shader and material the renderer draws with, for the benchmark's bare loop.</summary>
+    internal RL.Material DrawMaterial => material;
+    internal LitShader Shader => shader;
+
+    public void Dispose()
+    {
+        blur.Dispose();
+        cache.Dispose();
+        shader.Dispose();
+    }
+}

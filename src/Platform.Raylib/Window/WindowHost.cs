@@ -1,0 +1,108 @@
+using RL = Raylib_cs;
+
+namespace NextStop.Platform.Raylib;
+
+/// <summary>How the window is opened.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+    public string Title { get; init; } = "NextStop";
+    /// <summary>Saves a PNG at <see cref="ScreenshotAt"/> seconds of unscaled game time, then ends the run.</summary>
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAt { get; init; }
+    /// <summary>Holds the frame rate to the screen's refresh; off for benchmarks.</summary>
+    public bool VSync { get; init; } = true;
+    public bool ShowFps { get; init; }
+}
+
+/// <summary>
+/// Runs an engine in a Raylib window: opens a resizable window, runs frames with the real frame time until
+/// the window closes or the game quits, handles F11 (full screen) and the screenshot, and closes cleanly.
+/// Escape is left to the game as the back key.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>Exit code when no window could be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    readonly WindowOptions options;
+
+    public WindowHost(WindowOptions? options = null) { this.options = options ?? new WindowOptions(); }
+
+    /// <summary>The renderer while the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>
+    /// Opens the window and runs the engine; <paramref name="onOpened"/> runs once the window and renderer
+    /// exist (to hand the engine its input and sound back-ends). Returns the process exit code.
+    /// </summary>
+    public int Run(Engine engine, Action<Engine, RaylibRenderer>? onOpened = null, Func<bool>? keepRunning = null)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"{DisplayProbe.NoDisplayMessage} ({reason})");
+            Log.Error($"{reason}: {DisplayProbe.NoDisplayMessage}");
+            return NoDisplayExitCode;
+        }
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            return NoDisplayExitCode;
+        }
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(320, 200);
+        Log.Info($"window {RL.Raylib.GetScreenWidth()}×{RL.Raylib.GetScreenHeight()} opened");
+
+        var renderer = new RaylibRenderer
+        {
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
+            ShowFps = options.ShowFps,
+        };
+        Renderer = renderer;
+        engine.Renderer = renderer;
+        try
+        {
+            onOpened?.Invoke(engine, renderer);
+            while (!RL.Raylib.WindowShouldClose() && !engine.QuitRequested && !renderer.ScreenshotDone && (keepRunning?.Invoke() ?? true))
+            {
+                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullScreen();
+                engine.Frame(RL.Raylib.GetFrameTime());
+            }
+        }
+        finally
+        {
+            engine.Renderer = null;
+            Renderer = null;
+            // Graphics resources go before the window: their context dies with it.
+            renderer.Dispose();
+            RL.Raylib.CloseWindow();
+        }
+        return engine.QuitRequested ? engine.ExitCode : 0;
+    }
+
+    static int windowedWidth = 1280, windowedHeight = 800;
+
+    /// <summary>Switches between a window and the whole monitor at its own resolution.</summary>
+    static void ToggleFullScreen()
+    {
+        if (!RL.Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = RL.Raylib.GetScreenWidth(); windowedHeight = RL.Raylib.GetScreenHeight();
+            int monitor = RL.Raylib.GetCurrentMonitor();
+            RL.Raylib.SetWindowSize(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor));
+            RL.Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            RL.Raylib.ToggleFullscreen();
+            RL.Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+}
