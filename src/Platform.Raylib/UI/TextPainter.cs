@@ -1,0 +1,59 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace NextStop.Platform.Raylib;
+
+/// <summary>Draws a text in its rectangle: aligned lines, with an outline or a shadow when asked.</summary>
+internal static class TextPainter
+{
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    public static void Draw(Text text, UiRect rect, float scale)
+    {
+        if (text.text.Length == 0) return;
+        var layout = text.layoutCache as TextLayout;
+        if (layout is null) text.layoutCache = layout = new TextLayout();
+        layout.Update(text, rect.width, rect.height, scale);
+
+        var color = text.drawColor;
+        if (color.a <= 0f) return;
+        float size = layout.pixelSize;
+        float blockHeight = layout.lineHeight * (layout.lines.Count - 1) + size;
+        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        float y = row switch { 0 => rect.yMin, 1 => rect.center.Y - blockHeight * 0.5f, _ => rect.yMax - blockHeight };
+        float rim = MathF.Max(1f, size / 16f);
+
+        for (int i = 0; i < layout.lines.Count; i++, y += layout.lineHeight)
+        {
+            float w = layout.widths[i];
+            float x = column switch { 0 => rect.xMin, 1 => rect.center.X - w * 0.5f, _ => rect.xMax - w };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            var bytes = layout.lines[i];
+            if (text.shadow) Line(layout, bytes, at + new Vector2(rim * 1.5f, rim * 1.5f), Fade(text.shadowColor, color.a));
+            if (text.outline)
+            {
+                var rimColor = Fade(text.outlineColor, color.a);
+                for (int d = 0; d < OutlineDirections.Length; d++) Line(layout, bytes, at + OutlineDirections[d] * rim, rimColor);
+            }
+            Line(layout, bytes, at, Paint.ToRaylib(color));
+        }
+    }
+
+    static RL.Color Fade(Color c, float alpha) => Paint.ToRaylib(c.WithAlpha(c.a * alpha));
+
+    static unsafe void Line(TextLayout layout, byte[] bytes, Vector2 at, RL.Color color)
+    {
+        fixed (byte* p = bytes) RL.Raylib.DrawTextEx(layout.font, (sbyte*)p, at, layout.pixelSize, TextLayout.Spacing(layout.pixelSize), color);
+    }
+}
+
+/// <summary>Colour conversion shared by the painters.</summary>
+internal static class Paint
+{
+    public static RL.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+}
