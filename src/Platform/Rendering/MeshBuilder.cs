@@ -62,7 +62,8 @@ public static class MeshBuilder
             int b0 = first + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
             // Going round by increasing angle turns from +z toward +x, so (b1 − b0) × (t0 − b0) points outward.
             w.AddTriangle(b0, b1, t0);
-            w.AddTriangle(b1, t1, t0);
+            // A cone's tip is a point: the second triangle of the quad would have no area.
+            if (topRadius > 1e-6f) w.AddTriangle(b1, t1, t0);
         }
         if (caps)
         {
