@@ -193,6 +193,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal RL.Material DrawMaterial => material;
     internal LitShader Shader => shader;
 
+    /// <summary>Sets the colour the draw material hands the shader (for the benchmark's bare loop).</summary>
+    internal void SetDrawColor(Color c) => material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
+
     public void Dispose()
     {
         blur.Dispose();
