@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Platform.Raylib;
 
 namespace NextStop;
 
@@ -7,6 +8,8 @@ internal static class BackEnds
 {
     public static void Attach(Engine engine)
     {
-        // Input and sound back-ends are attached here as they become available.
+        engine.Input.Source = new RaylibInputSource();
+        // Null where no sound device exists: the game then runs silently (the device logs why, once).
+        engine.Audio.Device = RaylibAudioDevice.TryOpen();
     }
 }
