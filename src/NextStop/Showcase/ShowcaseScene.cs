@@ -30,6 +30,7 @@ public static class ShowcaseScene
         BuildPoles(track);
         var engine = BuildTrain(track);
         BuildCamera(track, engine);
+        ShowcaseHud.Build(Object.FindObjectsOfType<TrackRider>());
     }
 
     static void SetUpLook()

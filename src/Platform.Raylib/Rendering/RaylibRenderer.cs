@@ -86,6 +86,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Interface and text drawing is batched; flush it so the picture holds what the player sees.
+            RL.Rlgl.DrawRenderBatchActive();
             var image = RL.Raylib.LoadImageFromScreen();
             bool ok = RL.Raylib.ExportImage(image, full);
             RL.Raylib.UnloadImage(image);

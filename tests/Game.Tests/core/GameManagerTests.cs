@@ -1,5 +1,4 @@
 using NextStop.Platform;
-using Object = NextStop.Platform.Object;
 
 namespace NextStop.Game.Tests;
 
