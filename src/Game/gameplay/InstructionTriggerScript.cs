@@ -1,0 +1,13 @@
+using NextStop.Platform;
+
+namespace NextStop.Game;
+
+/// <summary>
+/// A tutorial trigger volume: it names the hint that entering it asks for. The engine's trigger handler
+/// reads <see cref="mInstructionTrigger"/>; the hints themselves come with the tutorial.
+/// </summary>
+public sealed class InstructionTriggerScript : Behaviour
+{
+    /// <summary>The kind of hint this volume asks for.</summary>
+    public e_INSTRUCTION_TRIGGER mInstructionTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
+}
