@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace NextStop.Game.Tests;
+
+/// <summary>The train model's speed readout, drive, brake, reverse creep, state hold and station stop.</summary>
+[Collection("GameStatics")]
+public sealed class TrainModelTests
+{
+    // A medium train with a round top speed, so the rule's thresholds are easy to derive.
+    static readonly TrainSpec Top120 = TrainCatalogue.Get(5) with { MaxSpeed = 120f };
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(2.2f, 0)]      // 4.84 / 5
+    [InlineData(2.25f, 1)]     // 5.0625 / 5
+    [InlineData(10f, 20)]
+    [InlineData(-10f, 20)]     // backwards reads the same
+    [InlineData(24.49f, 119)]  // 599.76 / 5
+    public void Speed_readout_is_the_squared_wheel_speed_over_five_truncated(float speed, int readout)
+        => Assert.Equal(readout, TrainMovementScript.SpeedReadout(new Vector3(0, 0, speed)));
+
+    [Fact]
+    public void The_readout_follows_the_first_wheel_every_frame()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        for (int i = 0; i < 900; i++)
+        {
+            rig.Step();
+            Assert.Equal(TrainMovementScript.SpeedReadout(rig.Train._WheelRigidBodys[0].velocity), rig.Train.m_fTrainSpeed);
+        }
+        Assert.True(rig.Speed > 10);
+    }
+
+    [Fact]
+    public void Half_throttle_cuts_the_torque_at_half_the_top_speed_while_the_drive_value_still_rises()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 0.5f;
+        float reached = rig.SecondsUntil(() => rig.Speed >= 60, 60f);
+        Assert.True(float.IsFinite(reached), "half throttle never reached 60");
+        float halfK = 0.5f * rig.Train._iConstantForMoveVelocity;
+        Assert.True(rig.Train._fTrainMoveVelocity < halfK, "the drive value had already reached its target");
+        Assert.Equal(60f, rig.Train.currentMaxSpeed);
+        // With no torque at 60 or above the train can only creep past the cut by one frame's push.
+        Assert.InRange(rig.MaxSpeedOver(20f), 60, 61);
+        Assert.InRange(rig.Speed, 58, 61);
+    }
+
+    [Fact]
+    public void The_forward_smoothing_rate_switches_at_fifty_below_the_top_speed()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        bool sawSlow = false, sawFast = false;
+        for (int i = 0; i < 60 * 40 && rig.Speed < 110; i++)
+        {
+            rig.Step();
+            float expected = rig.Speed < 70 ? 0.005f : 0.007f;
+            Assert.Equal(expected, rig.Train.dragSpeed);
+            sawSlow |= rig.Speed < 70; sawFast |= rig.Speed >= 70;
+        }
+        Assert.True(sawSlow && sawFast);
+    }
+
+    [Fact]
+    public void Holding_the_brake_sets_the_drive_to_minus_one_and_wheel_drag_closes_on_three_by_half_the_frame_time()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        rig.SecondsUntil(() => rig.Speed >= 40, 40f);
+        rig.Accelerator = -1f;
+        rig.Brake = true;
+        var wheel = rig.Train._WheelRigidBodys[^1];
+        float drag = wheel.drag, dt = HeadlessHost.FrameDelta;
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Step();
+            drag += (3f - drag) * dt * 0.5f;
+            Assert.Equal(-1f, rig.Train._fTrainMoveVelocity);
+            Assert.Equal(drag, wheel.drag, 4);
+        }
+        rig.Brake = false;
+        rig.Step();
+        Assert.All(rig.Train._WheelRigidBodys, w => Assert.Equal(0f, w.drag));
+    }
+
+    [Fact]
+    public void After_reversing_to_a_stop_the_train_creeps_backwards_at_no_more_than_five()
+    {
+        using var rig = new TrainRig(Top120);
+        LevelEnabler.TrainDirection = -1;
+        LevelEnabler.ReverseDone = true;
+        rig.Accelerator = 1f;
+        int top = rig.MaxSpeedOver(30f);
+        Assert.InRange(top, 4, 5);
+        Assert.True(rig.Consist.speed < 0f, "the train should run backwards");
+        Assert.InRange(rig.Speed, 3, 5);
+    }
+
+    [Fact]
+    public void In_pause_the_speed_is_measured_but_no_torque_is_applied()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        rig.SecondsUntil(() => rig.Speed >= 50, 40f);
+        GlobalVariables.mGameState = eGAME_STATE.Pause;
+        float before = rig.Consist.speed;
+        rig.Step(120);
+        // Coasting: rolling resistance alone slows it a little; the readout keeps following.
+        Assert.True(rig.Consist.speed < before && rig.Consist.speed > before - 0.5f);
+        Assert.Equal(TrainMovementScript.SpeedReadout(rig.Train._WheelRigidBodys[0].velocity), rig.Train.m_fTrainSpeed);
+    }
+
+    [Fact]
+    public void The_opening_flight_holds_the_drive_at_zero_and_releases_the_engine_body()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        rig.Step(60);
+        Assert.False(rig.Train.ISKinematic);
+        Assert.Equal(RigidbodyConstraints.FreezePositionY, rig.Train._EngineRigidBody!.constraints);
+        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+        rig.Step();
+        Assert.Equal(0f, rig.Train._fTrainMoveVelocity);
+        Assert.True(rig.Train.ISKinematic);
+        Assert.Equal(RigidbodyConstraints.None, rig.Train._EngineRigidBody.constraints);
+    }
+
+    [Fact]
+    public void Stopping_inside_a_station_volume_fires_the_station_stop_exactly_once()
+    {
+        Collider? station = null;
+        using var rig = new TrainRig(Top120, r =>
+        {
+            var zone = new GameObject("StationStop");
+            zone.transform.position = r.Rail.GetPoint(TrainRig.StartDistance + 150f) + new Vector3(0, 2f, 0);
+            var box = zone.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(6f, 4f, 120f);
+            zone.AddComponent<TriggerPropertiesForTrain>().mTriggerState = eTRIGGER_STATE.StationStop;
+            station = box;
+        });
+        var handler = rig.Train._scrEngineColliderScript!;
+        rig.Accelerator = 1f;
+        Assert.True(float.IsFinite(rig.SecondsUntil(() => handler.mb_IsStationTriggered, 60f)));
+        Assert.Equal(0, rig.Controller.mi_StationStopsReached);
+        rig.Accelerator = -1f;
+        rig.Brake = true;
+        rig.SecondsUntil(() => rig.Speed == 0, 20f);
+        // The readout shows 0 before the wheel has slowed to 1 m/s; the stop waits for both.
+        Assert.True(float.IsFinite(rig.SecondsUntil(() => rig.Controller.mi_StationStopsReached > 0, 10f)));
+        Assert.True(rig.Train._WheelRigidBodys[0].velocity.Length() <= 1f);
+        Assert.False(handler.mb_IsStationTriggered);
+        Assert.False(station!.enabled);
+        rig.Step(300);
+        Assert.Equal(1, rig.Controller.mi_StationStopsReached);
+    }
+
+    [Fact]
+    public void A_train_without_wheels_measures_nothing_and_does_not_fail()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Train._WheelRigidBodys = Array.Empty<Rigidbody>();
+        rig.Accelerator = 1f;
+        rig.Step(120);
+        Assert.Equal(0f, rig.Train.m_fTrainSpeed);
+    }
+
+    [Fact]
+    public void The_train_starts_with_the_limit_at_60_and_the_instance_found_by_a_scene_search()
+    {
+        using var rig = new TrainRig(Top120);
+        Assert.Equal(60, rig.Train.m_iSpeedLimiterValue);
+        TrainMovementScript._instance = null;
+        Assert.Same(rig.Train, TrainMovementScript.Instance);
+    }
+}
