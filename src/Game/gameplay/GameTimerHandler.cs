@@ -49,7 +49,7 @@ public sealed class GameTimerHandler : Behaviour
 
     Text? Readout => readout ??= GetComponent<Text>();
 
-    protected override void Awake() => _instance ??= this;
+    protected override void Awake() => _instance = this;
 
     protected override void Start() => WriteReadout();
 

@@ -2,7 +2,7 @@ using NextStop.Platform;
 
 namespace NextStop.Game;
 
-/// <summary>Lights or dims one of the HUD's star objects: the image on the object shows gold when lit and a dim grey when not.</summary>
+/// <summary>Lights or dims one of the HUD's star objects: the graphic on the object (a star glyph or an image) shows gold when lit and a dim grey when not.</summary>
 public static class HudStar
 {
     /// <summary>Colour of a star that has been earned.</summary>
@@ -13,7 +13,7 @@ public static class HudStar
     /// <summary>Colours the star object's image; a missing star or image is skipped.</summary>
     public static void Light(GameObject? star, bool lit)
     {
-        var image = star?.GetComponent<Image>();
+        var image = star?.GetComponent<Graphic>();
         if (image is not null) image.color = lit ? LitColor : DimColor;
     }
 }

@@ -47,7 +47,7 @@ public sealed class TrainBreakScript : Behaviour
 
     protected override void Awake()
     {
-        if (!isReverse && !IsAlive(_instance)) _instance = this;
+        if (!isReverse) _instance = this;
         face = GetComponent<Image>();
         var hold = GetComponent<HudHold>();
         if (hold is not null)

@@ -1,0 +1,218 @@
+using System.Numerics;
+using NextStop.Platform;
+using P = NextStop.Game.HudPalette;
+
+namespace NextStop.Game;
+
+/// <summary>
+/// Builds the gameplay HUD for a 1280 × 800 landscape screen with every object the gameplay controller
+/// looks up by name: the driving controls ("GamePlayUICanvas": accelerator at the right edge, brake and
+/// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights,
+/// pause and sound in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
+/// stars along the top), the door buttons, the tutorial canvas, the floating message and the four pages.
+/// </summary>
+public static class GameplayHud
+{
+    /// <summary>Names of the HUD's buttons, for the key map and for tests.</summary>
+    public const string BrakeButton = "BreakButton", ReverseButton = "ReverseButton", HornButton = "HornButton",
+        CameraButton = "CameraButton", LightButton = "LightButton", PauseButton = "PauseButton",
+        DoorOpenButton = "DoorOpenButton", DoorCloseButton = "DoorCloseButton", TimerText = "TimerText";
+
+    /// <summary>Builds every canvas of the HUD into the current scene.</summary>
+    public static void Build()
+    {
+        BuildReadouts();
+        BuildControls();
+        BuildDoors();
+        BuildTutorial();
+        BuildMessage();
+        Page("LevelComplete", "LEVEL COMPLETE", withStars: true, "LC_Gamecoins", "LC_TotalEarned", "LC_DistanceEarned", "LC_XPEarned", "LC_RewardEarned");
+        Page("LevelFailed", "LEVEL FAILED", withStars: false, "LF_Coins", "LF_Distance", "LF_TotalCoins");
+        Page("LevelCrashed", "CRASHED!", withStars: false);
+        Page("PausePopUp", "PAUSED", withStars: false);
+    }
+
+    // ---- readouts along the top ----
+
+    static void BuildReadouts()
+    {
+        var hud = UiFactory.Canvas("HUD-Display", sortingOrder: 1);
+        var root = hud.transform;
+
+        // Speed and limit, top left.
+        var speedPanel = Panel(root, "SpeedPanel").Place(Anchor.TopLeft, new Vector2(20, 20), new Vector2(300, 112));
+        Caption(speedPanel.transform, "SpeedCaption", "SPEED").Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(160, 24));
+        UiFactory.Text(speedPanel.transform, "SpeedText", "0", 60, TextAnchor.MiddleLeft, P.Value, bold: true)
+            .Place(Anchor.BottomLeft, new Vector2(18, -4), new Vector2(170, 78));
+        var ring = UiFactory.Image(speedPanel.transform, "LimitSign", P.LimitRing);
+        ring.cornerRadius = 42f;
+        ring.raycastTarget = false;
+        ring.Place(Anchor.Right, new Vector2(-16, 4), new Vector2(84, 84));
+        var face = UiFactory.Image(ring.transform, "LimitFace", P.LimitFace);
+        face.cornerRadius = 32f;
+        face.raycastTarget = false;
+        face.Place(Anchor.Center, Vector2.Zero, new Vector2(64, 64));
+        var limit = UiFactory.Text(face.transform, "MaxSpeedText", "60", 30, TextAnchor.MiddleCenter, P.LimitText, bold: true);
+        limit.outline = false;
+        Caption(speedPanel.transform, "LimitCaption", "LIMIT", TextAnchor.MiddleCenter).Place(Anchor.TopRight, new Vector2(-16, -2), new Vector2(84, 22));
+
+        // Timer, top centre.
+        var timerPanel = Panel(root, "TimerPanel").Place(Anchor.Top, new Vector2(0, 20), new Vector2(200, 84));
+        Caption(timerPanel.transform, "TimerCaption", "TIME", TextAnchor.MiddleCenter).Place(Anchor.Top, new Vector2(0, 6), new Vector2(180, 22));
+        var timerText = UiFactory.Text(timerPanel.transform, TimerText, "00:00", 44, TextAnchor.MiddleCenter, P.TimerBase, bold: true)
+            .Place(Anchor.Bottom, new Vector2(0, -4), new Vector2(190, 56));
+        var timer = timerText.gameObject.AddComponent<GameTimerHandler>();
+        timer.BaseColor = P.TimerBase;
+        timer.AlertColor = P.TimerAlert;
+
+        // XP and stars, right of the timer.
+        var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(250, 20), new Vector2(240, 84));
+        Caption(xpPanel.transform, "XPCaption", "XP", TextAnchor.MiddleLeft).Place(Anchor.TopLeft, new Vector2(18, 6), new Vector2(60, 22));
+        UiFactory.Text(xpPanel.transform, "XPGained", "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
+            .Place(Anchor.BottomLeft, new Vector2(16, -6), new Vector2(100, 50));
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UiFactory.Text(xpPanel.transform, "Star" + (i + 1), "\u2605", 40, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
+            star.Place(Anchor.Right, new Vector2(-14 - (2 - i) * 38, 2), new Vector2(38, 48));
+        }
+    }
+
+    // ---- driving controls ----
+
+    static void BuildControls()
+    {
+        var ui = UiFactory.Canvas("GamePlayUICanvas", sortingOrder: 2);
+        var root = ui.transform;
+
+        // Accelerator: a tall slider at the right edge, with its caption above it.
+        var accel = UiFactory.VerticalSlider(root, "Accelerometer", 0f, 1f, 0f)
+            .Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
+        Caption(root, "AccelCaption", "POWER", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
+        _ = accel;
+
+        // Brake beside the accelerator, reverse above it.
+        var brake = UiFactory.RoundButton(root, GameplayHud.BrakeButton, "BRAKE", 150f, P.Brake, 28)
+            .Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
+        brake.gameObject.AddComponent<HudHold>();
+        brake.gameObject.AddComponent<TrainBreakScript>();
+
+        var reverse = UiFactory.RoundButton(root, ReverseButton, "", 104f, P.Reverse, 24)
+            .Place(Anchor.BottomRight, new Vector2(-181, -222), new Vector2(104, 104));
+        var revLabel = UiFactory.Text(reverse.transform, "Text", "FWD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
+        revLabel.rectTransform.Stretch(6f);
+        reverse.gameObject.AddComponent<HudHold>();
+        var marker = UiFactory.Text(root, "ReverseIndication", "REVERSE", 26, TextAnchor.MiddleCenter, P.ReverseOn, bold: true)
+            .Place(Anchor.BottomRight, new Vector2(-150, -338), new Vector2(170, 34));
+        var icon = reverse.gameObject.AddComponent<ReverseIcon>();
+        icon.forwardColor = P.Reverse;
+        icon.reverseColor = P.ReverseOn;
+        icon.label = revLabel;
+        var revScript = new TrainBreakScript { isReverse = true, reverseIndication = marker.gameObject };
+        reverse.gameObject.AddComponent(revScript);
+        marker.gameObject.SetActive(false);
+
+        // Horn within the left thumb's reach.
+        var horn = UiFactory.RoundButton(root, HornButton, "HORN", 140f, P.Horn, 28)
+            .Place(Anchor.BottomLeft, new Vector2(40, -40), new Vector2(140, 140));
+        horn.gameObject.AddComponent<HudHold>();
+        horn.gameObject.AddComponent<HornCheckScript>();
+
+        // The switch slider, bottom centre.
+        UiFactory.HorizontalSlider(root, "DirectionChangeSlider", 0f, 1f, 0.5f)
+            .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
+        Caption(root, "SwitchCaption", "\u25C0  SWITCH  \u25B6", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
+
+        // Camera, lights, pause and sound in the top-right corner.
+        CornerButton(root, "Sound", "\u266B", 0, "Sound", soundIcon: true);
+        CornerButton(root, PauseButton, "\u275A\u275A", 1, "PauseButton");
+        CornerButton(root, LightButton, "\u2600", 2, "Light");
+        CornerButton(root, CameraButton, "\u25C9", 3, "CameraButton");
+
+        ui.gameObject.AddComponent<DesktopKeyMap>();
+        ui.enabled = false;
+    }
+
+    static void CornerButton(Transform root, string name, string glyph, int slot, string command, bool soundIcon = false)
+    {
+        var b = UiFactory.RoundButton(root, name, glyph, 68f, P.Corner, 30)
+            .Place(Anchor.TopRight, new Vector2(-20 - slot * 80, 28), new Vector2(68, 68));
+        b.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(command));
+        if (!soundIcon) return;
+        var slash = UiFactory.Image(b.transform, "MutedMark", P.Brake);
+        slash.raycastTarget = false;
+        slash.cornerRadius = 3f;
+        slash.Place(Anchor.Center, Vector2.Zero, new Vector2(52, 6));
+        slash.transform.localRotation = Rot.Euler(0f, 0f, 45f);
+        slash.gameObject.SetActive(false);
+        b.gameObject.AddComponent(new SoundIcon { mutedMark = slash.gameObject });
+    }
+
+    // ---- doors, tutorial, message ----
+
+    static void BuildDoors()
+    {
+        var doors = UiFactory.Canvas("Catch-LeaveTrain", sortingOrder: 3);
+        var open = UiFactory.Button(doors.transform, DoorOpenButton, "OPEN DOORS", P.Door, 28)
+            .Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(280, 80));
+        open.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("DoorOpen"));
+        var close = UiFactory.Button(doors.transform, DoorCloseButton, "CLOSE DOORS", P.Door, 28)
+            .Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(280, 80));
+        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("DoorClose"));
+        close.gameObject.SetActive(false);
+    }
+
+    static void BuildTutorial()
+    {
+        var tutorial = UiFactory.Canvas("TutorialUICanvas", sortingOrder: 4);
+        var panel = Panel(tutorial.transform, "HintPanel").Place(Anchor.Center, new Vector2(0, -120), new Vector2(640, 150));
+        UiFactory.Text(panel.transform, "HintText", "", 30, TextAnchor.MiddleCenter, P.Value).rectTransform.Stretch(20f);
+        tutorial.enabled = false;
+    }
+
+    static void BuildMessage()
+    {
+        var canvas = UiFactory.Canvas("MessageCanvas", sortingOrder: 5);
+        var holder = UiFactory.Group(canvas.transform, "MessageArea");
+        holder.Place(Anchor.Center, new Vector2(0, -60), new Vector2(700, 80));
+        var text = UiFactory.Text(holder.transform, "WarningText", "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
+        text.shadow = true;
+    }
+
+    // ---- pages ----
+
+    static void Page(string name, string title, bool withStars, params string[] texts)
+    {
+        var canvas = UiFactory.Canvas(name, sortingOrder: 10);
+        var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
+        shade.rectTransform.Stretch();
+        var panel = Panel(canvas.transform, "Panel").Place(Anchor.Center, Vector2.Zero, new Vector2(620, 420));
+        UiFactory.Text(panel.transform, "Title", title, 52, TextAnchor.MiddleCenter, P.PageTitle, bold: true)
+            .Place(Anchor.Top, new Vector2(0, 26), new Vector2(560, 70));
+        if (withStars)
+            for (int i = 0; i < 3; i++)
+            {
+                var holder = UiFactory.Image(panel.transform, "LC_Star" + (i + 1), Color.clear);
+                holder.raycastTarget = false;
+                holder.Place(Anchor.Top, new Vector2((i - 1) * 80, 104), new Vector2(72, 72));
+                UiFactory.Text(holder.transform, "Glyph", "\u2605", 64, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
+            }
+        for (int i = 0; i < texts.Length; i++)
+            UiFactory.Text(panel.transform, texts[i], "", 26, TextAnchor.MiddleCenter, P.Value)
+                .Place(Anchor.Top, new Vector2(0, (withStars ? 190 : 120) + i * 38), new Vector2(520, 34));
+        var anims = canvas.gameObject.AddComponent<ButtonAnims>();
+        anims.target = panel.gameObject;
+        canvas.enabled = false;
+    }
+
+    // ---- small pieces ----
+
+    static Image Panel(Transform parent, string name)
+    {
+        var p = UiFactory.Panel(parent, name, P.Panel, 18f);
+        p.raycastTarget = false;
+        return p;
+    }
+
+    static Text Caption(Transform parent, string name, string text, TextAnchor align = TextAnchor.MiddleLeft)
+        => UiFactory.Text(parent, name, text, 18, align, P.Label, bold: true);
+}

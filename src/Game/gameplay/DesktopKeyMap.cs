@@ -1,0 +1,88 @@
+using NextStop.Platform;
+
+namespace NextStop.Game;
+
+/// <summary>
+/// The desktop player's keys, acting through the same HUD widgets a finger uses so that the game logic
+/// sees one input path: W/↑ and S/↓ move the accelerator smoothly while held, Space holds the brake,
+/// R presses reverse, H holds the horn, A/← and D/→ push the switch slider while held, C the camera, L the
+/// lights, Enter or O the door button that is showing, P pause. Held keys and a held pointer add up as
+/// two fingers do. Keys do nothing while the driving controls are hidden.
+/// </summary>
+public sealed class DesktopKeyMap : Behaviour
+{
+    /// <summary>Accelerator travel per second while W or S is held (full range in about 1.25 s).</summary>
+    public float acceleratorRate = 0.8f;
+    /// <summary>Switch slider travel per second while A or D is held.</summary>
+    public float directionRate = 2f;
+
+    Slider? accelerator, direction;
+    HudHold? brake, reverse, horn;
+    Button? camera, lights, pause, doorOpen, doorClose;
+    Canvas? controls;
+    bool found;
+
+    void FindWidgets()
+    {
+        found = true;
+        controls = GetComponent<Canvas>();
+        accelerator = GameObject.Find("Accelerometer")?.GetComponent<Slider>();
+        direction = GameObject.Find("DirectionChangeSlider")?.GetComponent<Slider>();
+        brake = GameObject.Find(GameplayHud.BrakeButton)?.GetComponent<HudHold>();
+        reverse = GameObject.Find(GameplayHud.ReverseButton)?.GetComponent<HudHold>();
+        horn = GameObject.Find(GameplayHud.HornButton)?.GetComponent<HudHold>();
+        camera = GameObject.Find(GameplayHud.CameraButton)?.GetComponent<Button>();
+        lights = GameObject.Find(GameplayHud.LightButton)?.GetComponent<Button>();
+        pause = GameObject.Find(GameplayHud.PauseButton)?.GetComponent<Button>();
+    }
+
+    protected override void Update()
+    {
+        if (!found) FindWidgets();
+        // The door buttons change with the station flow, so they are looked up when a door key is pressed.
+        bool doorKey = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.O);
+        if (doorKey) ClickVisibleDoor();
+
+        // Releases always pass, so a key let go while the controls were hidden never leaves a button held.
+        Hold(brake, Key.Space, Key.None);
+        Hold(reverse, Key.R, Key.None);
+        Hold(horn, Key.H, Key.None);
+
+        if (controls is not null && !controls.enabled) return;
+        float dt = Time.unscaledDeltaTime;
+        Push(accelerator, Key.W, Key.UpArrow, Key.S, Key.DownArrow, acceleratorRate * dt);
+        Push(direction, Key.D, Key.RightArrow, Key.A, Key.LeftArrow, directionRate * dt);
+        if (Input.GetKeyDown(Key.C)) Click(camera);
+        if (Input.GetKeyDown(Key.L)) Click(lights);
+        if (Input.GetKeyDown(Key.P)) Click(pause);
+    }
+
+    static void Hold(HudHold? button, Key key, Key other)
+    {
+        if (button is null) return;
+        if (Input.GetKeyDown(key) || (other != Key.None && Input.GetKeyDown(other))) button.HoldFromKey(true);
+        if (Input.GetKeyUp(key) || (other != Key.None && Input.GetKeyUp(other))) button.HoldFromKey(false);
+    }
+
+    static void Push(Slider? slider, Key up, Key upAlt, Key down, Key downAlt, float step)
+    {
+        if (slider is null || !slider.IsInteractable() || !EventSystem.IsShown(slider.gameObject)) return;
+        int dir = (Input.GetKey(up) || Input.GetKey(upAlt) ? 1 : 0) - (Input.GetKey(down) || Input.GetKey(downAlt) ? 1 : 0);
+        if (dir == 0 || step <= 0f) return;
+        float range = slider.maxValue - slider.minValue;
+        slider.value = Mathx.Clamp(slider.value + dir * step * range, MathF.Min(slider.minValue, slider.maxValue), MathF.Max(slider.minValue, slider.maxValue));
+    }
+
+    static void Click(Button? button)
+    {
+        if (button is not null && button.IsInteractable() && EventSystem.IsShown(button.gameObject)) button.onClick.Invoke();
+    }
+
+    void ClickVisibleDoor()
+    {
+        doorOpen = GameObject.Find(GameplayHud.DoorOpenButton)?.GetComponent<Button>();
+        doorClose = GameObject.Find(GameplayHud.DoorCloseButton)?.GetComponent<Button>();
+        if (doorOpen is not null && EventSystem.IsShown(doorOpen.gameObject)) Click(doorOpen);
+        else Click(doorClose);
+    }
+}
