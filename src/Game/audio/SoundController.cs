@@ -13,6 +13,10 @@ public sealed class SoundController : Behaviour
     public const float IdlePitch = 0.2f;
     /// <summary>The stored value that means muted.</summary>
     public const int Muted = 1;
+    /// <summary>Seconds the horn takes to reach full loudness.</summary>
+    public const float HornAttack = 0.08f;
+
+    float hornVolume = -1f;   // the horn source's own volume, taken at the first blow
 
     // ---- clips ----
 
@@ -102,9 +106,31 @@ public sealed class SoundController : Behaviour
 
     public void OnButtonClick2() => OneShot(_ButtonSource2, _ButtonClick2);
 
-    public void StartHorn() => Play(_HornSource);
+    /// <summary>Starts the horn loop with a short fade-in, as an air horn builds up when the valve opens.</summary>
+    public void StartHorn()
+    {
+        var source = _HornSource;
+        if (!IsAlive(source) || source!.clip is null || !source.isActiveAndEnabled) return;
+        if (hornVolume < 0f) hornVolume = source.volume;
+        TweenService.Stop(source.gameObject, TweenKind.Value);
+        source.volume = 0f;
+        source.Play();
+        TweenService.ValueTo(source.gameObject, new TweenArgs
+        {
+            from = 0f, to = hornVolume, time = HornAttack, easetype = EaseType.EaseOutQuad, ignoretimescale = true,
+            onupdate = v => source.volume = v,
+        });
+    }
 
-    public void StopHorn() => Stop(_HornSource);
+    /// <summary>Stops the horn.</summary>
+    public void StopHorn()
+    {
+        var source = _HornSource;
+        if (!IsAlive(source)) return;
+        TweenService.Stop(source!.gameObject, TweenKind.Value);
+        source.Stop();
+        if (hornVolume >= 0f) source.volume = hornVolume;
+    }
 
     /// <summary>Plays the crash sound when the scene has a crash source; silent otherwise.</summary>
     public void TrainCrash() => Play(_TrainCrash);

@@ -17,8 +17,6 @@ public sealed class SoundLibrary
     /// <summary>Sample rate of every clip.</summary>
     public const int Rate = SoundRecipes.Rate;
 
-    readonly Dictionary<string, float[]> samples = new();
-
     public AudioClip Crowd { get; }
     public AudioClip EngineIdle { get; }
     public AudioClip EngineSlow { get; }
@@ -52,13 +50,6 @@ public sealed class SoundLibrary
         All = [Crowd, EngineIdle, EngineSlow, EngineFast, Horn, Brake, Crash, LevelComplete, LevelFailed, Click, Click2, Music];
     }
 
-    AudioClip Make(string name, Func<float[]> recipe)
-    {
-        var data = recipe();
-        samples[name] = data;
-        return AudioClip.Create(name, data, Rate);
-    }
-
-    /// <summary>A copy of a clip's mono samples, for measuring and for writing to a file.</summary>
-    public float[] SamplesOf(AudioClip clip) => (float[])samples[clip.name].Clone();
+    // The recipes are deterministic, so the samples need not be kept: a tool that measures a clip makes it again.
+    static AudioClip Make(string name, Func<float[]> recipe) => AudioClip.Create(name, recipe(), Rate);
 }
