@@ -27,7 +27,7 @@ public static class GameplayScene
         BuildLevelTable();
         new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
-        SoundSetup.AddTo(new GameObject("SoundController"));
+        SoundControllerPrefab.Create();
         GameplayHud.Build();
 
         BuildVolumes(rail, route);
