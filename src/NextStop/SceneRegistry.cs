@@ -9,8 +9,9 @@ internal static class SceneRegistry
     /// <summary>Registers every scene; returns the name of the scene to start with.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
-        // Until the game's own scenes are registered here, the run opens the engine showcase.
+        // The showcase stays loadable by name; the game opens on the driving scene until the menus exist.
         engine.Scenes.Register(ShowcaseScene.Name, 0, ShowcaseScene.Build);
-        return ShowcaseScene.Name;
+        NextStop.Game.GameplayScene.Register(engine);
+        return NextStop.Game.GameplayScene.Name;
     }
 }

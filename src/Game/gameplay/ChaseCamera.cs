@@ -11,10 +11,10 @@ public sealed class ChaseCamera : Behaviour
 {
     /// <summary>The object followed: the train's root (its +z is the train's front).</summary>
     public Transform? target;
-    /// <summary>Offset from the target in the target's frame: behind, above and a little to the side.</summary>
-    public Vector3 offset = new(-4.5f, 6.5f, -20f);
+    /// <summary>Offset from the target in the target's frame: behind, above and to the side away from the telegraph poles.</summary>
+    public Vector3 offset = new(6f, 9f, -30f);
     /// <summary>Point looked at, in the target's frame: ahead of the engine.</summary>
-    public Vector3 lookAhead = new(0f, 2f, 18f);
+    public Vector3 lookAhead = new(0f, 1f, 40f);
     /// <summary>How quickly the camera catches up (per second).</summary>
     public float follow = 4f;
 

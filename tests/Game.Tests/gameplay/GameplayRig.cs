@@ -17,7 +17,7 @@ public sealed class GameplayRig : IDisposable
     {
         TrackLength = 2500f, TrainStart = 160f, SpeedLimitAt = 240f, SpeedLimit = 40,
         HornZoneAt = 320f, HornZoneLength = 60f, StationAt = 450f, StationLength = 50f, ObstacleAt = null,
-        TrainIndex = 0, WithScenery = false,
+        TrainIndex = 0, WithScenery = false, StartDrivingAfter = null,
     };
 
     public GameplayRig(TestRoute? route = null, bool startDriving = true)

@@ -66,7 +66,7 @@ public static class GameplayHud
         timer.AlertColor = P.TimerAlert;
 
         // XP and stars, right of the timer.
-        var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(250, 20), new Vector2(240, 84));
+        var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(230, 20), new Vector2(220, 84));
         Caption(xpPanel.transform, "XPCaption", "XP", TextAnchor.MiddleLeft).Place(Anchor.TopLeft, new Vector2(18, 6), new Vector2(60, 22));
         UiFactory.Text(xpPanel.transform, "XPGained", "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
             .Place(Anchor.BottomLeft, new Vector2(16, -6), new Vector2(100, 50));
@@ -120,13 +120,13 @@ public static class GameplayHud
         // The switch slider, bottom centre.
         UiFactory.HorizontalSlider(root, "DirectionChangeSlider", 0f, 1f, 0.5f)
             .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
-        Caption(root, "SwitchCaption", "\u25C0  SWITCH  \u25B6", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
+        Caption(root, "SwitchCaption", "<   SWITCH   >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
         // Camera, lights, pause and sound in the top-right corner.
-        CornerButton(root, "Sound", "\u266B", 0, "Sound", soundIcon: true);
-        CornerButton(root, PauseButton, "\u275A\u275A", 1, "PauseButton");
-        CornerButton(root, LightButton, "\u2600", 2, "Light");
-        CornerButton(root, CameraButton, "\u25C9", 3, "CameraButton");
+        CornerButton(root, "Sound", "SOUND", 0, "Sound", soundIcon: true);
+        CornerButton(root, PauseButton, "PAUSE", 1, "PauseButton");
+        CornerButton(root, LightButton, "LIGHT", 2, "Light");
+        CornerButton(root, CameraButton, "CAM", 3, "CameraButton");
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;
@@ -134,8 +134,8 @@ public static class GameplayHud
 
     static void CornerButton(Transform root, string name, string glyph, int slot, string command, bool soundIcon = false)
     {
-        var b = UiFactory.RoundButton(root, name, glyph, 68f, P.Corner, 30)
-            .Place(Anchor.TopRight, new Vector2(-20 - slot * 80, 28), new Vector2(68, 68));
+        var b = UiFactory.RoundButton(root, name, glyph, 64f, P.Corner, 15)
+            .Place(Anchor.TopRight, new Vector2(-20 - slot * 72, 30), new Vector2(64, 64));
         b.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(command));
         if (!soundIcon) return;
         var slash = UiFactory.Image(b.transform, "MutedMark", P.Brake);

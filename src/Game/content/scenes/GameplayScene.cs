@@ -29,6 +29,7 @@ public static class GameplayScene
         new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
         GameplayHud.Build();
+        if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
 
         BuildVolumes(rail, route);
         int index = route.TrainIndex ?? GlobalVariables.i_CurrentTrainSelected;

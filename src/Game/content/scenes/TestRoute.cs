@@ -28,6 +28,8 @@ public sealed record TestRoute
     public float? ObstacleAt { get; init; } = 1600f;
     /// <summary>The train to place; null takes the player's choice.</summary>
     public int? TrainIndex { get; init; }
+    /// <summary>Seconds after which driving starts by itself (null: the caller starts it).</summary>
+    public float? StartDrivingAfter { get; init; } = 1f;
     /// <summary>Builds the camera and the scenery (off in tests that need only the logic).</summary>
     public bool WithScenery { get; init; } = true;
 }
