@@ -38,8 +38,8 @@ public sealed class TrainCollisionHandler : Behaviour
     public string _sObstacleTag = "Obstacle";
     /// <summary>Second tag that counts as an obstacle.</summary>
     public string _sObstacleTag1 = "Terrain";
-    /// <summary>The crash effect template, created at the contact point as a child of this car.</summary>
-    public Prefab? _Particle;
+    /// <summary>The crash effect template, created at the contact point as a child of this car (the game's burst unless the scene sets another).</summary>
+    public Prefab? _Particle = CrashEffect.Template;
 
     protected override void Start() => mee = this;
 

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace NextStop.Game.Tests;
+
+/// <summary>
+/// A short straight track with the real gameplay controller and a minimal train: an engine body (a solid
+/// box with a <see cref="TrainCollisionHandler"/>) and one wheel, held at a set speed along the rail. Tests
+/// place trigger volumes and obstacles along the track (at a distance z from the start) and drive the train
+/// through them. The gameplay state starts in <see cref="eGAME_STATE.GamePlay"/>.
+/// </summary>
+public sealed class TrackRig : IDisposable
+{
+    public const float TrackLength = 600f;
+    public const float TrainStart = 50f;
+
+    public HeadlessHost Host { get; }
+    public GamePlayManager Controller { get; private set; } = null!;
+    public TrainCollisionHandler Engine { get; private set; } = null!;
+    public RailConsist Consist { get; private set; } = null!;
+    /// <summary>The speed the train is held at, metres per second (negative backs up).</summary>
+    public float Speed { get; set; }
+
+    public TrackRig(Action<TrackRig>? build = null, bool withSound = false)
+    {
+        GameStatics.Reset();
+        LevelEnabler.TrainDirection = 1;
+        GamePlayManager._instance = null;
+        TrainMovementScript._instance = null;
+        SoundController._instance = null;
+        TrainCollisionHandler.mee = null;
+        TrainCollisionHandler.finalStopCol = null;
+        TrainCollisionHandler.disabledCollider = null;
+        TrainCollisionHandler.AiMovingTrainCollider = null;
+        Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        Host.Engine.Scenes.Register("TrackTest", 1, _ =>
+        {
+            var rail = RailCollider.CreateStraight(Vector3.Zero, 0f, TrackLength);
+            Controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+            if (withSound) SoundControllerPrefab.Create();
+            BuildTrain(rail);
+            build?.Invoke(this);
+        });
+        Host.Load("TrackTest");
+        Host.Step();
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+    }
+
+    void BuildTrain(RailCollider rail)
+    {
+        var root = new GameObject("Train");
+        root.transform.position = new Vector3(0, 0, TrainStart);
+        Consist = root.AddComponent<RailConsist>();
+        root.AddComponent(new SpeedHolder(this));
+
+        var engine = new GameObject("Engine", root.transform) { tag = "TrainDriver" };
+        engine.transform.localPosition = Vector3.Zero;
+        engine.AddComponent<Rigidbody>().mass = 20000f;
+        var box = engine.AddComponent<BoxCollider>();
+        box.size = new Vector3(3f, 3f, 12f);
+        box.center = new Vector3(0f, 2.5f, 0f);
+        Engine = engine.AddComponent<TrainCollisionHandler>();
+        Engine.IsEngine = true;
+
+        var wheel = new GameObject("Wheel", root.transform);
+        wheel.transform.localPosition = new Vector3(0f, 0.5f, -4f);
+        var wheelBody = wheel.AddComponent<Rigidbody>();
+        wheelBody.mass = 1000f;
+        wheelBody.maxAngularVelocity = 200f;   // so the wheel's spin limit never caps the held speed
+        wheel.AddComponent<SphereCollider>().radius = 0.5f;
+        Consist.Place(rail, TrainStart);
+    }
+
+    /// <summary>Keeps the train at the rig's speed, whatever drag and rolling resistance do.</summary>
+    sealed class SpeedHolder(TrackRig rig) : Behaviour
+    {
+        protected override void FixedUpdate() => GetComponent<RailConsist>()!.speed = rig.Speed;
+    }
+
+    /// <summary>Distance of the engine's centre along the track.</summary>
+    public float EngineZ => Engine.transform.position.Z;
+
+    /// <summary>A trigger volume across the track at distance z, with track properties of the given kind.</summary>
+    public static TriggerPropertiesForTrain Volume(float z, eTRIGGER_STATE kind, string name = "Volume", float length = 4f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0f, 2f, z);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(6f, 4f, length);
+        var props = go.AddComponent<TriggerPropertiesForTrain>();
+        props.mTriggerState = kind;
+        return props;
+    }
+
+    /// <summary>A solid block on the track at distance z.</summary>
+    public static BoxCollider Block(float z, string name, string tag, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent) { tag = tag };
+        go.transform.position = new Vector3(0f, 2f, z);
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(4f, 4f, 1f);
+        return box;
+    }
+
+    /// <summary>Drives at the speed until the engine's centre has passed z (or backed past it); false if it did not within the time.</summary>
+    public bool DriveTo(float z, float speed = 10f, float maxSeconds = 60f)
+    {
+        Speed = speed;
+        bool ok = Host.StepUntil(() => speed >= 0 ? EngineZ >= z : EngineZ <= z, maxSeconds);
+        return ok;
+    }
+
+    public void Stop() { Speed = 0f; Host.Step(); }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+        LevelEnabler.TrainDirection = 1;
+        TrainCollisionHandler.mee = null;
+        TrainCollisionHandler.finalStopCol = null;
+        TrainCollisionHandler.disabledCollider = null;
+        TrainCollisionHandler.AiMovingTrainCollider = null;
+    }
+}
