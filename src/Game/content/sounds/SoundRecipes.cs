@@ -130,8 +130,9 @@ public static class SoundRecipes
         const float seconds = 1f;
         int n = Synth.SampleCount(seconds, Rate);
         var output = new float[n];
-        AddSawLoop(output, FitToLoop(HornLow, seconds), 1f);
-        AddSawLoop(output, FitToLoop(HornHigh, seconds), 0.9f);
+        // Started part-way through their cycles, so the loop's join falls on the smooth slope of both waves.
+        AddSawLoop(output, FitToLoop(HornLow, seconds), 1f, 0.3f);
+        AddSawLoop(output, FitToLoop(HornHigh, seconds), 0.9f, 0.55f);
         // Soften the buzz above a few kHz as a horn's bell does, around the loop.
         output = CircularFilter(output, x => Synth.LowPass(x, Rate, 3200f, 0.8f));
         float shimmer = FitToLoop(5f, seconds);
@@ -139,7 +140,7 @@ public static class SoundRecipes
         return Synth.Normalise(output, Peak * 0.85f);
     }
 
-    static void AddSawLoop(float[] output, float frequency, float amplitude)
+    static void AddSawLoop(float[] output, float frequency, float amplitude, float startCycle)
     {
         // A band-limited sawtooth as a sum of harmonics: exact whole cycles, so it loops cleanly.
         int harmonics = (int)(Rate / 2f / frequency) - 1;
@@ -147,7 +148,8 @@ public static class SoundRecipes
         {
             float a = amplitude / k;
             float w = MathF.Tau * frequency * k / Rate;
-            for (int i = 0; i < output.Length; i++) output[i] += a * MathF.Sin(w * i);
+            float phase = MathF.Tau * k * startCycle;
+            for (int i = 0; i < output.Length; i++) output[i] += a * MathF.Sin(w * i + phase);
         }
     }
 
