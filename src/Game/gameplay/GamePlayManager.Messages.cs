@@ -10,7 +10,7 @@ public sealed partial class GamePlayManager
     public const int HornRewardXP = 250;
     /// <summary>XP taken for leaving a horn zone without blowing the horn.</summary>
     public const int HornPenaltyXP = 100;
-    /// <summary>Seconds the floating message rises, and shows after it starts rising.</summary>
+    /// <summary>Seconds the floating message rises, and shows after it is posted.</summary>
     public const float WarningTime = 1.5f;
     /// <summary>How far the floating message rises, in canvas units.</summary>
     public const float WarningRise = 400f;
@@ -19,8 +19,8 @@ public sealed partial class GamePlayManager
 
     /// <summary>
     /// Shows a floating message: it appears at its rest position in <paramref name="_color"/>, rises after
-    /// <paramref name="delay"/> seconds and is cleared 1.5 seconds after it starts rising. A newer message
-    /// replaces an older one together with its clearing, so each message shows for its full time.
+    /// <paramref name="delay"/> seconds and is cleared 1.5 seconds after the call, whatever the delay.
+    /// Every call schedules its own clearing, so an earlier message's clearing also ends a newer one.
     /// </summary>
     public void SetWarningText(string _str, Color _color, int delay)
     {
@@ -38,8 +38,7 @@ public sealed partial class GamePlayManager
         warningRise.delay = delay;
         TweenService.ValueTo(text.gameObject, warningRise);
         text.color = _color;
-        CancelInvoke(nameof(disableWaringingText));
-        Invoke(nameof(disableWaringingText), delay + WarningTime);
+        Invoke(nameof(disableWaringingText), WarningTime);
     }
 
     void RiseTo(float y)

@@ -27,6 +27,25 @@ public class RunTests
         Assert.Equal(rig.Manager.mi_XPPoint.ToString(), rig.Text("XPGained"));
     }
 
+    [Fact]
+    public void Each_message_is_cleared_1_5_seconds_after_it_was_posted_and_an_earlier_clearing_ends_a_newer_one()
+    {
+        using var rig = new GameplayRig(Clear);
+        rig.Manager.SetWarningText("Station Reached", Color.green, 0);
+        rig.Seconds(1f);
+        rig.Manager.SetWarningText("Go Ahead for Next Station", Color.white, 3);
+        Assert.Equal("Go Ahead for Next Station", rig.Text("WarningText"));
+        rig.Seconds(0.6f);      // the first message's clearing is due 1.5 s after it
+        Assert.Equal("", rig.Text("WarningText"));
+        rig.Seconds(1f);        // let the second message's clearing pass too
+
+        rig.Manager.SetWarningText("Go Ahead for Next Station", Color.white, 3);
+        rig.Seconds(1.4f);
+        Assert.Equal("Go Ahead for Next Station", rig.Text("WarningText"));
+        rig.Seconds(0.2f);      // cleared at 1.5 s, before its rise (after 3 s) would start
+        Assert.Equal("", rig.Text("WarningText"));
+    }
+
     [Theory]
     [InlineData(60, 0)]
     [InlineData(300, 200)]
