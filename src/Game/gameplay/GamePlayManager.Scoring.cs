@@ -69,12 +69,12 @@ public sealed partial class GamePlayManager
         ShowHudStars(stars);
     }
 
-    /// <summary>Stars earned by an XP total against the three thresholds. A level without thresholds (all 0) has none to earn.</summary>
+    /// <summary>
+    /// Stars earned by an XP total against the three thresholds. Outside career play the thresholds are 0,
+    /// so any XP earns three stars (the results then pay their fixed minimum).
+    /// </summary>
     public static int StarsFor(int xp, int required1, int required2, int required3)
-    {
-        if (required1 <= 0 && required2 <= 0 && required3 <= 0) return 0;
-        return xp >= required3 ? 3 : xp >= required2 ? 2 : xp >= required1 ? 1 : 0;
-    }
+        => xp >= required3 ? 3 : xp >= required2 ? 2 : xp >= required1 ? 1 : 0;
 
     // The HUD's stars: each lit star shows its gold face, an unlit one its dim face.
     void ShowHudStars(int stars)
