@@ -12,8 +12,6 @@ public sealed partial class GamePlayManager
     public Transform? _currentTraget;
     /// <summary>The platform ahead is on the left side of the train.</summary>
     public bool mb_IsStationLeftSide = false;
-    /// <summary>The branch the switch ahead may be thrown to.</summary>
-    public eDIRECTION_TO_CHANGE mDirectionToChange = eDIRECTION_TO_CHANGE.None;
     /// <summary>Station stops the train has come to rest at in this run.</summary>
     public int mi_StationStopsReached = 0;
 
@@ -73,13 +71,6 @@ public sealed partial class GamePlayManager
 
     /// <summary>The train ran past a red signal; the run goes on with no penalty.</summary>
     public void OnSignalBroke() { }
-
-    /// <summary>The switch ahead may now be thrown toward that branch (None: no switch ahead).</summary>
-    public void ResetDirectionChangeValue(eDIRECTION_TO_CHANGE _direction)
-    {
-        mDirectionToChange = _direction;
-        Log.Info($"GamePlayManager: switch zone offers {_direction}; throwing switches is not built yet");
-    }
 
     /// <summary>A static camera volume was entered.</summary>
     public void OnStaticCameraEntry(e_CAMERA_MODE cameraMode, Transform? cameraPoint)

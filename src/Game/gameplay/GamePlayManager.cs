@@ -171,6 +171,6 @@ public sealed partial class GamePlayManager : Behaviour
         UpdateSpeedAndSounds();
         ReadAccelerator();
         OnUpdatedXPValues();
-        // The switch slider's part of the frame comes with track switching.
+        OnDirectionChangeSlider();
     }
 }

@@ -118,8 +118,9 @@ public static class GameplayHud
         horn.gameObject.AddComponent<HornCheckScript>();
 
         // The switch slider, bottom centre.
-        UiFactory.HorizontalSlider(root, "DirectionChangeSlider", 0f, 1f, 0.5f)
+        var direction = UiFactory.HorizontalSlider(root, "DirectionChangeSlider", -1f, 1f, 0f)
             .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
+        direction.gameObject.AddComponent<TrainDirectionChangeController>();
         Caption(root, "SwitchCaption", "<   SWITCH   >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
         // Camera, lights, pause and sound in the top-right corner.

@@ -1,0 +1,9 @@
+namespace NextStop.Game;
+
+/// <summary>The aspect a signal shows.</summary>
+public enum e_TRAIN_SIGNAL
+{
+    Red = 0,
+    Green = 1,
+    Yellow = 2,
+}
