@@ -1,0 +1,58 @@
+using System.Numerics;
+using NextStop.Platform;
+
+namespace NextStop.Game;
+
+/// <summary>A passenger waiting at the start station.</summary>
+public sealed class StationCharacter
+{
+    /// <summary>The passenger's object.</summary>
+    public GameObject? _Character;
+    /// <summary>The passenger waits on the train's left side (else the right).</summary>
+    public bool isStationObjectOnLeftSide;
+}
+
+/// <summary>A passenger waiting at a later station.</summary>
+public sealed class CharacterInfo
+{
+    /// <summary>The passenger's object.</summary>
+    public GameObject? _Character;
+    /// <summary>Where the passenger stood when the level was built (scene data; the station flow does not use it).</summary>
+    public Vector3 _InitialPosition;
+}
+
+/// <summary>One later station of a career level, in track order.</summary>
+public sealed class StationCharacterInfo
+{
+    /// <summary>The passengers waiting on its platform.</summary>
+    public CharacterInfo[] _characterInStation = Array.Empty<CharacterInfo>();
+    /// <summary>The station-stop volume.</summary>
+    public Collider? _StationTrigger;
+    /// <summary>The stop marker over the platform.</summary>
+    public GameObject? _StationStopPoint;
+    /// <summary>The barrier at the station (closed while the station is being served).</summary>
+    public GameObject? _StationRoadBlocker;
+    /// <summary>Where passengers who get off here walk to (optional; without it each walks to its own end point).</summary>
+    public GameObject? _ExitPoint;
+}
+
+/// <summary>A passenger who leaves the train at every stop: a template that is copied at a door point.</summary>
+public sealed class LeaveCharacters
+{
+    /// <summary>The template copied at the door point.</summary>
+    public GameObject? _Character;
+    /// <summary>Gets off on the train's left side (else the right).</summary>
+    public bool isLeftSide;
+    /// <summary>Where the passenger walks to.</summary>
+    public GameObject? _EndPoint;
+}
+
+/// <summary>
+/// Sits on a station's side trigger volume and names the station's camera point; the engine car copies it
+/// into the controller's station target when it enters the volume.
+/// </summary>
+public sealed class TrainStationTransform : Behaviour
+{
+    /// <summary>The station's camera point.</summary>
+    public Transform? _stationTransform;
+}
