@@ -6,7 +6,7 @@ namespace NextStop.Game;
 /// <summary>
 /// Builds the "Gameplay" scene on a straight test route: the track with its rail collider, ballast,
 /// sleepers and a ground plane; the chosen train; the level table; the gameplay controller, the level
-/// companion and the sound controller; the HUD; a chase camera, a sun and a sky; and along the route a
+/// companion and the sound controller; the HUD; the camera rig with its opening flight, a sun and a sky; and along the route a
 /// speed-limit volume, a horn zone, a station-stop volume and an obstacle.
 /// </summary>
 public static class GameplayScene
@@ -37,9 +37,8 @@ public static class GameplayScene
         if (route.WithScenery)
         {
             RouteScenery.Build(route);
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-            camera.AddComponent<Camera>().farClipPlane = 900f;
-            camera.AddComponent<ChaseCamera>().target = train.transform;
+            GameplayCameraPrefab.Build();
+            OpeningFlightPrefab.Build(new GameObject("Cameras").transform, rail, route.TrainStart, TrainLayout.TrainLength(TrainCatalogue.Get(index)), platformLeft: false);
         }
     }
 

@@ -1,0 +1,20 @@
+namespace NextStop.Game;
+
+/// <summary>Names of the scene objects the camera rig looks up; the scene content creates them under these names.</summary>
+public static class CameraNodeNames
+{
+    /// <summary>The driver's point in the cab.</summary>
+    public const string DriverView = "DriverView";
+    /// <summary>Centre of the free-hand chase view, over the engine.</summary>
+    public const string FreeHandView = "FreeHandDriverView";
+    /// <summary>Centre of the door-side chase view.</summary>
+    public const string FreeDoorView = "FreeDoorView";
+    /// <summary>The bridge camera point.</summary>
+    public const string BridgeView = "BridgeView_1";
+    /// <summary>The point high above the train (train-full and top views).</summary>
+    public const string TrainFullView = "TrainFullView";
+    /// <summary>The point ahead of the engine, looking back at it.</summary>
+    public const string TrainFrontView = "TrainFrontView";
+    /// <summary>The marker a crash leaves at its contact point.</summary>
+    public const string LevelFailedView = "LevelFailedCameraView";
+}
