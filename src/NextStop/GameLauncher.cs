@@ -27,19 +27,40 @@ public sealed class GameLauncher
         Log.OpenFile(DataDir);
         using var engine = new Engine(new EngineOptions { DataDir = DataDir, Seed = options.Seed ?? 12345, Headless = options.Headless });
         string first = SceneRegistry.RegisterAll(engine, options);
-        if (options.Autoplay) Log.Warning("--autoplay needs the game's scenes; the showcase runs without a driver");
+        if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
+        // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
+        NextStop.Game.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
         engine.Scenes.LoadNow(first);
+        if (options.Autoplay) AttachDriver();
         return options.Headless ? RunHeadless(engine) : RunWindow(engine);
+    }
+
+    NextStop.Game.AutoplayDriver? driver;
+
+    /// <summary>The built-in driver plays the opened level and prints its one result line when the run ends.</summary>
+    void AttachDriver()
+    {
+        // With a window the result page stays up a moment so that the watcher sees it; headless quits at once.
+        driver = NextStop.Game.AutoplayRun.AttachDriver(quitWhenDone: true, lingerSeconds: options.Headless ? 0f : 4f);
+        driver.Finished += r => Console.WriteLine(r.Line);
     }
 
     /// <summary>Fixed 1/60 s frames as fast as possible, until the game quits or --at seconds have passed.</summary>
     int RunHeadless(Engine engine)
     {
         float limit = options.ScreenshotAt ?? float.PositiveInfinity;
+        if (driver is not null && options.ScreenshotAt is null)
+            limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.AutoplayRun.StuckAfterLimit;
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
         Log.Info($"headless run ended after {engine.Clock.frameCount} frames");
+        if (driver is not null && driver.Result is null)
+        {
+            var stuck = NextStop.Game.AutoplayRun.Stuck(NextStop.Game.GlobalVariables.iCurrentLevel, driver.timeLimit);
+            Console.WriteLine(stuck.Line);
+            return stuck.ExitCode;
+        }
         return engine.QuitRequested ? engine.ExitCode : 0;
     }
 

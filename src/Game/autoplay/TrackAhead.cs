@@ -1,0 +1,140 @@
+using System.Numerics;
+using NextStop.Platform;
+
+namespace NextStop.Game;
+
+/// <summary>One thing the driver sees on the line ahead: a trigger volume and where it lies along the track.</summary>
+public struct SightedVolume
+{
+    /// <summary>The volume's properties (its kind, limit, offered branch).</summary>
+    public TriggerPropertiesForTrain props;
+    /// <summary>Metres along the track from the train's front to where the volume begins (negative: the front is past its start).</summary>
+    public float start;
+    /// <summary>Metres along the track from the train's front to where the volume ends.</summary>
+    public float end;
+
+    public readonly eTRIGGER_STATE kind => props.mTriggerState;
+    /// <summary>The train's front is inside the volume.</summary>
+    public readonly bool isAround => start <= 0f && end >= 0f;
+}
+
+/// <summary>
+/// What a driver sees of the line ahead: it walks the track from the train's front in the direction of
+/// travel, taking at each joint the piece the train will take (the first enabled one), and lists the live
+/// trigger volumes that the track runs through, nearest first. Volumes behind the train and on branches
+/// the train will not take are left out.
+/// </summary>
+public sealed class TrackAhead
+{
+    /// <summary>How far ahead the driver looks, in metres.</summary>
+    public const float Range = 700f;
+    /// <summary>Spacing of the points along the track that are tested against the volumes.</summary>
+    const float Step = 2f;
+    /// <summary>How far behind the front volumes are still reported (the train's length, roughly).</summary>
+    const float Behind = 60f;
+
+    readonly List<TriggerPropertiesForTrain> volumes = new();
+    readonly List<Collider> colliders = new();
+    readonly List<SightedVolume> sighted = new();
+    readonly Vector3[] samples = new Vector3[(int)((Range + Behind) / Step) + 2];
+    int sampleCount;
+    float sampleOrigin;
+    float refreshIn;
+
+    /// <summary>The live volumes on the line, nearest start first, as of the last <see cref="Look"/>.</summary>
+    public IReadOnlyList<SightedVolume> Sighted => sighted;
+
+    /// <summary>Looks along the line from the train's front. <paramref name="forward"/>: the train travels forward (not in reverse).</summary>
+    public void Look(RailConsist consist, Vector3 travelDirection, float deltaTime)
+    {
+        refreshIn -= deltaTime;
+        if (refreshIn <= 0f) { Gather(); refreshIn = 1f; }
+        Sample(consist, travelDirection);
+        sighted.Clear();
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            var props = volumes[i];
+            var col = colliders[i];
+            if (!Object.IsAlive(props) || !col.isActiveAndEnabled || !props.gameObject.activeInHierarchy) continue;
+            var b = col.bounds;
+            // A little room around the box, as the train's own collider reaches into a volume before its centre line does.
+            var grown = new Bounds(b.min - new Vector3(0.5f, 3f, 0.5f), b.max + new Vector3(0.5f, 3f, 0.5f));
+            int first = -1, last = -1;
+            for (int s = 0; s < sampleCount; s++)
+            {
+                if (!grown.Contains(samples[s])) { if (first >= 0) break; continue; }
+                if (first < 0) first = s;
+                last = s;
+            }
+            if (first < 0) continue;
+            sighted.Add(new SightedVolume { props = props, start = first * Step - sampleOrigin, end = last * Step - sampleOrigin });
+        }
+        sighted.Sort(static (a, b) => a.start.CompareTo(b.start));
+    }
+
+    /// <summary>The nearest volume of a kind whose end is still ahead, if any.</summary>
+    public bool TryNext(eTRIGGER_STATE kind, out SightedVolume found)
+    {
+        for (int i = 0; i < sighted.Count; i++)
+            if (sighted[i].kind == kind && sighted[i].end >= 0f) { found = sighted[i]; return true; }
+        found = default;
+        return false;
+    }
+
+    void Gather()
+    {
+        volumes.Clear();
+        colliders.Clear();
+        foreach (var props in Object.FindObjectsOfType<TriggerPropertiesForTrain>())
+        {
+            var col = props.GetComponent<Collider>();
+            if (col is null || col is RailCollider) continue;
+            volumes.Add(props);
+            colliders.Add(col);
+        }
+    }
+
+    /// <summary>Points along the track the train will run on, from <see cref="Behind"/> metres back to <see cref="Range"/> ahead.</summary>
+    void Sample(RailConsist consist, Vector3 travelDirection)
+    {
+        sampleCount = 0;
+        var piece = consist.frontPiece;
+        if (piece is null) return;
+        float at = consist.frontDistance;
+        bool along = Vector3.Dot(piece.GetHeading(at), travelDirection) >= 0f;
+        // Start behind the front: walk backwards first, then sample forwards from there.
+        sampleOrigin = Walk(ref piece, ref at, ref along, -Behind);
+        for (int s = 0; s < samples.Length; s++)
+        {
+            samples[sampleCount++] = piece.GetPoint(at);
+            if (Walk(ref piece, ref at, ref along, Step) < Step - 1e-3f) break;
+        }
+    }
+
+    /// <summary>Moves a point along the track by <paramref name="metres"/> (negative: against the travel direction);
+    /// returns how far it got, which is less at a dead end.</summary>
+    static float Walk(ref RailCollider piece, ref float at, ref bool along, float metres)
+    {
+        bool forward = metres >= 0f;
+        float wanted = MathF.Abs(metres), left = wanted;
+        for (int guard = 0; guard < 64; guard++)
+        {
+            bool towardEnd = along == forward;
+            float room = towardEnd ? piece.length - at : at;
+            if (left <= room) { at += towardEnd ? left : -left; return wanted; }
+            left -= room;
+            var exit = towardEnd ? RailEnd.End : RailEnd.Start;
+            RailCollider? next = null;
+            RailEnd entry = RailEnd.Start;
+            foreach (var link in piece.LinksAt(exit))
+                if (link.piece.isUsable) { next = link.piece; entry = link.end; break; }
+            if (next is null) { at = towardEnd ? piece.length : 0f; return wanted - left; }
+            piece = next;
+            at = entry == RailEnd.Start ? 0f : next.length;
+            // Moving away from the entered end: toward the end when entering at the start.
+            bool nowTowardEnd = entry == RailEnd.Start;
+            along = nowTowardEnd == forward;
+        }
+        return wanted - left;
+    }
+}
