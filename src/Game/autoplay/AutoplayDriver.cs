@@ -37,6 +37,10 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>The level's time limit, for the report.</summary>
     public int timeLimit;
 
+    /// <summary>Write a line every two seconds of what the driver sees (set from the NEXTSTOP_AUTOPLAY_TRACE environment variable).</summary>
+    public bool trace = Environment.GetEnvironmentVariable("NEXTSTOP_AUTOPLAY_TRACE") == "1";
+    float traceAt;
+
     /// <summary>The run's result once it ended, else null.</summary>
     public AutoplayResult? Result { get; private set; }
     /// <summary>Raised once, when the run's result is known.</summary>
@@ -53,6 +57,7 @@ public sealed class AutoplayDriver : Behaviour
     float signalWaitSince = -1f;
     TriggerPropertiesForTrain? waitingAt;
     float quitAt = -1f;
+    bool hornHintBlown;
 
     // The stopping model: metres to stop per metre-per-second of speed when the brake is held from the
     // start, learned from this train's own stops (it starts cautious).
@@ -74,6 +79,7 @@ public sealed class AutoplayDriver : Behaviour
         var train = TrainMovementScript.Instance;
         if (gm is null || train is null) return;
 
+        if (trace && now >= traceAt) { traceAt = now + 2f; Trace(gm, train); }
         if (ReadPages(gm, now)) return;
         switch (GlobalVariables.mGameState)
         {
@@ -164,7 +170,8 @@ public sealed class AutoplayDriver : Behaviour
                 break;
             case e_INSTRUCTION_STATE.Horn:
                 LetGoOfDriving();
-                if (now >= nextTapAt && hands!.Tap(GameplayHud.HornButton)) { nextTapAt = now + 0.4f; break; }
+                // Blow the horn once as the hint asks, then confirm it.
+                if (!hornHintBlown) { if (now >= nextTapAt && hands!.Tap(GameplayHud.HornButton)) { hornHintBlown = true; nextTapAt = now + 0.4f; } break; }
                 TapFirstShown(now, OkButtons);
                 break;
             default:
@@ -311,6 +318,14 @@ public sealed class AutoplayDriver : Behaviour
         }
         waitingAt = null;
         return float.PositiveInfinity;
+    }
+
+    void Trace(GamePlayManager gm, TrainMovementScript train)
+    {
+        var next = ahead.Sighted.Count > 0 ? ahead.Sighted[0] : default;
+        string seen = next.props is null ? "-" : $"{next.kind}@{next.start:0}..{next.end:0}";
+        Log.Info($"autoplay trace: state {GlobalVariables.mGameState} hint {GlobalVariables.mInsState} speed {ReadNumber(SpeedText)} limit {ReadNumber(LimitText)} " +
+                 $"accel {gm.f_DiffInSpeed:0.00} brake {gm.mb_IsBreak} timer {GameTimerHandler.Instance?.mf_LevelCompleteTimer:0} xp {gm.mi_XPPoint} next {seen} stopModel {stopMetresPerSpeed:0.00}");
     }
 
     // ---- hands ----
