@@ -197,8 +197,7 @@ public sealed partial class CameraSmoothFollowWithRotation : Behaviour
     {
         flightEnded = true;
         var gm = GamePlayManager.Instance;
-        // By message: the station flow that ends the flight is optional in a scene (a bare test route has none).
-        if (gm is not null) gm.SendMessage("DoorAfterInitialCameraPos");
+        if (gm is not null) gm.DoorAfterInitialCameraPos();
         else Log.Warning("CameraSmoothFollowWithRotation: the opening flight ended but the scene has no gameplay controller");
         GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeDoorView;
         SetTargetForCameraToFollow();
