@@ -6,8 +6,9 @@ namespace NextStop.Game;
 /// The desktop player's keys, acting through the same HUD widgets a finger uses so that the game logic
 /// sees one input path: W/↑ and S/↓ move the accelerator smoothly while held, Space holds the brake,
 /// R presses reverse, H holds the horn, A/← and D/→ push the switch slider while held, C the camera, L the
-/// lights, Enter or O the door button that is showing, P pause. Held keys and a held pointer add up as
-/// two fingers do. Keys do nothing while the driving controls are hidden.
+/// lights, Enter or O the button that is showing of the doors, the hint's OK and the tutorial's continue,
+/// P or Escape pause and resume. Held keys and a held pointer add up as two fingers do. The driving keys
+/// do nothing while the driving controls are hidden.
 /// </summary>
 public sealed class DesktopKeyMap : Behaviour
 {
@@ -18,7 +19,7 @@ public sealed class DesktopKeyMap : Behaviour
 
     Slider? accelerator, direction;
     HudHold? brake, reverse, horn;
-    Button? camera, lights, pause, doorOpen, doorClose;
+    Button? camera, lights, pause, resume, hintOk, tutorialContinue, doorOpen, doorClose;
     Canvas? controls;
     bool found;
 
@@ -34,6 +35,9 @@ public sealed class DesktopKeyMap : Behaviour
         camera = GameObject.Find(GameplayHud.CameraButton)?.GetComponent<Button>();
         lights = GameObject.Find(GameplayHud.LightButton)?.GetComponent<Button>();
         pause = GameObject.Find(GameplayHud.PauseButton)?.GetComponent<Button>();
+        resume = GameObject.Find(PausePage.ResumeButton)?.GetComponent<Button>();
+        hintOk = GameObject.Find(TutorialUi.OkButton)?.GetComponent<Button>();
+        tutorialContinue = GameObject.Find(TutorialUi.ContinueButton)?.GetComponent<Button>();
     }
 
     protected override void Update()
@@ -41,7 +45,13 @@ public sealed class DesktopKeyMap : Behaviour
         if (!found) FindWidgets();
         // The door buttons change with the station flow, so they are looked up when a door key is pressed.
         bool doorKey = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.O);
-        if (doorKey) ClickVisibleDoor();
+        if (doorKey) ClickVisibleConfirm();
+        // Escape is the back key: it pauses while driving and resumes on the pause page, as P does.
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape))
+        {
+            if (resume is not null && EventSystem.IsShown(resume.gameObject)) Click(resume);
+            else if (controls is null || controls.enabled) Click(pause);
+        }
 
         // Releases always pass, so a key let go while the controls were hidden never leaves a button held.
         Hold(brake, Key.Space, Key.None);
@@ -54,7 +64,6 @@ public sealed class DesktopKeyMap : Behaviour
         Push(direction, Key.D, Key.RightArrow, Key.A, Key.LeftArrow, directionRate * dt);
         if (Input.GetKeyDown(Key.C)) Click(camera);
         if (Input.GetKeyDown(Key.L)) Click(lights);
-        if (Input.GetKeyDown(Key.P)) Click(pause);
     }
 
     static void Hold(HudHold? button, Key key, Key other)
@@ -78,11 +87,16 @@ public sealed class DesktopKeyMap : Behaviour
         if (button is not null && button.IsInteractable() && EventSystem.IsShown(button.gameObject)) button.onClick.Invoke();
     }
 
-    void ClickVisibleDoor()
+    // The one confirming button on screen: a door button, else the hint's OK, else the tutorial's continue.
+    void ClickVisibleConfirm()
     {
         doorOpen = GameObject.Find(GameplayHud.DoorOpenButton)?.GetComponent<Button>();
         doorClose = GameObject.Find(GameplayHud.DoorCloseButton)?.GetComponent<Button>();
-        if (doorOpen is not null && EventSystem.IsShown(doorOpen.gameObject)) Click(doorOpen);
-        else Click(doorClose);
+        if (Shown(doorOpen)) Click(doorOpen);
+        else if (Shown(doorClose)) Click(doorClose);
+        else if (Shown(hintOk)) Click(hintOk);
+        else Click(tutorialContinue);
     }
+
+    static bool Shown(Button? b) => b is not null && EventSystem.IsShown(b.gameObject);
 }

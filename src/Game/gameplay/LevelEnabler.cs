@@ -4,8 +4,10 @@ namespace NextStop.Game;
 
 /// <summary>
 /// The gameplay scene's companion component. It holds the train's direction of travel, which the speed
-/// readout, the brake and the train model share, and resets it whenever a gameplay scene wakes. Its own
-/// command dispatch for the pages comes with the HUD buttons and pages.
+/// readout, the brake and the train model share, and resets it whenever a gameplay scene wakes. It is also
+/// the HUD's second command dispatcher: the tutorial-complete page's "tutorialContinue" comes only here,
+/// the horn hint's OK does not complete the tutorial here, and the pause page's retry goes back through
+/// the train selection.
 /// </summary>
 public sealed class LevelEnabler : Behaviour
 {
@@ -43,4 +45,73 @@ public sealed class LevelEnabler : Behaviour
         _Pause = GameObject.Find("PausePopUp")?.GetComponent<ButtonAnims>();
         _GamePlayUI = GameObject.Find("GamePlayUICanvas")?.GetComponent<Canvas>();
     }
+
+    /// <summary>
+    /// The second dispatcher. While the tutorial-complete page is up only "tutorialContinue" passes; the
+    /// rest follows the gameplay state and then the command, and anything that does not fit is ignored.
+    /// </summary>
+    public void OnButtonClick(string _str)
+    {
+        var gm = GamePlayManager.Instance;
+        if (gm is null || _str is null) return;
+        var state = GlobalVariables.mGameState;
+        if (gm.isTutorialCompletePopUpShow)
+        {
+            if (state == eGAME_STATE.GamePlay && _str == "tutorialContinue") ContinueAfterTutorial(gm);
+            return;
+        }
+        switch (state)
+        {
+            case eGAME_STATE.GamePlay:
+                if (_str is "CameraButton" or "Horn" or "InsOkButton" or "PauseButton") gm.OnDrivingCommand(_str, firstDispatcher: false);
+                return;
+            case eGAME_STATE.LevelComplete:
+                Log.Info("Level Enabler");
+                switch (_str)
+                {
+                    case "NextLevel": gm.OnNextLevelClick(); Click(); return;
+                    case "Retry": gm.OnRetryClick(); Click(); return;
+                    case "Home": gm.OnHomeClick(); Click(); return;
+                    case "MoreGames": Click(); return;
+                    case "Share": Log.Info("share clicked "); Click(); return;
+                }
+                return;
+            case eGAME_STATE.LevelFailed:
+                switch (_str)
+                {
+                    case "Retry": Click(); gm.OnRetryClick(); return;
+                    case "Home": gm.OnHomeClick(); Click(); return;
+                    case "MoreGames": Click(); return;
+                }
+                return;
+            case eGAME_STATE.Pause:
+                switch (_str)
+                {
+                    case "Resume": Click(); gm.ClosePausePopUp(); return;
+                    case "Retry": Click(); gm.OnRetryClick(); return;
+                    case "Sound": Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
+                    case "Home": Click(); gm.OnHomeClick(); return;
+                    case "MoreGames": Click(); return;
+                }
+                return;
+            case eGAME_STATE.Instruction:
+                Log.Info("Instruction");
+                if (_str is "InsOkButton" or "Halt") gm.EndHintVolume(_str);
+                return;
+        }
+    }
+
+    // The tutorial-complete page's continue: the timer runs, the page goes and the run is a normal one.
+    static void ContinueAfterTutorial(GamePlayManager gm)
+    {
+        var timer = GameTimerHandler.Instance;
+        if (timer is not null) timer.isTimmerUpdate = true;
+        var page = gm.NewTutorialUI;
+        if (page?.GetComponent<Canvas>() is { } canvas) canvas.enabled = false;
+        gm._TutorialComplete?.ReverseAll();
+        Click();
+        gm.ContinueLevelAfterTutorial();
+    }
+
+    static void Click() => SoundController.Instance?.OnButtonClick();
 }

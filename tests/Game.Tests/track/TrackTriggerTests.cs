@@ -254,7 +254,7 @@ public class TrackTriggerTests
         });
         GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
 
-        Assert.True(rig.DriveTo(100f));
+        rig.DriveTo(100f, maxSeconds: 15f);   // a hint freezes the run shortly after its volume is entered
         Assert.Equal(!closes, volume.enabled);
         Assert.Equal(kind == e_INSTRUCTION_TRIGGER.SpeedTrigger ? e_INSTRUCTION_TRIGGER.SpeedTrigger : e_INSTRUCTION_TRIGGER.NoTrigger, GlobalVariables.mInsTrigger);
     }

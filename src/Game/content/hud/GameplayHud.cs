@@ -7,9 +7,10 @@ namespace NextStop.Game;
 /// <summary>
 /// Builds the gameplay HUD for a 1280 × 800 landscape screen with every object the gameplay controller
 /// looks up by name: the driving controls ("GamePlayUICanvas": accelerator at the right edge, brake and
-/// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights,
-/// pause and sound in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
-/// stars along the top), the door buttons, the tutorial canvas, the floating message and the four pages.
+/// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights and
+/// pause in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
+/// stars along the top), the door buttons, the tutorial canvas and its complete page, the floating message,
+/// the result pages and the pause page.
 /// </summary>
 public static class GameplayHud
 {
@@ -24,12 +25,12 @@ public static class GameplayHud
         BuildReadouts();
         BuildControls();
         BuildDoors();
-        BuildTutorial();
+        TutorialUi.Build();
         BuildMessage();
         Page("LevelComplete", "LEVEL COMPLETE", withStars: true, "LC_Gamecoins", "LC_TotalEarned", "LC_DistanceEarned", "LC_XPEarned", "LC_RewardEarned");
         Page("LevelFailed", "LEVEL FAILED", withStars: false, "LF_Coins", "LF_Distance", "LF_TotalCoins");
         Page("LevelCrashed", "CRASHED!", withStars: false);
-        Page("PausePopUp", "PAUSED", withStars: false);
+        PausePage.Build();
     }
 
     // ---- readouts along the top ----
@@ -123,29 +124,21 @@ public static class GameplayHud
         direction.gameObject.AddComponent<TrainDirectionChangeController>();
         Caption(root, "SwitchCaption", "<   SWITCH   >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
-        // Camera, lights, pause and sound in the top-right corner.
-        CornerButton(root, "Sound", "SOUND", 0, "Sound", soundIcon: true);
-        CornerButton(root, PauseButton, "PAUSE", 1, "PauseButton");
-        CornerButton(root, LightButton, "LIGHT", 2, "Light");
-        CornerButton(root, CameraButton, "CAM", 3, "CameraButton");
+        // Camera, lights and pause in the top-right corner; the sound switch is on the pause page, where
+        // its command acts.
+        CornerButton(root, PauseButton, "PAUSE", 0, "PauseButton");
+        CornerButton(root, LightButton, "LIGHT", 1, "Light");
+        CornerButton(root, CameraButton, "CAM", 2, "CameraButton");
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;
     }
 
-    static void CornerButton(Transform root, string name, string glyph, int slot, string command, bool soundIcon = false)
+    static void CornerButton(Transform root, string name, string glyph, int slot, string command)
     {
         var b = UiFactory.RoundButton(root, name, glyph, 64f, P.Corner, 15)
             .Place(Anchor.TopRight, new Vector2(-20 - slot * 72, 30), new Vector2(64, 64));
         b.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(command));
-        if (!soundIcon) return;
-        var slash = UiFactory.Image(b.transform, "MutedMark", P.Brake);
-        slash.raycastTarget = false;
-        slash.cornerRadius = 3f;
-        slash.Place(Anchor.Center, Vector2.Zero, new Vector2(52, 6));
-        slash.transform.localRotation = Rot.Euler(0f, 0f, 45f);
-        slash.gameObject.SetActive(false);
-        b.gameObject.AddComponent(new SoundIcon { mutedMark = slash.gameObject });
     }
 
     // ---- doors, tutorial, message ----
@@ -160,14 +153,6 @@ public static class GameplayHud
             .Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(280, 80));
         close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("DoorClose"));
         close.gameObject.SetActive(false);
-    }
-
-    static void BuildTutorial()
-    {
-        var tutorial = UiFactory.Canvas("TutorialUICanvas", sortingOrder: 4);
-        var panel = Panel(tutorial.transform, "HintPanel").Place(Anchor.Center, new Vector2(0, -120), new Vector2(640, 150));
-        UiFactory.Text(panel.transform, "HintText", "", 30, TextAnchor.MiddleCenter, P.Value).rectTransform.Stretch(20f);
-        tutorial.enabled = false;
     }
 
     static void BuildMessage()

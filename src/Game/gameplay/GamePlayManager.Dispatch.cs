@@ -1,0 +1,332 @@
+using NextStop.Platform;
+
+namespace NextStop.Game;
+
+// The HUD's first command dispatcher, the pause page and the three ways out of a finished run (next
+// level, retry, home). A dispatcher looks at the gameplay state first and then at the command, so one
+// command string does different things on different pages; a command that does not fit its state is
+// ignored without a word.
+public sealed partial class GamePlayManager
+{
+    /// <summary>Seconds the pause page takes to open before game time stops (the state reads <see cref="eGAME_STATE.Station"/> meanwhile).</summary>
+    public const float PauseOpenDelay = 0.8f;
+
+    /// <summary>
+    /// The first dispatcher: every button of the driving HUD, the hint's OK button and the pages send their
+    /// command here. While the tutorial-complete page is up, nothing passes.
+    /// </summary>
+    public void OnButtonClick(string _str)
+    {
+        if (isTutorialCompletePopUpShow || _str is null) return;
+        switch (GlobalVariables.mGameState)
+        {
+            case eGAME_STATE.StartStation:
+            case eGAME_STATE.MiddleStation:
+            case eGAME_STATE.LastStation:
+                OnStationCommand(_str);
+                return;
+            case eGAME_STATE.GamePlay:
+                OnDrivingCommand(_str, firstDispatcher: true);
+                return;
+            case eGAME_STATE.LevelComplete:
+                switch (_str)
+                {
+                    case "NextLevel":
+                        Log.Info("Level : " + GlobalVariables.iCurrentLevel);
+                        OnNextLevelClick();
+                        Click();
+                        return;
+                    case "Retry": OnRetryClick(); Click(); return;
+                    case "Home": OnHomeClick(); Click(); return;
+                    case "MoreGames": Click(); ShowMoreGames(); return;
+                    case "Share":
+                    case "Fshare": Log.Info("share clicked "); Click(); return;
+                    case "RewardVideo": Click(); return;
+                }
+                return;
+            case eGAME_STATE.LevelFailed:
+                OnFailedCommand(_str);
+                return;
+            case eGAME_STATE.Pause:
+                switch (_str)
+                {
+                    case "Resume": Click(); ClosePausePopUp(); return;
+                    case "Retry": Click(); OnpauseRetryClick(); return;
+                    case "Sound": Click(); ToggleSound(); return;
+                    case "Home": Click(); OnHomeClick(); return;
+                    case "MoreGames": Click(); ShowMoreGames(); return;
+                }
+                return;
+            case eGAME_STATE.Instruction:
+                if (_str is "InsOkButton" or "Halt") EndHintVolume(_str);
+                return;
+        }
+    }
+
+    // Doors at the three kinds of stop. The boarding and alighting themselves belong to the station flow.
+    void OnStationCommand(string command)
+    {
+        if (command is not ("DoorOpen" or "DoorClose")) return;
+        Log.Info($"GamePlayManager: door command \"{command}\" in {GlobalVariables.mGameState}; the station flow is not built yet");
+    }
+
+    /// <summary>
+    /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
+    /// reverse video and the horn hint's OK (which completes the tutorial).
+    /// </summary>
+    internal void OnDrivingCommand(string command, bool firstDispatcher)
+    {
+        bool hint = IsInstructionAvlaiable;
+        var step = GlobalVariables.mInsState;
+        switch (command)
+        {
+            case "CameraButton" when !hint || step == e_INSTRUCTION_STATE.CameraButton:
+                Click();
+                if (hint) OnCameraHintPress();
+                ChangeCameraView();
+                return;
+            case "Horn" when !hint || step == e_INSTRUCTION_STATE.Horn:
+                OnHornClick();
+                return;
+            case "InsOkButton":
+                Click();
+                NextTutorialStep(allowCompletion: firstDispatcher);
+                return;
+            case "PauseButton" when !hint:
+                EnablePausePopUp();
+                Click();
+                return;
+            case "Light" when firstDispatcher && !hint:
+                isLightsOn = !isLightsOn;
+                Click();
+                TrainMovementScript.Instance?.SetLights(isLightsOn);
+                return;
+            case "ReverseBtn" when firstDispatcher && !hint:
+                // The recovery after a crash is paid for with a rewarded video; without an ad scheduler
+                // on the desktop there is no video, so the command does nothing while driving.
+                Log.Info("Watch video btn");
+                return;
+        }
+    }
+
+    void OnFailedCommand(string command)
+    {
+        switch (command)
+        {
+            case "Retry": Click(); OnRetryClick(); return;
+            case "Home": OnHomeClick(); Click(); return;
+            case "MoreGames": Click(); ShowMoreGames(); return;
+            case "ReverseBtn" when !IsInstructionAvlaiable:
+                Log.Info("Watch video btn1");
+                Click();
+                Log.Info("GamePlayManager: the crash recovery is not built yet");
+                return;
+            case "CloseCrash" when !IsInstructionAvlaiable:
+                (TrainCollisionHandler.mee ?? FindObjectOfType<TrainCollisionHandler>())?.lFailCall();
+                return;
+        }
+    }
+
+    // The camera view cycle belongs to the camera rig; until it is there the command only sounds.
+    void ChangeCameraView() { }
+
+    // The desktop has no cross-promotion page; the command only sounds its click.
+    static void ShowMoreGames() { }
+
+    void ToggleSound()
+    {
+        var sound = SoundController.Instance;
+        if (sound is not null) sound.ChangeSoundState();
+        else PrefsStore.SetInt(GlobalVariables.sSoundsString, PrefsStore.GetInt(GlobalVariables.sSoundsString) == 1 ? 0 : 1);
+        CheckSoundImage();
+    }
+
+    static void Click() => SoundController.Instance?.OnButtonClick();
+
+    // ---- pause page ----
+
+    /// <summary>
+    /// Opens the pause page: its opening animation plays, the driving controls hide and the state reads
+    /// <see cref="eGAME_STATE.Station"/> while the page opens; 0.8 seconds later game time stops and the
+    /// state becomes <see cref="eGAME_STATE.Pause"/>.
+    /// </summary>
+    public void EnablePausePopUp()
+    {
+        _Pause?.CallAllAnims();
+        SetCanvas(_Pause, true);
+        SetCanvas(_GamePlayUI, false);
+        GlobalVariables.mGameState = eGAME_STATE.Station;
+        _ExitState = eGAME_STATE.Pause;
+        CancelInvoke(nameof(SetDelayOnPause));
+        Invoke(nameof(SetDelayOnPause), PauseOpenDelay);
+    }
+
+    /// <summary>The same as <see cref="EnablePausePopUp"/>.</summary>
+    public void OnPauseClick() => EnablePausePopUp();
+
+    /// <summary>
+    /// Ends a page's opening delay: game time stops and the state becomes <see cref="_ExitState"/> (the
+    /// pause page, or a hint volume's hint). It acts only while the run is still where the delay began — a
+    /// crash or a run-out timer in the meantime must not be frozen over and overwritten by the page.
+    /// </summary>
+    public void SetDelayOnPause()
+    {
+        var state = GlobalVariables.mGameState;
+        bool stillOpening = _ExitState switch
+        {
+            eGAME_STATE.Pause => state == eGAME_STATE.Station,
+            eGAME_STATE.Instruction => state == eGAME_STATE.GamePlay && IsInstructionAvlaiable,
+            _ => false,
+        };
+        if (!stillOpening)
+        {
+            Log.Info($"GamePlayManager: the {_ExitState} page does not open; the run moved on to {state}");
+            return;
+        }
+        Time.timeScale = 0f;
+        GlobalVariables.mGameState = _ExitState;
+    }
+
+    /// <summary>Closes the pause page: driving resumes, game time runs, the driving controls show and the page animates away.</summary>
+    public void ClosePausePopUp()
+    {
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Time.timeScale = 1f;
+        SetCanvas(_GamePlayUI, true);
+        SetCanvas(_Pause, false);
+        _Pause?.ReverseAll();
+    }
+
+    /// <summary>The pause page's retry: game time runs again and the scene now loaded is loaded afresh.</summary>
+    public void OnpauseRetryClick()
+    {
+        Time.timeScale = 1f;
+        RunNavigation.ReloadCurrentLevel();
+    }
+
+    /// <summary>Stops game time only (an operation a control may bind).</summary>
+    public void makedelaypause() => Time.timeScale = 0f;
+
+    // ---- leaving a finished run ----
+
+    /// <summary>Goes on to the next career level (outside career play: back to the menu).</summary>
+    public void OnNextLevelClick()
+    {
+        Time.timeScale = 1f;
+        RunNavigation.NextLevel();
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void OnRetryClick()
+    {
+        Time.timeScale = 1f;
+        RunNavigation.Retry();
+    }
+
+    /// <summary>Leaves the run for the menu (while the game has no menu: the stored level again).</summary>
+    public void OnHomeClick()
+    {
+        Time.timeScale = 1f;
+        Log.Info("OnHomeClick");
+        RunNavigation.Home();
+    }
+}
+
+/// <summary>
+/// Where a finished or abandoned run goes. With the menu scenes present a run leaves through the loading
+/// page to the train selection or the menu, as a player coming from the menus expects. While the game is
+/// only the gameplay scene, every way out reloads it with the level the stored progress names, so a
+/// player who finished level 2 and asks for the next one drives level 3.
+/// </summary>
+public static class RunNavigation
+{
+    /// <summary>The scenes of the full flow.</summary>
+    public const string LoadingPage = "LoadingPage", TrainSelectionPage = "TrainSelectionPage", Menu = "GameUI",
+        MenuPage = "MenuScene", Gameplay = "Gameplay";
+
+    static bool HasMenus
+    {
+        get
+        {
+            var scenes = Engine.Current.Scenes;
+            return scenes.HasScene(LoadingPage) && scenes.HasScene(TrainSelectionPage) && scenes.HasScene(Menu);
+        }
+    }
+
+    /// <summary>
+    /// The next level. In career play the level after the one stored as the current level, never past the
+    /// last career level; it is stored as the current level, as the level page does when a level starts.
+    /// </summary>
+    public static void NextLevel()
+    {
+        if (HasMenus)
+        {
+            if (!GlobalVariables.isSinglePlayerMode) { Through(Menu); return; }
+            GlobalVariables.iCurrentLevel = StoredLevel(wrapPastLast: true);
+            Log.Info(" current level : " + GlobalVariables.iCurrentLevel);
+            Through(TrainSelectionPage);
+            return;
+        }
+        int next = Math.Min(StoredLevel(wrapPastLast: false) + 1, Math.Max(1, GlobalVariables.iTotalLevels));
+        Log.Info(" current level : " + next);
+        PlayLevel(next);
+    }
+
+    /// <summary>The level again: through the train selection page when it exists, otherwise straight back into it.</summary>
+    public static void Retry()
+    {
+        if (HasMenus) { Through(TrainSelectionPage); return; }
+        PlayLevel(StoredLevel(wrapPastLast: false));
+    }
+
+    /// <summary>The menu when it exists, otherwise the stored level again.</summary>
+    public static void Home()
+    {
+        if (HasMenus)
+        {
+            GlobalVariables.sSceneToBeLoaded = MenuPage;
+            SceneLoader.Load(Menu);
+            return;
+        }
+        PlayLevel(StoredLevel(wrapPastLast: false));
+    }
+
+    /// <summary>Loads the scene now loaded again, by its name, with the level being played.</summary>
+    public static void ReloadCurrentLevel()
+    {
+        string name = SceneLoader.ActiveSceneName;
+        if (string.IsNullOrEmpty(name) || !Engine.Current.Scenes.HasScene(name)) name = Gameplay;
+        SceneLoader.Load(name);
+    }
+
+    static void Through(string next)
+    {
+        GlobalVariables.sSceneToBeLoaded = next;
+        SceneLoader.Load(LoadingPage);
+    }
+
+    static void PlayLevel(int level)
+    {
+        if (GlobalVariables.isSinglePlayerMode)
+        {
+            GlobalVariables.iCurrentLevel = level;
+            PrefsStore.SetInt(ProgressKeys.CurrentLevel, level);
+        }
+        GlobalVariables.sSceneToBeLoaded = Gameplay;
+        SceneLoader.Load(Gameplay);
+    }
+
+    // The stored current level; a missing or damaged value falls back on the level being played.
+    static int StoredLevel(bool wrapPastLast)
+    {
+        int last = Math.Max(1, GlobalVariables.iTotalLevels);
+        int level = PrefsStore.GetInt(ProgressKeys.CurrentLevel);
+        if (level > last && wrapPastLast) return 1;
+        if (level < 1 || level > last)
+        {
+            if (level != 0) Log.Warning($"RunNavigation: the stored current level {level} is outside 1..{last}; level {GlobalVariables.iCurrentLevel} is used");
+            level = Math.Clamp(GlobalVariables.iCurrentLevel, 1, last);
+        }
+        return level;
+    }
+}
