@@ -91,7 +91,8 @@ public sealed class AutoplayDriver : Behaviour
                 break;
             case eGAME_STATE.Instruction:
                 LetGoOfDriving();
-                TapFirstShown(now, OkButtons);
+                // A hint that freezes the game ends on its OK; one drawn without an OK (the brake hint) ends on the brake.
+                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, GameplayHud.BrakeButton);
                 break;
             case eGAME_STATE.GamePlay:
                 if (gm.isTutorialCompletePopUpShow) { LetGoOfDriving(); TapFirstShown(now, ContinueButtons); }
@@ -341,15 +342,23 @@ public sealed class AutoplayDriver : Behaviour
         finalBrake = false;
     }
 
-    void TapFirstShown(float now, params string[] names)
+    /// <summary>Taps the first of the named buttons that is shown and takes input; false when none was tapped.</summary>
+    bool TapFirstShown(float now, params string[] names)
     {
-        if (now < nextTapAt) return;
+        if (now < nextTapAt) return false;
         foreach (var n in names)
         {
             var go = GameObject.Find(n);
             if (go is null || !EventSystem.IsShown(go) || go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
-            if (hands!.Tap(n)) { nextTapAt = now + 0.35f; Log.Info($"autoplay: tap {n}"); return; }
+            if (hands!.Tap(n)) { nextTapAt = now + 0.35f; Log.Info($"autoplay: tap {n}"); return true; }
         }
+        return false;
+    }
+
+    static bool AnyShown(string[] names)
+    {
+        foreach (var n in names) if (IsShown(n)) return true;
+        return false;
     }
 
     static bool IsShown(string name) => GameObject.Find(name) is { } go && EventSystem.IsShown(go);
