@@ -29,6 +29,15 @@ public sealed class CameraButtonTests
         Assert.Equal(0, rig.Manager.iCameraCurrentView);
     }
 
+    [Fact]
+    public void The_hud_camera_button_changes_the_view()
+    {
+        using var rig = Driving();
+        Assert.True(rig.Host.Click(GameplayHud.CameraButton));
+        rig.Host.Step();
+        Assert.Equal(e_CAMERA_MODE.FrontView, GlobalVariables.mCameraMode);
+    }
+
     [Theory]
     [InlineData(0, e_CAMERA_MODE.FrontView, 1)]
     [InlineData(1, e_CAMERA_MODE.TopView, 2)]
