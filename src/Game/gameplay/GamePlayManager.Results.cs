@@ -237,6 +237,8 @@ public sealed partial class GamePlayManager
     public void TakeReverseDirection()
     {
         SetCanvas(_LevelCrashed, false);
+        // The driving controls come back at once, so the player can drive on when the backing away ends.
+        SetCanvas(_GamePlayUI, true);
         Log.Info("--Change Direction to backwards");
         UnFreezeRigidBodies();
         isReverse = true;

@@ -52,8 +52,8 @@ public static class ResultPages
             var holder = UiFactory.Image(panel, "LC_Star" + (i + 1), Color.clear);
             holder.raycastTarget = false;
             holder.Place(Anchor.Top, new Vector2((i - 1) * 110, 96 - (i == 1 ? 14 : 0)), new Vector2(100, 100));
+            // Left active: the controller finds the stars by name when the scene starts and hides them itself.
             UiFactory.Text(holder.transform, "Glyph", "\u2605", 84, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
-            holder.gameObject.SetActive(false);
         }
         float y = 210;
         RowOf(panel, "DISTANCE BONUS", "LC_DistanceEarned", ref y, P.Value);
