@@ -4,7 +4,8 @@ using NextStop.Platform;
 namespace NextStop.Game;
 
 /// <summary>
-/// Builds the "Gameplay" scene on a straight test route: the track with its rail collider, ballast,
+/// Builds the "Gameplay" scene: the chosen career level from its level file (<see cref="BuildLevel"/>), or,
+/// for tests, a straight test route: the track with its rail collider, ballast,
 /// sleepers and a ground plane; the chosen train; the level table; the gameplay controller, the level
 /// companion and the sound controller; the HUD; the camera rig with its opening flight, a sun and a sky; and along the route a
 /// speed-limit volume, a horn zone, a station-stop volume and an obstacle.
@@ -14,8 +15,26 @@ public static class GameplayScene
     public const string Name = "Gameplay";
     public const int BuildIndex = 2;
 
-    /// <summary>Registers the scene on the default route.</summary>
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene, TestRoute.Default));
+    /// <summary>Registers the scene: each load builds the career level <see cref="GlobalVariables.iCurrentLevel"/> names.</summary>
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, BuildIndex, BuildLevel);
+
+    /// <summary>
+    /// Builds the career level <see cref="GlobalVariables.iCurrentLevel"/> names from its file. A level whose
+    /// file is missing or refused is logged and level 1 is built instead; without level 1 the test route is.
+    /// </summary>
+    public static void BuildLevel(Scene scene)
+    {
+        int number = GlobalVariables.iCurrentLevel;
+        var level = LevelLibrary.Get(number);
+        if (level is null && number != 1)
+        {
+            Log.Error($"GameplayScene: level {number} cannot be built; level 1 is built instead");
+            GlobalVariables.iCurrentLevel = number = 1;
+            level = LevelLibrary.Get(1);
+        }
+        if (level is null) { Log.Error("GameplayScene: no level file can be built; the test route is built"); Build(scene, TestRoute.Default); return; }
+        CareerLevelScene.Build(level);
+    }
 
     /// <summary>Registers the scene under its name on a route of the caller's choosing (tests).</summary>
     public static void Register(Engine engine, TestRoute route) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene, route));

@@ -1,0 +1,36 @@
+namespace NextStop.Game;
+
+/// <summary>
+/// Hides a scenery object when a passenger car of the player's train reaches this volume (the engine alone
+/// does not count), then switches its own box collider off so it acts once.
+/// </summary>
+public sealed class CharDisableHandler : Behaviour
+{
+    /// <summary>The object to hide.</summary>
+    public GameObject? disableObject;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        switch (other.gameObject.name)
+        {
+            case "Compartment1": case "Compartment2": case "Compartment3": case "Compartment4":
+                disableObject?.SetActive(false);
+                if (GetComponent<BoxCollider>() is { } box) box.enabled = false;
+                break;
+        }
+    }
+}
+
+/// <summary>Hides a scenery object when the player's train (tag "TrainDriver") reaches this volume, once.</summary>
+public sealed class ObjectDisableHandler : Behaviour
+{
+    /// <summary>The object to hide.</summary>
+    public GameObject? disableObject;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag("TrainDriver")) return;
+        disableObject?.SetActive(false);
+        if (GetComponent<BoxCollider>() is { } box) box.enabled = false;
+    }
+}

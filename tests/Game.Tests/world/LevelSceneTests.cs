@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Numerics;
+using NextStop.Platform;
+
+namespace NextStop.Game.Tests;
+
+/// <summary>The career levels built from their files into the gameplay scene, headless.</summary>
+[Collection("GameStatics")]
+public class LevelSceneTests
+{
+    internal static HeadlessHost Open(int level, int train = 0)
+    {
+        GameStatics.Reset();
+        TrainMovementScript._instance = null;
+        SoundController._instance = null;
+        TrainBreakScript._instance = null;
+        GameTimerHandler.Instance = null;
+        GamePlayManager.Instance = null;
+        GlobalVariables.iCurrentLevel = level;
+        GlobalVariables.i_CurrentTrainSelected = train;
+        var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        host.SetScreenSize(1280, 800);
+        GameplayScene.Register(host.Engine);
+        host.Load(GameplayScene.Name);
+        host.Step(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Each_level_builds_with_its_stations_junctions_and_the_train_at_its_start(int number)
+    {
+        var level = LevelLibrary.Get(number)!;
+        using var host = Open(number);
+        var manager = LevelManager.Instance!;
+        Assert.Same(level, manager.definition);
+        Assert.Equal(level.LevelStop, manager._stationCharacterInfo.Length);
+        Assert.Equal(level.Switches.Count, manager._scrTrackChange.Length);
+        Assert.NotEmpty(manager._characterInStation);
+        Assert.True(GamePlayManager.Instance!.GameLevels[number - 1].activeSelf, "the level's objects are switched on");
+
+        var train = TrainMovementScript.Instance!;
+        float at = manager.route!.DistanceOf(train.transform.position);
+        Assert.InRange(at, level.Start.At - 2f, level.Start.At + 2f);
+        // The controller found the weather effects by name and hid them until a weather volume asks.
+        Assert.False(GamePlayManager.Instance!.SnowEffect!.activeSelf);
+        Assert.False(GamePlayManager.Instance!.RainEffect!.activeSelf);
+        Assert.Equal(level.LevelSec, LevelData.Instance!.RowOf(number)!._LevelSec);
+    }
+}
