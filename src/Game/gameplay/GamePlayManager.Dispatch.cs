@@ -63,12 +63,60 @@ public sealed partial class GamePlayManager
         }
     }
 
-    // Doors at the three kinds of stop. The boarding and alighting themselves belong to the station flow.
+    /// <summary>Seconds the doors stay open before the close button shows (start and middle stops) or the stop ends (last stop).</summary>
+    public const float DoorOpenTime = 3f;
+
+    // The door routine started by the last door command; further door presses wait for it, so a double
+    // press cannot board twice or end a stop twice.
+    Routine? doorRoutine;
+
+    // Doors at the three kinds of stop: the start station boards, a middle stop boards and leaves, the
+    // last stop lets everyone off and ends the level.
     void OnStationCommand(string command)
     {
         if (command is not ("DoorOpen" or "DoorClose")) return;
-        Log.Info($"GamePlayManager: door command \"{command}\" in {GlobalVariables.mGameState}; the station flow is not built yet");
+        if (doorRoutine is { IsDone: false }) return;
+        var state = GlobalVariables.mGameState;
+        var train = TrainMovementScript.Instance;
+        switch (state, command)
+        {
+            case (eGAME_STATE.StartStation, "DoorOpen"):
+                PlayButtonSource(DoorButtons.OpenButton);
+                train?.OpenDoor();
+                OnStationCatchTrain();
+                SetCanvas(_HUDUI, true);
+                doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
+                return;
+            case (eGAME_STATE.StartStation, "DoorClose"):
+                PlayButtonSource(DoorButtons.CloseButton);
+                train?.CloseDoor();
+                doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
+                return;
+            case (eGAME_STATE.MiddleStation, "DoorOpen"):
+                Log.Info("mid station");
+                Click();
+                train?.OpenDoor();
+                OnStationReached();
+                doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
+                return;
+            case (eGAME_STATE.MiddleStation, "DoorClose"):
+                Click();
+                train?.CloseDoor();
+                doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
+                return;
+            case (eGAME_STATE.LastStation, "DoorOpen"):
+                Log.Info("last station");
+                Click();
+                train?.OpenDoor();
+                OnStationLeaveTrain();
+                doorRoutine = RequestToDoorButton(DoorOpenTime, true, state);
+                return;
+        }
     }
+
+    // A door button may carry its own sound (a hiss of the doors); it plays when present.
+    static void PlayButtonSource(string buttonName)
+        => GameObject.Find(buttonName)?.GetComponent<AudioSource>()?.Play();
 
     /// <summary>
     /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
@@ -117,9 +165,13 @@ public sealed partial class GamePlayManager
             case "Home": OnHomeClick(); Click(); return;
             case "MoreGames": Click(); ShowMoreGames(); return;
             case "ReverseBtn" when !IsInstructionAvlaiable:
+                // The crash page's reverse: the train backs away from the crossing and the run goes on. On
+                // the desktop there is no rewarded video to offer a second recovery after it.
                 Log.Info("Watch video btn1");
                 Click();
-                Log.Info("GamePlayManager: the crash recovery is not built yet");
+                StopTrainImediatly();
+                TakeReverseDirection();
+                closelevelcrashed();
                 return;
             case "CloseCrash" when !IsInstructionAvlaiable:
                 (TrainCollisionHandler.mee ?? FindObjectOfType<TrainCollisionHandler>())?.lFailCall();

@@ -83,8 +83,8 @@ public sealed partial class GamePlayManager
         ChangeInstructionState(e_INSTRUCTION_STATE.TimeForLevels);
     }
 
-    // The camera rig's view number goes to the driver's view when the camera hint ends; the rig owns it.
-    void SetCameraViewAfterHint() { }
+    // The camera button's cycle position after the camera hint: the next press starts the cycle afresh.
+    void SetCameraViewAfterHint() => iCameraCurrentView = 3;
 
     /// <summary>
     /// The hint's OK while driving: timer → speed limit → speed → XP → accelerator. On the horn hint the

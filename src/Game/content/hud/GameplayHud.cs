@@ -17,19 +17,17 @@ public static class GameplayHud
     /// <summary>Names of the HUD's buttons, for the key map and for tests.</summary>
     public const string BrakeButton = "BreakButton", ReverseButton = "ReverseButton", HornButton = "HornButton",
         CameraButton = "CameraButton", LightButton = "LightButton", PauseButton = "PauseButton",
-        DoorOpenButton = "DoorOpenButton", DoorCloseButton = "DoorCloseButton", TimerText = "TimerText";
+        DoorOpenButton = DoorButtons.OpenButton, DoorCloseButton = DoorButtons.CloseButton, TimerText = "TimerText";
 
     /// <summary>Builds every canvas of the HUD into the current scene.</summary>
     public static void Build()
     {
         BuildReadouts();
         BuildControls();
-        BuildDoors();
+        DoorButtons.Build();
         TutorialUi.Build();
         BuildMessage();
-        Page("LevelComplete", "LEVEL COMPLETE", withStars: true, "LC_Gamecoins", "LC_TotalEarned", "LC_DistanceEarned", "LC_XPEarned", "LC_RewardEarned");
-        Page("LevelFailed", "LEVEL FAILED", withStars: false, "LF_Coins", "LF_Distance", "LF_TotalCoins");
-        Page("LevelCrashed", "CRASHED!", withStars: false);
+        ResultPages.BuildAll();
         PausePage.Build();
     }
 
@@ -141,19 +139,7 @@ public static class GameplayHud
         b.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(command));
     }
 
-    // ---- doors, tutorial, message ----
-
-    static void BuildDoors()
-    {
-        var doors = UiFactory.Canvas("Catch-LeaveTrain", sortingOrder: 3);
-        var open = UiFactory.Button(doors.transform, DoorOpenButton, "OPEN DOORS", P.Door, 28)
-            .Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(280, 80));
-        open.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("DoorOpen"));
-        var close = UiFactory.Button(doors.transform, DoorCloseButton, "CLOSE DOORS", P.Door, 28)
-            .Place(Anchor.Bottom, new Vector2(0, -140), new Vector2(280, 80));
-        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("DoorClose"));
-        close.gameObject.SetActive(false);
-    }
+    // ---- message ----
 
     static void BuildMessage()
     {
@@ -162,32 +148,6 @@ public static class GameplayHud
         holder.Place(Anchor.Center, new Vector2(0, -60), new Vector2(700, 80));
         var text = UiFactory.Text(holder.transform, "WarningText", "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
         text.shadow = true;
-    }
-
-    // ---- pages ----
-
-    static void Page(string name, string title, bool withStars, params string[] texts)
-    {
-        var canvas = UiFactory.Canvas(name, sortingOrder: 10);
-        var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
-        shade.rectTransform.Stretch();
-        var panel = Panel(canvas.transform, "Panel").Place(Anchor.Center, Vector2.Zero, new Vector2(620, 420));
-        UiFactory.Text(panel.transform, "Title", title, 52, TextAnchor.MiddleCenter, P.PageTitle, bold: true)
-            .Place(Anchor.Top, new Vector2(0, 26), new Vector2(560, 70));
-        if (withStars)
-            for (int i = 0; i < 3; i++)
-            {
-                var holder = UiFactory.Image(panel.transform, "LC_Star" + (i + 1), Color.clear);
-                holder.raycastTarget = false;
-                holder.Place(Anchor.Top, new Vector2((i - 1) * 80, 104), new Vector2(72, 72));
-                UiFactory.Text(holder.transform, "Glyph", "\u2605", 64, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
-            }
-        for (int i = 0; i < texts.Length; i++)
-            UiFactory.Text(panel.transform, texts[i], "", 26, TextAnchor.MiddleCenter, P.Value)
-                .Place(Anchor.Top, new Vector2(0, (withStars ? 190 : 120) + i * 38), new Vector2(520, 34));
-        var anims = canvas.gameObject.AddComponent<ButtonAnims>();
-        anims.target = panel.gameObject;
-        canvas.enabled = false;
     }
 
     // ---- small pieces ----
