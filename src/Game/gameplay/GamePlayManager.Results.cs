@@ -149,7 +149,7 @@ public sealed partial class GamePlayManager
             return;
         }
         Log.Info("Level Failed");
-        CameraView(10);
+        SetCameraBasedOnTag(10);
         SoundController.Instance?.PlayLevelFailed();
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         var timer = GameTimerHandler.Instance;
@@ -248,7 +248,7 @@ public sealed partial class GamePlayManager
         Invoke(nameof(ChangeToNormalDirection), ReverseTime);
         foreach (var effect in GameObject.FindGameObjectsWithTag(ExplosionsTag)) Destroy(effect);
         var ai = TrainCollisionHandler.AiMovingTrainCollider;
-        if (IsAlive(ai)) ai!.transform.parent?.gameObject.SendMessage("OnRequestToSetInitialPosition");
+        if (IsAlive(ai)) HitAITrain(ai!)?.OnRequestToSetInitialPosition();
         ShowCrashAlert(true);
     }
 
@@ -269,11 +269,15 @@ public sealed partial class GamePlayManager
         var ai = TrainCollisionHandler.AiMovingTrainCollider;
         if (IsAlive(ai))
         {
-            ai!.transform.parent?.gameObject.SendMessage("OnAIStartAgain");
+            var train = HitAITrain(ai!);
+            if (train is not null) train.mb_IsStart = true;
             TrainCollisionHandler.AiMovingTrainCollider = null;
         }
         ShowCrashAlert(false);
     }
+
+    // The waypoint follower of the AI train whose collider the train hit: on the collider's parent.
+    static AIWayPointMovement? HitAITrain(Collider hit) => hit.transform.parent?.GetComponent<AIWayPointMovement>();
 
     void ShowCrashAlert(bool shown)
     {

@@ -135,7 +135,7 @@ public sealed partial class GamePlayManager
                 StartGamePlayAfterInitialCameraPos();
                 SetCanvas(_CatchTrainUI, false);
                 GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeHandView;
-                CameraRigSetTarget();
+                CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
                 break;
             case eGAME_STATE.LastStation:
                 TrainMovementScript.Instance?.CloseDoor();
@@ -166,9 +166,9 @@ public sealed partial class GamePlayManager
     public void OnStationStopLevelBase()
     {
         mi_StationStopsReached++;
-        cameraOldTag = CurrentCameraView();
+        cameraOldTag = iCameraCurrentView;
         SetWarningText("Station Reached", Color.green, 0);
-        CameraView(4);
+        SetCameraBasedOnTag(4);
         TrainMovementScript.Instance?.RequestToRigiDrag(StationHoldDrag);
         if (mi_StopsLeft < 0) mi_StopsLeft = StopsOfLevel();
         mi_StopsLeft--;
@@ -177,6 +177,9 @@ public sealed partial class GamePlayManager
         SetCanvas(_CatchTrainUI, true);
         TrainMovementScript.Instance?.OpenDoor();
         OnStationLeaveTrain();
+        // The passengers waiting on this platform board while the doors are open; the door-open button
+        // that would otherwise call them is never shown again after the start station.
+        if (GlobalVariables.mGameState == eGAME_STATE.MiddleStation) OnStationReached();
         RequestToDoorButton(StopTime, true, eGAME_STATE.LastStation);
     }
 
@@ -187,7 +190,7 @@ public sealed partial class GamePlayManager
         if (mi_StopsLeft > 0)
         {
             RequestToHideStationObject(_iCurrentStationIndex);
-            CameraView(cameraOldTag);
+            SetCameraBasedOnTag(cameraOldTag);
             SetCanvas(_GamePlayUI, true);
             SetCanvas(_CatchTrainUI, false);
             var timer = GameTimerHandler.Instance;
@@ -280,20 +283,6 @@ public sealed partial class GamePlayManager
         if (row._LevelStop < 1) { Log.Warning($"GamePlayManager: level {row._LevelNo} has {row._LevelStop} stops; counting 1"); return 1; }
         return row._LevelStop;
     }
-
-    // ---- the camera rig's views ----
-
-    static System.Reflection.FieldInfo? cameraViewField;
-
-    int CurrentCameraView()
-    {
-        cameraViewField ??= typeof(GamePlayManager).GetField("iCameraCurrentView");
-        return cameraViewField?.GetValue(this) is int view ? view : 0;
-    }
-
-    void CameraView(int view) => gameObject.SendMessage("SetCameraBasedOnTag", view);
-
-    static void CameraRigSetTarget() => Camera.main?.gameObject.SendMessage("SetTargetForCameraToFollow");
 
     static GameObject? FindIncludingInactive(string name)
     {
