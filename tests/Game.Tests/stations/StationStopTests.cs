@@ -28,10 +28,10 @@ public class StationStopTests
             rig.Seconds(2.8f);
             Assert.Equal(eGAME_STATE.MiddleStation, rig.State);
             Assert.Equal(timeLeft, rig.Timer.mf_LevelCompleteTimer);   // the stop costs no time
+            rig.Until(() => rig.State == eGAME_STATE.GamePlay, 1f, "released after 3 s");
             // The platform's waiting passengers have boarded while the doors were open.
             Assert.All(stations[i]._characterInStation, c => Assert.False(c._Character!.activeSelf));
             Assert.All(stations[i + 1]._characterInStation, c => Assert.True(c._Character!.activeSelf));
-            rig.Until(() => rig.State == eGAME_STATE.GamePlay, 1f, "released after 3 s");
             Assert.True(rig.Timer.isTimmerUpdate);
             Assert.True(rig.Host.IsShown("GamePlayUICanvas"));
             Assert.False(rig.Host.IsShown(DoorButtons.CanvasName));
