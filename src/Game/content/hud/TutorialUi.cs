@@ -67,8 +67,8 @@ public static class TutorialUi
             // Desktop wording: the keys beside the touch controls, and the horn pays XP, not coins.
             AccelrationText = "Drag this slider up to accelerate the train.\n(or hold W / \u2191)",
             BreakText = "Touch and hold this button to stop the train.\n(or hold Space)",
-            CameraText_freeHandView = "Tap this icon to change the camera view. (C)\nDrag on the screen to change the angle.",
-            CameraText_DriverView = "Tap again to change the camera view. (C)",
+            CameraText_freeHandView = "Tap this icon (C) to change the camera view.\nDrag on the screen to change the angle.",
+            CameraText_DriverView = "Tap again (C) to change the camera view.",
             HornText = "Use this to blow the horn at\nthe crossing and earn 250 XP. (H)",
             DirectionLeftText = "Slide the switch lever left (A / \u2190)\nto send the train to the left track.",
             DirectionRightText = "Slide the switch lever right (D / \u2192)\nto send the train to the right track.",
