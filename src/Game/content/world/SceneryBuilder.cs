@@ -15,8 +15,8 @@ static class SceneryBuilder
     sealed class Kit
     {
         public readonly Mesh Trunk = MeshBuilder.Cylinder(0.28f, 1.8f, 6);
-        public readonly Mesh Crown = MeshBuilder.Cone(2.6f, 5.2f, 7);
-        public readonly Mesh CrownTop = MeshBuilder.Cone(1.8f, 3.4f, 7);
+        public readonly Mesh Crown = Blob(2.6f, 7, 4);
+        public readonly Mesh CrownTop = Blob(1.7f, 6, 3);
         public readonly Mesh Fir = MeshBuilder.Cone(2.2f, 4.2f, 6);
         public readonly Mesh Box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
         public readonly Mesh Pole = MeshBuilder.Cylinder(0.12f, 7f, 5);
@@ -105,8 +105,8 @@ static class SceneryBuilder
         }
         else
         {
-            Put(w, kit.Crown, at + Vector3.UnitY * 1.5f * k, yaw, new Vector3(k), leaves);
-            Put(w, kit.CrownTop, at + Vector3.UnitY * 4.2f * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
+            Put(w, kit.Crown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
+            Put(w, kit.CrownTop, at + Vector3.UnitY * 5.6f * k + new Vector3(0.6f, 0f, 0.4f) * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
         }
     }
 
@@ -153,6 +153,26 @@ static class SceneryBuilder
     {
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rot.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(at);
         w.Append(mesh, m, tint);
+    }
+
+    // A faceted ball (a broadleaf crown): rings of latitude between two poles, flat-shaded.
+    static Mesh Blob(float radius, int around, int rings)
+    {
+        var w = new MeshWriter();
+        Vector3 P(int ring, int k)
+        {
+            float lat = MathF.PI * ring / rings - MathF.PI / 2f, lon = 2f * MathF.PI * (k + 0.5f * (ring & 1)) / around;
+            return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon)) * radius;
+        }
+        for (int ring = 0; ring < rings; ring++)
+            for (int k = 0; k < around; k++)
+            {
+                Vector3 a = P(ring, k), b = P(ring, k + 1), c = P(ring + 1, k + 1), d = P(ring + 1, k);
+                var centre = (a + b + c + d) * 0.25f;
+                if (ring > 0) w.AddFlatTriangle(a, b, c, centre);
+                if (ring < rings - 1) w.AddFlatTriangle(a, c, d, centre);
+            }
+        return w.ToMesh("Crown");
     }
 
     // A unit gable roof: 1 wide (x), 1 high, 1 deep (z), its eaves at y = 0 and its ridge along z.

@@ -58,7 +58,7 @@ public sealed record WorldPalette
             _ => new WorldPalette
             {
                 Verge = C("#A08A62"), Grass = C("#7DAA4F"), GrassDark = C("#6B9A43"), Rock = C("#8E887E"), Sand = C("#CDBB8E"), Water = C("#3F7FB0"),
-                Fields = [C("#D8C46A"), C("#8DB85A"), C("#6E9E45"), C("#A7874F"), C("#C2B25E"), C("#9CC266")],
+                Fields = [C("#CDBB6A"), C("#8DB85A"), C("#72A049"), C("#9C8457"), C("#B9AE66"), C("#9CC266"), C("#7FAE52")],
                 Leaves = C("#3F7A3A"), LeavesDark = C("#336A31"), Trunk = C("#6B4F35"),
                 Walls = [C("#E8DCC6"), C("#F1E9DA"), C("#D8C8AE")], Roofs = [C("#B5523B"), C("#9A4434"), C("#6E6A70")], Relief = 7f,
             },

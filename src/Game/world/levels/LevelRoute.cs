@@ -49,7 +49,7 @@ public sealed class LevelRoute
             else
             {
                 var piece = seg.Kind == RouteSegmentKind.Curve
-                    ? RailCollider.CreateArc(at, heading, seg.Radius, (seg.TurnsRight ? 1f : -1f) * seg.Length / seg.Radius * Mathx.Rad2Deg, seg.Grade, parent, $"Rail_{n++}")
+                    ? RailCollider.CreateArc(at, heading, seg.Radius, (seg.TurnsRight ? 1f : -1f) * PlanLength(seg) / seg.Radius * Mathx.Rad2Deg, seg.Grade, parent, $"Rail_{n++}")
                     : RailCollider.CreateStraight(at, heading, seg.Length, seg.Grade, parent, $"Rail_{n++}");
                 if (last is not null) RailCollider.Connect(last, RailEnd.End, piece, RailEnd.Start);
                 route.Add(piece);
@@ -60,6 +60,9 @@ public sealed class LevelRoute
         }
         return route;
     }
+
+    // A piece's length is measured along its slope; a curve's turn follows its length in plan.
+    static float PlanLength(RouteSegment seg) => seg.Length / MathF.Sqrt(1f + seg.Grade * seg.Grade);
 
     void LayJunction(RouteSegment seg, RailCollider approach, Transform parent, ref int n)
     {

@@ -1,0 +1,140 @@
+using System.Numerics;
+using NextStop.Platform;
+
+namespace NextStop.Game.Tests;
+
+/// <summary>The world set-up components on small scenes: train placement, themes and the scenery-hiding volumes.</summary>
+[Collection("GameStatics")]
+public class WorldComponentTests : IDisposable
+{
+    readonly HeadlessHost host = new(new EngineOptions { RethrowExceptions = true });
+
+    public WorldComponentTests()
+    {
+        GameStatics.Reset();
+        GamePlayManager.Instance = null;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    void Scene(Action build)
+    {
+        host.Engine.Scenes.Register("World", 5, _ => build());
+        host.Load("World");
+        host.Step();
+    }
+
+    // Eight marker templates and ten start points, 100 m apart; returns the manager after it woke.
+    TrainManager PlaceTrain(GameObject[]? levels = null)
+    {
+        TrainManager manager = null!;
+        Scene(() =>
+        {
+            if (levels is not null)
+            {
+                for (int i = 0; i < levels.Length; i++) { levels[i] = new GameObject($"L{i + 1}"); levels[i].SetActive(false); }
+                new GameObject("GamePlayManager").AddComponent<GamePlayManager>().GameLevels = levels;
+            }
+            var go = new GameObject("TrainManager");
+            go.SetActive(false);
+            manager = go.AddComponent<TrainManager>();
+            manager._DiffTrains = Enumerable.Range(0, 8).Select(i => new Prefab($"Train_{i}", p => new GameObject($"Train_{i}", p))).ToArray();
+            manager._trainPos = Enumerable.Range(0, 10).Select(i =>
+            {
+                var t = new GameObject($"Start_{i}").transform;
+                t.SetPositionAndRotation(new Vector3(0, 0, i * 100f), Rot.Euler(0f, i * 10f, 0f));
+                return t;
+            }).ToArray();
+            manager._smoothFollow = new GameObject("Camera").AddComponent<ThemesHandler>();
+            manager._smoothFollow.enabled = false;
+            go.SetActive(true);
+        });
+        return manager;
+    }
+
+    [Fact]
+    public void In_career_play_level_7_switches_on_its_level_object_and_starts_the_chosen_train_at_its_start()
+    {
+        GlobalVariables.isSinglePlayerMode = true;
+        GlobalVariables.iCurrentLevel = 7;
+        GlobalVariables.i_CurrentTrainSelected = 5;
+        var levels = new GameObject[10];
+        var manager = PlaceTrain(levels);
+        Assert.Equal([false, false, false, false, false, false, true, false, false, false], levels.Select(l => l.activeSelf));
+        Assert.Equal("Train_5", manager._CurrentTrainObject!.name);
+        Assert.Equal(600f, manager._CurrentTrainObject.transform.position.Z, 3);
+        Assert.Equal(60f, manager._CurrentTrainObject.transform.eulerAngles.Y, 1);
+        Assert.True(manager._smoothFollow!.enabled);
+    }
+
+    [Fact]
+    public void Outside_career_play_one_of_the_first_four_trains_starts_at_the_first_start()
+    {
+        GlobalVariables.iCurrentLevel = 7;
+        GlobalVariables.i_CurrentTrainSelected = 5;
+        var manager = PlaceTrain();
+        Assert.InRange(manager.trainrandom, 0, 3);
+        Assert.Equal($"Train_{manager.trainrandom}", manager._CurrentTrainObject!.name);
+        Assert.Equal(Vector3.Zero, manager._CurrentTrainObject.transform.position);
+    }
+
+    [Fact]
+    public void A_train_number_past_the_templates_falls_back_to_train_0()
+    {
+        GlobalVariables.isSinglePlayerMode = true;
+        GlobalVariables.i_CurrentTrainSelected = 40;
+        Assert.Equal("Train_0", PlaceTrain()._CurrentTrainObject!.name);
+    }
+
+    [Fact]
+    public void Themes_and_paths_switch_on_their_first_element_only()
+    {
+        GameObject[] themes = null!, paths = null!;
+        Scene(() =>
+        {
+            themes = Hidden("Theme", 3);
+            paths = Hidden("Path", 2);
+            new GameObject("Themes").AddComponent<ThemesHandler>().Themes = themes;
+            new GameObject("Paths").AddComponent<ThemesPathEnable>().Paths = paths;
+        });
+        Assert.Equal([true, false, false], themes.Select(t => t.activeSelf));
+        Assert.Equal([true, false], paths.Select(t => t.activeSelf));
+    }
+
+    static GameObject[] Hidden(string name, int count) => Enumerable.Range(0, count).Select(i => { var g = new GameObject($"{name}{i}"); g.SetActive(false); return g; }).ToArray();
+
+    [Theory]
+    [InlineData("Compartment1", "Untagged", true, false)]
+    [InlineData("Compartment4", "Untagged", true, false)]
+    [InlineData("Engine", "TrainDriver", false, true)]
+    [InlineData("Compartment5", "Untagged", false, false)]
+    public void Hiding_volumes_hide_their_object_once_for_the_cars_they_watch(string carName, string carTag, bool hiddenByCars, bool hiddenByTrain)
+    {
+        GameObject forCars = null!, forTrain = null!, car = null!;
+        BoxCollider carVolume = null!, trainVolume = null!;
+        Scene(() =>
+        {
+            forCars = new GameObject("Tree by the platform");
+            forTrain = new GameObject("Cow on the line");
+            var a = new GameObject("CharVolume");
+            a.transform.position = new Vector3(0, 0, 10);
+            carVolume = a.AddComponent<BoxCollider>();
+            carVolume.isTrigger = true;
+            a.AddComponent<CharDisableHandler>().disableObject = forCars;
+            var b = new GameObject("ObjectVolume");
+            b.transform.position = new Vector3(0, 0, 10);
+            trainVolume = b.AddComponent<BoxCollider>();
+            trainVolume.isTrigger = true;
+            b.AddComponent<ObjectDisableHandler>().disableObject = forTrain;
+            car = new GameObject(carName) { tag = carTag };
+            car.AddComponent<Rigidbody>().isKinematic = true;
+            car.AddComponent<BoxCollider>();
+        });
+        car.transform.position = new Vector3(0, 0, 10);
+        host.Step(3);
+        Assert.Equal(!hiddenByCars, forCars.activeSelf);
+        Assert.Equal(!hiddenByTrain, forTrain.activeSelf);
+        Assert.Equal(!hiddenByCars, carVolume.enabled);
+        Assert.Equal(!hiddenByTrain, trainVolume.enabled);
+    }
+}
