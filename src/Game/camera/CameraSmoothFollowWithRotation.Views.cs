@@ -18,7 +18,8 @@ public sealed partial class CameraSmoothFollowWithRotation
         switch (mode)
         {
             case e_CAMERA_MODE.FreeDoorView:
-                SetFollow(_tFreeDoorView ?? _tFreeHandView, 10f, 4.5f, new Vector3(0f, -310f, 0f), 3f, 2f);
+                // Mirrored when the start platform is on the train's left, so the boarding is in view.
+                SetFollow(_tFreeDoorView ?? _tFreeHandView, 10f, 4.5f, new Vector3(0f, StartPlatformOnLeft() ? 310f : -310f, 0f), 3f, 2f);
                 break;
             case e_CAMERA_MODE.FreeHandView:
                 SetFollow(_tFreeHandView, 15f, 4.5f, new Vector3(0f, 10f, 0f), 3f, 2f);
@@ -76,6 +77,8 @@ public sealed partial class CameraSmoothFollowWithRotation
         SetFollow(_tDriverView, 1f, 0f, Vector3.Zero, 100f, 100f);
         if (target is not null) SnapTo(target);
     }
+
+    static bool StartPlatformOnLeft() => LevelManager.Instance?._characterInStation is { Length: > 0 } waiting && waiting[0].isStationObjectOnLeftSide;
 
     void SetFollow(Transform? node, float followDistance, float followHeight, Vector3 offset, float yawDamping, float riseDamping)
     {

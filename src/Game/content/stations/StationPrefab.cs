@@ -33,7 +33,7 @@ public static class StationPrefab
     /// <summary>Height of the platform top above the rails' centreline point (the cars' door points stand there).</summary>
     public const float PlatformTop = TrainLayout.DoorPointHeight;
 
-    static readonly Color Slab = Color.FromHex("#C9C2B4"), SlabSide = Color.FromHex("#9C9588"), Edge = Color.FromHex("#F2D24B"),
+    static readonly Color Slab = Color.FromHex("#A59E93"), SlabSide = Color.FromHex("#847E74"), Edge = Color.FromHex("#F2D24B"),
         Wall = Color.FromHex("#E8DCC6"), Roof = Color.FromHex("#B5523B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"),
         Lamp = Color.FromHex("#FFF4C2"), Window = Color.FromHex("#5C7C99"), Door = Color.FromHex("#6B4F35"),
         StopGlow = new(0.25f, 0.95f, 0.45f, 1f), BarrierRed = Color.FromHex("#D9363E"), BarrierWhite = Color.FromHex("#F4F4F4"),
@@ -57,7 +57,7 @@ public static class StationPrefab
 
         var info = new StationCharacterInfo();
         var waiting = new List<CharacterInfo>();
-        foreach (var figure in Crowd(root.transform, frame, distance, passengers, seed: 100 + stationIndex * 31))
+        foreach (var figure in Crowd(root.transform, frame, distance + 5f, passengers, seed: 100 + stationIndex * 31))
             waiting.Add(new CharacterInfo { _Character = figure, _InitialPosition = figure.transform.position });
         info._characterInStation = waiting.ToArray();
 
@@ -95,7 +95,7 @@ public static class StationPrefab
         var frame = new TrackFrame(piece, leftSide);
         BuildPlatform(root.transform, frame, distance - PlatformLength - 10f, distance + PlatformAhead, 0);
         var list = new List<StationCharacter>();
-        foreach (var figure in Crowd(root.transform, frame, distance - 8f, passengers, seed: 7))
+        foreach (var figure in Crowd(root.transform, frame, distance, passengers, seed: 7))
             list.Add(new StationCharacter { _Character = figure, isStationObjectOnLeftSide = leftSide });
         return list.ToArray();
     }
@@ -185,15 +185,19 @@ public static class StationPrefab
         0 => Color.FromHex("#1971C2"), 1 => Color.FromHex("#2F9E44"), 2 => Color.FromHex("#C2255C"), _ => Color.FromHex("#E8590C"),
     };
 
-    /// <summary>Passengers in small groups along the platform near where the cars' doors stop.</summary>
-    static List<GameObject> Crowd(Transform root, TrackFrame frame, float stopAt, int count, int seed)
+    /// <summary>
+    /// Passengers in small groups along the platform where the first coaches' doors come to stand (the first
+    /// coach's doorway is 20–30 m behind the engine's nose on every train), so that each has a short walk.
+    /// </summary>
+    static List<GameObject> Crowd(Transform root, TrackFrame frame, float noseAt, int count, int seed)
     {
         var rng = new System.Random(seed);
         var list = new List<GameObject>();
+        float[] groups = { -25f, -43f, -61f };
         for (int i = 0; i < count; i++)
         {
-            float along = stopAt - 14f - i * (90f / Math.Max(1, count)) - (float)rng.NextDouble() * 4f;
-            float outward = PlatformEdge + 1.6f + (float)rng.NextDouble() * 2.2f;
+            float along = noseAt + groups[i % groups.Length] + ((float)rng.NextDouble() - 0.5f) * 7f;
+            float outward = PlatformEdge + 1.4f + (float)rng.NextDouble() * 2.0f;
             frame.Pose(along, out var p, out var heading);
             var figure = PassengerFigure.Build(root, $"Passenger_{i + 1}", seed * 13 + i);
             figure.transform.position = p + frame.Out(along) * outward + new Vector3(0, PlatformTop, 0);
