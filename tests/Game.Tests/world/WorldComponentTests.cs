@@ -138,3 +138,66 @@ public class WorldComponentTests : IDisposable
         Assert.Equal(!hiddenByTrain, trainVolume.enabled);
     }
 }
+
+/// <summary>Light maps of scenery built apart from the scene.</summary>
+public class LightMapTests : IDisposable
+{
+    readonly HeadlessHost host = new(new EngineOptions { RethrowExceptions = true });
+
+    public void Dispose() => host.Dispose();
+
+    static LightMapScript Scenery(string name, int textures, params (int index, float scale)[] renderers)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var script = go.AddComponent<LightMapScript>();
+        script.J_Lightmap = Enumerable.Range(0, textures).Select(i => new Texture($"{name}_{i}", 4, 4)).ToArray();
+        script.J_renderer = renderers.Select(r => new RendererInfo
+        {
+            renderer = new GameObject($"{name}_piece").AddComponent<MeshRenderer>(),
+            lightmapIndex = r.index,
+            lightmapOffsetScale = new System.Numerics.Vector4(r.scale, r.scale, 0.5f, 0f),
+        }).ToArray();
+        return script;
+    }
+
+    [Fact]
+    public void Two_sceneries_append_their_light_maps_and_the_second_is_shifted_past_the_first()
+    {
+        LightMapScript a = null!, b = null!;
+        host.Engine.Scenes.Register("Lit", 5, _ =>
+        {
+            new GameObject("SceneLightMaps").AddComponent<SceneLightMaps>().lightmaps = [new Texture("baked_0", 4, 4)];
+            a = Scenery("Farm", 2, (0, 0.5f), (1, 0.25f));
+            b = Scenery("Town", 1, (0, 1f));
+            a.gameObject.SetActive(true);
+            b.gameObject.SetActive(true);
+        });
+        host.Load("Lit");
+        Assert.Equal(["baked_0", "Farm_0", "Farm_1", "Town_0"], SceneLightMaps.Current.lightmaps.Select(t => t.name));
+        int Index(LightMapScript s, int i) => s.J_renderer[i].renderer!.GetComponent<Tiling>()!.lightmapIndex;
+        Assert.Equal([1, 2], new[] { Index(a, 0), Index(a, 1) });
+        Assert.Equal(3, Index(b, 0));
+        Assert.Equal(0.25f, a.J_renderer[1].renderer!.GetComponent<Tiling>()!.lightmapScaleOffset.X);
+    }
+
+    [Fact]
+    public void Capture_records_the_tiled_renderers_only_when_asked()
+    {
+        LightMapScript script = null!;
+        host.Engine.Scenes.Register("Lit", 5, _ =>
+        {
+            var piece = new GameObject("Barn");
+            piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<Tiling>().LightMapIndexNumber = 4;
+            script = new GameObject("Scenery").AddComponent<LightMapScript>();
+        });
+        host.Load("Lit");
+        script.Capture();
+        Assert.Empty(script.J_renderer);
+        script.FillData = true;
+        script.Capture();
+        Assert.Equal(4, Assert.Single(script.J_renderer).lightmapIndex);
+        Assert.False(script.FillData);
+    }
+}
