@@ -117,11 +117,19 @@ public class LevelFileTests
         Assert.Contains(levels, l => l!.Weather.Any(w => w.Kind == WeatherKind.Rain));
         Assert.Contains(levels, l => l!.Weather.Any(w => w.Kind == WeatherKind.Snow));
         Assert.Equal(5, levels.Select(l => l!.Theme).Distinct().Count());
-        // A level takes 2 to 5 minutes between the readouts 60 and 120 (17.3 and 24.5 m/s).
+        // Driven at its posted limits (the readout is v² / 5; a run starts under a limit of 60), with
+        // 20 s for each stop, a level takes 2 to 5 minutes.
         foreach (var l in levels)
         {
-            Assert.InRange(l!.LineLength / 24.5f, 100f, 300f);
-            Assert.InRange(l.LineLength / 17.3f, 120f, 320f);
+            float seconds = 20f * l!.LevelStop, at = l.Start.At;
+            int limit = 60;
+            foreach (var board in l.SpeedLimits.OrderBy(b => b.At).Append(new SpeedLimitSpec(l.LineLength, 0, 0)))
+            {
+                if (board.At > at) seconds += (board.At - at) / MathF.Sqrt(5f * limit);
+                at = MathF.Max(at, board.At);
+                limit = board.Limit;
+            }
+            Assert.True(seconds is >= 120f and <= 300f, $"level {l.Level} takes {seconds:F0} s at its limits");
         }
     }
 }

@@ -4,28 +4,47 @@ using NextStop.Platform;
 
 namespace NextStop.Game.Tests;
 
-/// <summary>The career levels built from their files into the gameplay scene, headless.</summary>
-[Collection("GameStatics")]
-public class LevelSceneTests
+/// <summary>A career level's gameplay scene, headless; disposing it forgets the controllers it made.</summary>
+public sealed class LevelSceneRig : IDisposable
 {
-    internal static HeadlessHost Open(int level, int train = 0)
+    public HeadlessHost Host { get; }
+
+    public LevelSceneRig(int level, int train = 0)
     {
+        Forget();
         GameStatics.Reset();
+        GlobalVariables.iCurrentLevel = level;
+        GlobalVariables.i_CurrentTrainSelected = train;
+        Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        Host.SetScreenSize(1280, 800);
+        GameplayScene.Register(Host.Engine);
+        Host.Load(GameplayScene.Name);
+        Host.Step(2);
+    }
+
+    // The controllers' remembered instances would otherwise answer for the next test's scene.
+    static void Forget()
+    {
         TrainMovementScript._instance = null;
         SoundController._instance = null;
         TrainBreakScript._instance = null;
         GameTimerHandler.Instance = null;
         GamePlayManager.Instance = null;
-        GlobalVariables.iCurrentLevel = level;
-        GlobalVariables.i_CurrentTrainSelected = train;
-        var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
-        host.SetScreenSize(1280, 800);
-        GameplayScene.Register(host.Engine);
-        host.Load(GameplayScene.Name);
-        host.Step(2);
-        return host;
+        LevelData.Instance = null;
     }
 
+    public void Dispose()
+    {
+        Host.Dispose();
+        Forget();
+        GameStatics.Reset();
+    }
+}
+
+/// <summary>The career levels built from their files into the gameplay scene, headless.</summary>
+[Collection("GameStatics")]
+public class LevelSceneTests
+{
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -35,7 +54,7 @@ public class LevelSceneTests
     public void Each_level_builds_with_its_stations_junctions_and_the_train_at_its_start(int number)
     {
         var level = LevelLibrary.Get(number)!;
-        using var host = Open(number);
+        using var rig = new LevelSceneRig(number);
         var manager = LevelManager.Instance!;
         Assert.Same(level, manager.definition);
         Assert.Equal(level.LevelStop, manager._stationCharacterInfo.Length);

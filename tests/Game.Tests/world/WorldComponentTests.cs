@@ -15,7 +15,12 @@ public class WorldComponentTests : IDisposable
         GamePlayManager.Instance = null;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        GamePlayManager.Instance = null;
+        GameStatics.Reset();
+    }
 
     void Scene(Action build)
     {

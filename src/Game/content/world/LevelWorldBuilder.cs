@@ -18,8 +18,11 @@ public static class LevelWorldBuilder
     /// <summary>Name of a level's root object.</summary>
     public static string RootName(int level) => $"Level_{level}";
 
-    /// <summary>Builds the level's world; <paramref name="manager"/> receives its records.</summary>
-    public static LevelWorld Build(LevelDefinition level, LevelManager manager, Transform? parent = null)
+    /// <summary>
+    /// Builds the level's world; <paramref name="manager"/> receives its records. <paramref name="leavingPassengers"/>
+    /// get off at every stop, one at each door point of their side, so the train's door points per side bound it.
+    /// </summary>
+    public static LevelWorld Build(LevelDefinition level, LevelManager manager, Transform? parent = null, int leavingPassengers = 2)
     {
         var root = new GameObject(RootName(level.Level), parent);
         root.SetActive(false);
@@ -33,7 +36,7 @@ public static class LevelWorldBuilder
         StructureBuilder.Build(t, level, route, palette);
         SceneryBuilder.Build(t, level, route, shape, palette);
         TrackVolumes.Build(t, level, route);
-        var start = Stations(t, level, route, manager);
+        var start = Stations(t, level, route, manager, leavingPassengers);
         Junctions(route, manager);
         Signals(t, level, route);
         Crossings(t, level, route);
@@ -53,7 +56,7 @@ public static class LevelWorldBuilder
         return new TrackPose(p, h);
     };
 
-    static Transform Stations(Transform root, LevelDefinition level, LevelRoute route, LevelManager manager)
+    static Transform Stations(Transform root, LevelDefinition level, LevelRoute route, LevelManager manager, int leaving)
     {
         var stations = new GameObject("Stations", root).transform;
         var startPiece = route.Locate(level.Start.At, out float startAlong);
@@ -66,7 +69,7 @@ public static class LevelWorldBuilder
             infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i));
         }
         manager._stationCharacterInfo = infos.ToArray();
-        manager._Characters = StationPrefab.BuildLeavingPassengers(stations, 4, level.Stations.Count > 0 && level.Stations[0].LeftSide);
+        manager._Characters = StationPrefab.BuildLeavingPassengers(stations, leaving, level.Stations.Count > 0 && level.Stations[0].LeftSide);
 
         route.GetPose(level.Start.At, out var p, out var h);
         var start = new GameObject($"TrainStart_{level.Level}", root).transform;

@@ -50,7 +50,7 @@ public sealed record WorldPalette
             },
             LevelTheme.Snow => new WorldPalette
             {
-                Verge = C("#B9B6B0"), Grass = C("#EEF3F7"), GrassDark = C("#DCE5EC"), Rock = C("#8F969E"), Sand = C("#D8DDE2"), Water = C("#5A7F98"),
+                Verge = C("#B9B6B0"), Grass = C("#EEF3F7"), GrassDark = C("#CBD7E2"), Rock = C("#7F8790"), Sand = C("#D8DDE2"), Water = C("#5A7F98"),
                 Fields = [C("#F2F6F9"), C("#E6EDF2"), C("#DDE6EE")],
                 Leaves = C("#2F5A45"), LeavesDark = C("#24493A"), Trunk = C("#5A4433"),
                 Walls = [C("#8C5A3C"), C("#A06B48"), C("#7A4E35")], Roofs = [C("#F4F7FA"), C("#E8EEF3")], Conifers = true, Relief = 16f,
