@@ -42,20 +42,20 @@ public static class ResultPages
     /// <summary>The level-complete page.</summary>
     public static Canvas BuildLevelComplete(Transform? parent = null)
     {
-        var (canvas, panel) = Page(LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 600), parent);
+        var (canvas, panel) = Page(LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 580), parent);
         for (int i = 0; i < 3; i++)
         {
             // Dim sockets stay behind the stars, so a one-star result still shows what was missed.
             var socket = UiFactory.Text(panel, "StarSocket" + (i + 1), "\u2605", 84, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
             socket.outline = false;
-            socket.Place(Anchor.Top, new Vector2((i - 1) * 110, 96 - (i == 1 ? 14 : 0)), new Vector2(100, 100));
+            socket.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
             var holder = UiFactory.Image(panel, "LC_Star" + (i + 1), Color.clear);
             holder.raycastTarget = false;
-            holder.Place(Anchor.Top, new Vector2((i - 1) * 110, 96 - (i == 1 ? 14 : 0)), new Vector2(100, 100));
+            holder.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
             // Left active: the controller finds the stars by name when the scene starts and hides them itself.
             UiFactory.Text(holder.transform, "Glyph", "\u2605", 84, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
         }
-        float y = 210;
+        float y = 198;
         RowOf(panel, "DISTANCE BONUS", "LC_DistanceEarned", ref y, P.Value);
         RowOf(panel, "XP", "LC_XPEarned", ref y, P.Value);
         RowOf(panel, "REWARD", "LC_RewardEarned", ref y, P.Value);
