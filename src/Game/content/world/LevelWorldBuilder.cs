@@ -33,7 +33,7 @@ public static class LevelWorldBuilder
 
         TrackBedBuilder.Build(t, route);
         TerrainBuilder.Build(t, level, route, shape, palette);
-        StructureBuilder.Build(t, level, route, palette);
+        StructureBuilder.Build(t, level, route, shape, palette);
         SceneryBuilder.Build(t, level, route, shape, palette);
         TrackVolumes.Build(t, level, route);
         var start = Stations(t, level, route, manager, leavingPassengers);

@@ -9,16 +9,15 @@ namespace NextStop.Game;
 static class StructureBuilder
 {
     static readonly Vector2[] Arch = [new(-4.6f, -0.2f), new(-4.6f, 4.4f), new(-3.2f, 6.4f), new(0f, 7.3f), new(3.2f, 6.4f), new(4.6f, 4.4f), new(4.6f, -0.2f)];
-    static readonly Vector2[] PortalOutline = [new(-16f, -0.2f), new(-16f, 12f), new(-11f, 22f), new(0f, 25f), new(11f, 22f), new(16f, 12f), new(16f, -0.2f)];
     static readonly Vector2[] Deck = [new(-3.4f, -1.6f), new(3.4f, -1.6f), new(3.4f, -0.06f), new(-3.4f, -0.06f)];
-    static readonly Color Stone = Color.FromHex("#8B857C"), StoneDark = Color.FromHex("#6E6962"), Lining = Color.FromHex("#5B5650"),
+    static readonly Color Stone = Color.FromHex("#8B857C"), StoneDark = Color.FromHex("#6E6962"), Lining = Color.FromHex("#24211F"),
         Concrete = Color.FromHex("#B9B3A8"), Girder = Color.FromHex("#7A4B3A");
 
-    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, WorldPalette palette)
+    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
     {
         var root = new GameObject("Structures", parent).transform;
         var w = new MeshWriter();
-        foreach (var t in level.Tunnels) Tunnel(w, route, t);
+        foreach (var t in level.Tunnels) Tunnel(w, route, shape, t);
         foreach (var b in level.Bridges) Bridge(w, route, b);
         if (w.VertexCount > 0) WorldMeshes.Static(root, "Structures", w.ToMesh("Structures"), WorldMeshes.Painted("Stone and concrete"));
 
@@ -37,17 +36,19 @@ static class StructureBuilder
         return path;
     }
 
-    static void Tunnel(MeshWriter w, LevelRoute route, StretchSpec t)
+    static void Tunnel(MeshWriter w, LevelRoute route, TerrainShape shape, StretchSpec t)
     {
         w.CurrentColor = Lining;
         MeshBuilder.AddExtrusion(w, Arch, Path(route, t.At, t.End, 5f), closedProfile: false);
-        Portal(w, route, t.At, facingBack: true);
-        Portal(w, route, t.End, facingBack: false);
+        Portal(w, route, t.At, shape.Height(t.At + 0.5f, 0f), facingBack: true);
+        Portal(w, route, t.End, shape.Height(t.End - 0.5f, 0f), facingBack: false);
     }
 
-    // A stone face around the tunnel mouth, facing out of the tunnel.
-    static void Portal(MeshWriter w, LevelRoute route, float at, bool facingBack)
+    // A stone face around the tunnel mouth, facing out of the tunnel, reaching up to the hill over it.
+    static void Portal(MeshWriter w, LevelRoute route, float at, float hill, bool facingBack)
     {
+        float top = MathF.Max(14f, hill + 0.6f);
+        Vector2[] outline = [new(-11f, -0.2f), new(-11f, 8.5f), new(-8.5f, MathF.Max(12.5f, top - 3f)), new(0f, top), new(8.5f, MathF.Max(12.5f, top - 3f)), new(11f, 8.5f), new(11f, -0.2f)];
         route.GetPose(at, out var p, out var h);
         var right = route.RightAt(at);
         var outward = facingBack ? -h : h;
@@ -55,7 +56,7 @@ static class StructureBuilder
         for (int k = 0; k + 1 < Arch.Length; k++)
         {
             w.CurrentColor = (k & 1) == 0 ? Stone : StoneDark;
-            Vector3 a = P(Arch[k]), b = P(Arch[k + 1]), c = P(PortalOutline[k + 1]), d = P(PortalOutline[k]);
+            Vector3 a = P(Arch[k]), b = P(Arch[k + 1]), c = P(outline[k + 1]), d = P(outline[k]);
             w.AddFlatTriangle(a, b, c, outward);
             w.AddFlatTriangle(a, c, d, outward);
         }

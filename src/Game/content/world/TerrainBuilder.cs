@@ -50,7 +50,7 @@ static class TerrainBuilder
         for (int i = 0; i + 1 < rows.Count; i++)
         {
             float d0 = rows[i], d1 = rows[i + 1];
-            bool centre = shape.CentreOpen((d0 + d1) * 0.5f);
+            bool centre = shape.CentreOpen(d0, d1);
             for (int j = 0; j + 1 < cols; j++)
             {
                 bool isCentre = Laterals[j] < 0f && Laterals[j + 1] > 0f;

@@ -62,7 +62,8 @@ public sealed class TerrainShape
         foreach (var t in level.Tunnels)
         {
             // A hill over the tunnel; outside the portals it slopes down, clear of the line itself.
-            float over = Ramp(d, t.At, t.End, 0f);
+            // Strictly inside the mouths, so the land in front of a portal stays clear of it.
+            float over = d > t.At && d < t.End ? 1f : 0f;
             float flank = Ramp(d, t.At - 70f, t.End + 70f, 70f) * Smooth((a - 6f) / 10f);
             float hill = TunnelHill + 6f * Noise(d * 0.01f, lateral * 0.02f);
             h = MathF.Max(h, MathF.Max(over, flank) * hill * (1f - 0.5f * Smooth((a - 60f) / 120f)));
@@ -80,8 +81,17 @@ public sealed class TerrainShape
         return h;
     }
 
-    /// <summary>Ground under the centre strip is left out inside tunnels and under bridges.</summary>
-    public bool CentreOpen(float d) => !InTunnel(d) && !OnBridge(d);
+    /// <summary>
+    /// Whether the ground of the centre strip between two rows along the line is drawn: not under a bridge,
+    /// and not across a tunnel mouth, where it would close the portal (over the tunnel it is the hilltop).
+    /// </summary>
+    public bool CentreOpen(float d0, float d1)
+    {
+        if (OnBridge((d0 + d1) * 0.5f)) return false;
+        foreach (var t in level.Tunnels)
+            if ((d0 <= t.At && t.At < d1) || (d0 < t.End && t.End <= d1)) return false;
+        return true;
+    }
 
     // 0 outside [from, to], 1 inside past a ramp of the given length at each end.
     static float Ramp(float d, float from, float to, float ramp)
