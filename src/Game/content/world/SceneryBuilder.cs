@@ -114,7 +114,7 @@ static class SceneryBuilder
     {
         int count = level.Theme switch
         {
-            LevelTheme.Town => (int)(22 * density),
+            LevelTheme.Town => (int)(36 * density),
             LevelTheme.Farmland => (int)(3 * density),
             LevelTheme.Coast => (int)(4 * density),
             _ => (int)(2 * density),
@@ -124,7 +124,7 @@ static class SceneryBuilder
             float d = start + (float)rng.NextDouble() * (end - start);
             float side = rng.Next(2) == 0 ? -1f : 1f;
             if (level.Theme == LevelTheme.Coast) side = -1f;
-            float lat = side * (level.Theme == LevelTheme.Town ? 24f + 70f * (float)rng.NextDouble() : 40f + 120f * (float)rng.NextDouble());
+            float lat = side * (level.Theme == LevelTheme.Town ? 22f + 75f * Square((float)rng.NextDouble()) : 40f + 120f * (float)rng.NextDouble());
             if (!Free(level, shape, d, lat, 9f)) continue;
             if (MathF.Abs(shape.Height(d, lat) - shape.Height(d + 6f, lat + 6f)) > 2.5f) continue;   // too steep to build on
             TerrainBuilder.Frame(route, d, out _, out var r);
