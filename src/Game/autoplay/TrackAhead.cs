@@ -87,8 +87,11 @@ public sealed class TrackAhead
         colliders.Clear();
         foreach (var props in Object.FindObjectsOfType<TriggerPropertiesForTrain>())
         {
-            var col = props.GetComponent<Collider>();
-            if (col is null || col is RailCollider) continue;
+            // A switch zone swaps its box for a sphere when it starts: take the collider that is live.
+            Collider? col = null;
+            foreach (var c in props.gameObject.GetComponents<Collider>())
+                if (c is not RailCollider && (col is null || (c.enabled && !col.enabled))) col = c;
+            if (col is null) continue;
             volumes.Add(props);
             colliders.Add(col);
         }
