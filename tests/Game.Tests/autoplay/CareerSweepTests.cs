@@ -31,8 +31,26 @@ public sealed partial class CareerSweepTests
             var m = ResultLine().Match(line);
             if (!m.Success) { failures.Add($"level {run.level} train 0: unreadable result '{line}'"); continue; }
             if (m.Groups["stars"].Value != "3") failures.Add($"level {run.level} train 0: {m.Groups["stars"].Value} stars: {line}");
+            failures.AddRange(TuningFaults(run.level, m, line));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
+    /// A level is tuned when the driver with train 0 finishes with 15 % to 40 % of the time left and its
+    /// three-star XP asks for 75 % to 95 % of the XP the driver earns, so the timer presses and three stars
+    /// mean careful driving.
+    /// </summary>
+    static IEnumerable<string> TuningFaults(int level, Match m, string line)
+    {
+        var row = LevelLibrary.Get(level)!.ToRow();
+        float left = int.Parse(m.Groups["mm"].Value) * 60 + int.Parse(m.Groups["ss"].Value);
+        float timeShare = left / row._LevelSec;
+        if (timeShare < 0.15f || timeShare > 0.40f)
+            yield return $"level {level} train 0: {timeShare:P0} of {row._LevelSec} s left (want 15–40 %): {line}";
+        float xpShare = row._LevelMinRewards / (float)int.Parse(m.Groups["xp"].Value);
+        if (xpShare < 0.75f || xpShare > 0.95f)
+            yield return $"level {level} train 0: three stars at {row._LevelMinRewards} XP is {xpShare:P0} of the XP earned (want 75–95 %): {line}";
     }
 
     [GeneratedRegex(@"stars (?<stars>\d+), xp (?<xp>\d+).*time left (?<mm>\d+):(?<ss>\d+)")]
