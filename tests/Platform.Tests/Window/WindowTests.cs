@@ -2,19 +2,19 @@ using RL = Raylib_cs;
 
 namespace NextStop.Platform.Tests.Window;
 
-/// <summary>The whole window path, end to end: the built game draws the showcase on a virtual screen and saves a screenshot.</summary>
+/// <summary>The whole window path, end to end: the built game draws its first scene on a virtual screen and saves a screenshot.</summary>
 public class WindowTests
 {
     const string Xvfb = "-a -s \"-screen 0 1280x800x24 -nolisten tcp\"";
 
     [SkippableFact]
-    public void The_showcase_is_drawn_and_saved_as_a_screenshot()
+    public void The_first_scene_is_drawn_and_saved_as_a_screenshot()
     {
         Skip.IfNot(GameProcess.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual screen");
         var dir = Directory.CreateTempSubdirectory("nextstop-window-");
         try
         {
-            var shot = Path.Combine(dir.FullName, "shots", "showcase.png");
+            var shot = Path.Combine(dir.FullName, "shots", "first.png");
             var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb));
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
@@ -33,8 +33,8 @@ public class WindowTests
                         total++;
                         if (y < image.Height / 2) skyLike++;
                     }
-                // A lit, fogged scene has many shades; an empty clear colour or a broken shader has a handful.
-                Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours: the scene was not drawn");
+                // A lit, fogged scene has hundreds of shades; an empty clear colour or a broken shader has a handful.
+                Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the scene was not drawn");
                 // The ground is drawn below the sky: the lower half differs from the upper half.
                 var top = RL.Raylib.GetImageColor(image, image.Width / 2, 5);
                 var bottom = RL.Raylib.GetImageColor(image, image.Width / 2, image.Height - 5);

@@ -120,6 +120,8 @@ public static class GameplayHud
         var direction = UiFactory.HorizontalSlider(root, "DirectionChangeSlider", -1f, 1f, 0f)
             .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
         direction.gameObject.AddComponent<TrainDirectionChangeController>();
+        // The switch slider rests in the middle and is pushed to a side: a fill from one end would read as a level.
+        direction.fillRect?.gameObject.SetActive(false);
         Caption(root, "SwitchCaption", "<   SWITCH   >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
         // Camera, lights and pause in the top-right corner; the sound switch is on the pause page, where

@@ -183,7 +183,7 @@ public static class TrainBuilder
 
     /// <summary>
     /// The camera points the camera rig looks up by name, in this order: "DriverView" (in the cab),
-    /// "FreeHandDriverView" (the chase target on the roof near the nose, so the chase camera looks over the whole engine), "FreeDoorView" (beside the first doorway),
+    /// "FreeHandDriverView" (the chase target just ahead of the nose, so the chase camera looks down over the engine at the line ahead), "FreeDoorView" (beside the first doorway),
     /// "TrainFullView" (high above the middle of the train, looking down), "TrainFrontView" (ahead of the
     /// engine, looking back at it), "LeftDoorView" and "RightDoorView" (looking at the first doorway).
     /// </summary>
@@ -204,7 +204,7 @@ public static class TrainBuilder
         return new[]
         {
             Point("DriverView", new Vector3(0, 3.0f, cab)),
-            Point("FreeHandDriverView", new Vector3(0, 4.0f, front - 2f)),
+            Point("FreeHandDriverView", new Vector3(0, 2.2f, front + 7f)),
             Point("FreeDoorView", new Vector3(0, 2.2f, doorway)),
             Point("TrainFullView", new Vector3(0, 45f, middle), euler: new Vector3(90f, 0, 0)),
             Point("TrainFrontView", new Vector3(-5f, 3.4f, front + 16f), lookAt: new Vector3(0, 2.2f, front - 4f)),
