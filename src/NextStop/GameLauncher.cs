@@ -30,6 +30,8 @@ public sealed class GameLauncher
         if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
         // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
         NextStop.Game.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
+        // The boot object writes the first-run defaults and stays for the whole run.
+        engine.Scenes.LoadNow(NextStop.Game.BootScene.Name);
         engine.Scenes.LoadNow(first);
         if (options.Autoplay) AttachDriver();
         return options.Headless ? RunHeadless(engine) : RunWindow(engine);

@@ -6,12 +6,16 @@ namespace NextStop;
 /// <summary>Registers the scenes a run can load and names the first one.</summary>
 internal static class SceneRegistry
 {
-    /// <summary>Registers every scene; returns the name of the scene to start with.</summary>
+    /// <summary>Build index of the engine showcase, kept loadable by name.</summary>
+    const int ShowcaseIndex = 9;
+
+    /// <summary>Registers every scene; returns the name of the scene to open after the boot scene.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
-        // The showcase stays loadable by name; the game opens on the driving scene until the menus exist.
-        engine.Scenes.Register(ShowcaseScene.Name, 0, ShowcaseScene.Build);
+        NextStop.Game.BootScene.Register(engine);
+        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
         NextStop.Game.GameplayScene.Register(engine);
+        // The game opens on the driving scene until the menus exist.
         return NextStop.Game.GameplayScene.Name;
     }
 }

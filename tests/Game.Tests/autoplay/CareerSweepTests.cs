@@ -32,6 +32,10 @@ public sealed partial class CareerSweepTests
             if (!m.Success) { failures.Add($"level {run.level} train 0: unreadable result '{line}'"); continue; }
             if (m.Groups["stars"].Value != "3") failures.Add($"level {run.level} train 0: {m.Groups["stars"].Value} stars: {line}");
             failures.AddRange(TuningFaults(run.level, m, line));
+            // A fresh data folder starts with the first-run 1000 coins; the run's earnings come on top.
+            var coins = CoinsLine().Match(line);
+            if (!coins.Success || int.Parse(coins.Groups["total"].Value) < 1000 + int.Parse(coins.Groups["reward"].Value))
+                failures.Add($"level {run.level} train 0: the stored coins miss the first-run 1000 or the reward: {line}");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -52,6 +56,9 @@ public sealed partial class CareerSweepTests
         if (xpShare < 0.75f || xpShare > 0.95f)
             yield return $"level {level} train 0: three stars at {row._LevelMinRewards} XP is {xpShare:P0} of the XP earned (want 75–95 %): {line}";
     }
+
+    [GeneratedRegex(@"reward (?<reward>\d+), total coins (?<total>\d+)")]
+    private static partial Regex CoinsLine();
 
     [GeneratedRegex(@"stars (?<stars>\d+), xp (?<xp>\d+).*time left (?<mm>\d+):(?<ss>\d+)")]
     private static partial Regex ResultLine();

@@ -34,9 +34,9 @@ public static class GameStatics
     public static HeadlessHost BootHost(List<GameManager>? created = null, string? dataDir = null)
     {
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, DataDir = dataDir });
-        host.Engine.Scenes.Register("Boot", 0, _ =>
+        host.Engine.Scenes.Register(BootScene.Name, BootScene.BuildIndex, scene =>
         {
-            var manager = new GameObject("GameManager").AddComponent<GameManager>();
+            var manager = BootScene.Build(scene);
             created?.Add(manager);
         });
         return host;
