@@ -115,8 +115,8 @@ public class TutorialTests
     }
 
     [Theory]
-    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionRight_Trigger, "Slide the switch lever right", true)]
-    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionLeft_Trigger, "Slide the switch lever left", false)]
+    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionRight_Trigger, "Swipe Right to direct train to Right direction", true)]
+    [InlineData(e_INSTRUCTION_TRIGGER.ChangeDirectionLeft_Trigger, "Swipe Left to direct train to left direction", false)]
     public void A_switch_hint_volume_freezes_the_run_and_slides_the_hand_toward_its_side(e_INSTRUCTION_TRIGGER kind, string text, bool right)
     {
         using var rig = new DispatchRig();

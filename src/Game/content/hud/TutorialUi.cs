@@ -64,15 +64,6 @@ public static class TutorialUi
             ChangeDirectionPos = At(Anchor.Bottom, new Vector2(640, 700)),
             ReversePos = At(Anchor.BottomRight, new Vector2(1047, 540)),
             NoInstructionPos = At(Anchor.Center, new Vector2(640, 400)),
-            // Desktop wording: the keys beside the touch controls, and the horn pays XP, not coins.
-            AccelrationText = "Drag this slider up to accelerate the train.\n(or hold W / \u2191)",
-            BreakText = "Touch and hold this button to stop the train.\n(or hold Space)",
-            CameraText_freeHandView = "Tap this icon (C) to change the camera view.\nDrag on the screen to change the angle.",
-            CameraText_DriverView = "Tap again (C) to change the camera view.",
-            HornText = "Use this to blow the horn at\nthe crossing and earn 250 XP. (H)",
-            DirectionLeftText = "Slide the switch lever left (A / \u2190)\nto send the train to the left track.",
-            DirectionRightText = "Slide the switch lever right (D / \u2192)\nto send the train to the right track.",
-            SignalBreakText = "Watch the signals carefully and brake\nto avoid crashing into other trains.",
         };
         hand.gameObject.AddComponent(handler);
         canvas.gameObject.AddComponent<BrakeHalt>();
