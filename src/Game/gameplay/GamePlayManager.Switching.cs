@@ -43,7 +43,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void RequestToSwipe()
     {
-        var list = JunctionList.Active();
+        var list = LevelManager.Instance?._scrTrackChange;
         int index = mi_DirectionChangeArrayVal;
         mDirectionToChange = eDIRECTION_TO_CHANGE.None;
         mi_DirectionChangeArrayVal++;
