@@ -1,4 +1,3 @@
-using System.Reflection;
 using NextStop.Platform;
 
 namespace NextStop.Game;
@@ -69,14 +68,9 @@ public sealed class TrainCollisionHandler : Behaviour
     public void ApplySpeetoAI()
     {
         TrainBreakScript.Instance?.PostAIBreak();
-        // The race controller holds the speed of each intelligence level; until it exists the AI keeps its accelerator.
-        var race = LaterComponents.FindInScene("TrainMultiPlayerManager");
-        if (race is null) { Log.Info("TrainCollisionHandler: no race controller; the AI speed is left as it is"); return; }
-        var speeds = LaterComponents.Read<float[]>(race, "inteligenceSpeeds");
-        int level = LaterComponents.Read<int>(race, "inteligenceLevel");
-        var gm = GamePlayManager.Instance;
-        if (gm is null || speeds is null || level < 0 || level >= speeds.Length) return;
-        gm.f_DiffInSpeed_AI = speeds[level];
+        // The race controller, which holds the speed of each intelligence level, comes with the race mode;
+        // until then the AI trains keep their accelerator.
+        Log.Info("TrainCollisionHandler: no race controller; the AI speed is left as it is");
     }
 
     // ---- trigger volumes ----
@@ -117,14 +111,14 @@ public sealed class TrainCollisionHandler : Behaviour
                 gm?.ResetDirectionChangeValue(LevelEnabler.TrainDirection == -1 ? props.mDirection : eDIRECTION_TO_CHANGE.None);
                 break;
             case eTRIGGER_STATE.AITrainStart:
-                volume.SendMessage("OnTriggerToEnableAIMovement");
+                volume.GetComponent<TrainAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
                 break;
             case eTRIGGER_STATE.AICarStart:
-                volume.SendMessage("OnTriggerToEnableAIMovement");
+                volume.GetComponent<CarAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
                 DisableBox(volume);
                 break;
             case eTRIGGER_STATE.TrainSignalAlert:
-                volume.SendMessage("SetSignalToRed");
+                volume.GetComponent<TrainSignalHandler>()?.SetSignalToRed();
                 DisableBox(volume);
                 AiCheck();
                 break;
@@ -148,7 +142,7 @@ public sealed class TrainCollisionHandler : Behaviour
                 gm?.OnTunnelEnterTrain(false);
                 break;
             case eTRIGGER_STATE.AICharacterStart:
-                volume.SendMessage("OnTriggerToEnableAICharsMovement");
+                volume.GetComponent<CharAIEnableOnTrigger>()?.OnTriggerToEnableAICharsMovement();
                 DisableBox(volume);
                 break;
             case eTRIGGER_STATE.MenuCameraChanger:
@@ -223,24 +217,23 @@ public sealed class TrainCollisionHandler : Behaviour
     static void OnStationSide(GameObject volume, GamePlayManager? gm, bool leftSide)
     {
         if (gm is null) return;
-        var marker = LaterComponents.Find(volume, "TrainStationTransform");
-        if (marker is null) { Log.Info($"TrainCollisionHandler: station trigger '{volume.name}' has no station point yet"); return; }
-        gm._currentTraget = LaterComponents.Read<Transform>(marker, "_stationTransform");
+        var marker = volume.GetComponent<TrainStationTransform>();
+        if (marker is null) { Log.Warning($"TrainCollisionHandler: station trigger '{volume.name}' has no station point"); return; }
+        gm._currentTraget = marker._stationTransform;
         gm.mb_IsStationLeftSide = leftSide;
     }
 
     static void OnStaticCamera(GameObject volume, GamePlayManager? gm)
     {
-        var cam = LaterComponents.Find(volume, "TrainStaticCamera");
+        var cam = volume.GetComponent<TrainStaticCamera>();
         if (cam is null || gm is null) return;
-        gm.OnStaticCameraEntry(LaterComponents.Read<e_CAMERA_MODE>(cam, "cameraMode"), LaterComponents.Read<Transform>(cam, "_currentTransform"));
+        gm.OnStaticCameraEntry(cam.cameraMode, cam._currentTransform);
     }
 
     static void OnMenuCamera(GameObject volume)
     {
-        var changer = LaterComponents.Find(volume, "CameraChangerHandler");
-        if (changer is null) return;
-        volume.SendMessage("RequestToSwitchCamera", LaterComponents.Read<int>(changer, "_cameraIndex"));
+        var changer = volume.GetComponent<CameraChangerHandler>();
+        changer?.RequestToSwitchCamera(changer._cameraIndex);
     }
 
     static void DisableBox(GameObject volume)
@@ -275,7 +268,7 @@ public sealed class TrainCollisionHandler : Behaviour
         {
             if (hitObject.name == "Crossing") gm.lvlcrashpageactive = true;
             else if (hitObject.name == "Terrain") gm.lvlcrashpageactive = false;
-            else if (hitObject.transform.parent is { } parent && LaterComponents.Find(parent.gameObject, "AIWayPointMovement") is not null)
+            else if (hitObject.transform.parent is { } parent && parent.gameObject.GetComponent<AIWayPointMovement>() is not null)
             {
                 gm.lvlcrashpageactive = false;
                 AiMovingTrainCollider = hit;
@@ -290,37 +283,5 @@ public sealed class TrainCollisionHandler : Behaviour
         var effect = _Particle.Instantiate(transform);
         effect.transform.position = point;
         effect.tag = CrashEffect.Tag;
-    }
-
-    /// <summary>
-    /// Finds components of kinds that other parts of the game add later (AI starts, station points, static
-    /// cameras, the race controller) by their type name, and reads their scene fields, so the dispatch reaches
-    /// them as soon as they exist and stays silent until then.
-    /// </summary>
-    static class LaterComponents
-    {
-        public static Behaviour? Find(GameObject go, string typeName)
-        {
-            foreach (var b in go.GetComponents<Behaviour>())
-                if (b.GetType().Name == typeName) return b;
-            return null;
-        }
-
-        public static Behaviour? FindInScene(string typeName)
-        {
-            foreach (var b in FindObjectsOfType<Behaviour>())
-                if (b.GetType().Name == typeName) return b;
-            return null;
-        }
-
-        public static T? Read<T>(object component, string member)
-        {
-            const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
-            var type = component.GetType();
-            object? value = type.GetField(member, flags)?.GetValue(component) ?? type.GetProperty(member, flags)?.GetValue(component);
-            if (value is T t) return t;
-            if (value is Component c && typeof(T) == typeof(Transform)) return (T)(object)c.transform;
-            return default;
-        }
     }
 }

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace NextStop.Game.Tests;
 
-/// <summary>Stands in for the AI train component of the traffic code, which the crash logic recognises by name.</summary>
-public sealed class AIWayPointMovement : Behaviour { }
-
-/// <summary>Records the calls the trigger dispatch sends to components that later parts of the game provide.</summary>
-public sealed class LaterReceiver : Behaviour
-{
-    public readonly List<string> Calls = new();
-    public void OnTriggerToEnableAIMovement() => Calls.Add(nameof(OnTriggerToEnableAIMovement));
-    public void OnTriggerToEnableAICharsMovement() => Calls.Add(nameof(OnTriggerToEnableAICharsMovement));
-    public void SetSignalToRed() => Calls.Add(nameof(SetSignalToRed));
-}
-
 [Collection("GameStatics")]
 public class TrackTriggerTests
 {
@@ -195,23 +183,63 @@ public class TrackTriggerTests
     }
 
     [Theory]
-    [InlineData(eTRIGGER_STATE.AITrainStart, "OnTriggerToEnableAIMovement", true)]
-    [InlineData(eTRIGGER_STATE.AICarStart, "OnTriggerToEnableAIMovement", false)]
-    [InlineData(eTRIGGER_STATE.AICharacterStart, "OnTriggerToEnableAICharsMovement", false)]
-    [InlineData(eTRIGGER_STATE.TrainSignalAlert, "SetSignalToRed", false)]
-    public void Start_and_signal_volumes_reach_their_component_and_the_one_shot_ones_close(eTRIGGER_STATE kind, string call, bool staysOpen)
+    [InlineData(eTRIGGER_STATE.AITrainStart, true)]
+    [InlineData(eTRIGGER_STATE.AICarStart, false)]
+    [InlineData(eTRIGGER_STATE.AICharacterStart, false)]
+    [InlineData(eTRIGGER_STATE.TrainSignalAlert, false)]
+    public void Start_and_signal_volumes_reach_their_component_and_the_one_shot_ones_close(eTRIGGER_STATE kind, bool staysOpen)
     {
         TriggerPropertiesForTrain volume = null!;
-        LaterReceiver receiver = null!;
+        Func<bool> reached = null!;
         using var rig = new TrackRig(r =>
         {
             volume = TrackRig.Volume(100f, kind);
-            receiver = volume.gameObject.AddComponent<LaterReceiver>();
+            reached = AttachReceiver(volume.gameObject, kind);
         });
 
+        Assert.False(reached());
         Assert.True(rig.DriveTo(100f));
-        Assert.Equal([call], receiver.Calls);
+        Assert.True(reached(), $"the {kind} volume's component was not reached");
         Assert.Equal(staysOpen, volume.GetComponent<BoxCollider>()!.enabled);
+    }
+
+    /// <summary>Puts the component a volume of that kind carries on it; the result tells whether the dispatch reached it.</summary>
+    static Func<bool> AttachReceiver(GameObject volume, eTRIGGER_STATE kind)
+    {
+        static WaypointMover Walker(string name)
+        {
+            var mover = new GameObject(name).AddComponent<WaypointMover>();
+            mover.moveOnStart = false;
+            mover.points.AddRange([new Vector3(50, 0, 0), new Vector3(50, 0, 50)]);
+            return mover;
+        }
+        switch (kind)
+        {
+            case eTRIGGER_STATE.AITrainStart:
+            {
+                var ai = new GameObject("AITrain").AddComponent<AIWayPointMovement>();
+                volume.AddComponent<TrainAIEnableOnTrigger>()._TrainAIScript = ai;
+                return () => ai.mb_IsStart;
+            }
+            case eTRIGGER_STATE.AICarStart:
+            {
+                var car = Walker("Car");
+                volume.AddComponent<CarAIEnableOnTrigger>()._CarsAIScript = [car];
+                return () => car.isMoving;
+            }
+            case eTRIGGER_STATE.AICharacterStart:
+            {
+                var walker = Walker("Walker");
+                volume.AddComponent<CharAIEnableOnTrigger>()._CharsAIScript = [walker.gameObject];
+                return () => walker.isMoving;
+            }
+            default:
+            {
+                var signal = volume.AddComponent<TrainSignalHandler>();
+                signal.mCurrentSignal = e_TRAIN_SIGNAL.Green;
+                return () => signal.mCurrentSignal == e_TRAIN_SIGNAL.Red;
+            }
+        }
     }
 
     [Fact]
