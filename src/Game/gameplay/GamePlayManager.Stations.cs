@@ -23,6 +23,11 @@ public sealed partial class GamePlayManager
     /// <summary>Engine drag that holds the train at a station.</summary>
     public const float StationHoldDrag = 100f;
 
+    /// <summary>The station point of the platform ahead (set by the station side triggers).</summary>
+    public Transform? _currentTraget;
+    /// <summary>The platform ahead is on the left side of the train.</summary>
+    public bool mb_IsStationLeftSide = true;
+
     /// <summary>Index of the next career station in the level's station list.</summary>
     public int _iCurrentStationIndex = 0;
     /// <summary>The camera view in use when the stop began, restored when it ends.</summary>
