@@ -3,7 +3,7 @@ using System.Text;
 namespace NextStop.Game.Tests;
 
 /// <summary>The drive figures of one catalogue train, measured on the straight test track.</summary>
-public sealed record TrainRun(TrainSpec Spec, int TopSpeed, float TimeTo60, float BrakingTime);
+public sealed record TrainRun(TrainSpec Train, int TopSpeed, float TimeTo60, float BrakingTime);
 
 /// <summary>
 /// Drives every catalogue train from standstill at full throttle on a long straight, then brakes it from
@@ -20,17 +20,17 @@ public sealed class CatalogueTuningTests
     }
 
     /// <summary>Full throttle until the speed settles, then the brake held until the readout is 0.</summary>
-    public static TrainRun Measure(TrainSpec spec)
+    public static TrainRun Measure(TrainSpec trainSpec)
     {
-        using var rig = new TrainRig(spec);
+        using var rig = new TrainRig(trainSpec);
         rig.Accelerator = 1f;
         float to60 = rig.SecondsUntil(() => rig.Speed >= 60, 40f);
-        rig.SecondsUntil(() => rig.Speed >= spec.MaxSpeed, 60f);
+        rig.SecondsUntil(() => rig.Speed >= trainSpec.MaxSpeed, 60f);
         int top = rig.MaxSpeedOver(15f);
         rig.Accelerator = -1f;
         rig.Brake = true;
         float braking = rig.SecondsUntil(() => rig.Speed == 0, 30f);
-        return new TrainRun(spec, top, to60, braking);
+        return new TrainRun(trainSpec, top, to60, braking);
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public sealed class CatalogueTuningTests
     public void Every_train_tops_out_near_its_top_speed_reaches_60_in_time_and_brakes_to_a_stop(int index)
     {
         var run = Measure(TrainCatalogue.Get(index));
-        float max = run.Spec.MaxSpeed;
+        float max = run.Train.MaxSpeed;
         Assert.InRange(run.TopSpeed, max * 0.9f, max * 1.1f);
         Assert.InRange(run.TimeTo60, 10f, 25f);
         Assert.InRange(run.BrakingTime, 4f, 10f);
@@ -99,10 +99,10 @@ public sealed class CatalogueTuningTests
         sb.AppendLine();
         sb.AppendLine("| # | Name | Kind | Coaches | Price | `_fMaxSpeedOfTrain` | Measured top speed | Time to 60 (s) | Braking time (s) |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (var spec in TrainCatalogue.All)
+        foreach (var trainSpec in TrainCatalogue.All)
         {
-            var run = Measure(spec);
-            sb.AppendLine($"| {spec.Index} | {spec.Name} | {spec.Kind} | {spec.Coaches} | {spec.Price} | {spec.MaxSpeed:0} | {run.TopSpeed} | {run.TimeTo60:0.0} | {run.BrakingTime:0.0} |");
+            var run = Measure(trainSpec);
+            sb.AppendLine($"| {trainSpec.Index} | {trainSpec.Name} | {trainSpec.Kind} | {trainSpec.Coaches} | {trainSpec.Price} | {trainSpec.MaxSpeed:0} | {run.TopSpeed} | {run.TimeTo60:0.0} | {run.BrakingTime:0.0} |");
         }
         sb.AppendLine();
         sb.AppendLine("Each car rides on two driven wheel bodies (one per bogie); torque per wheel is `_iConstantForMoveVelocity`");

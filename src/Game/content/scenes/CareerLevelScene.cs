@@ -21,10 +21,10 @@ public static class CareerLevelScene
         SoundControllerPrefab.Create();
         GameplayHud.Build();
 
-        var spec = TrainCatalogue.Get(GlobalVariables.i_CurrentTrainSelected);
+        var trainSpec = TrainCatalogue.Get(GlobalVariables.i_CurrentTrainSelected);
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
         // Up to four passengers get off at each stop, one per door of the chosen train's coaches.
-        var world = LevelWorldBuilder.Build(level, manager, leavingPassengers: Math.Clamp(spec.Coaches, 1, 4));
+        var world = LevelWorldBuilder.Build(level, manager, leavingPassengers: Math.Clamp(trainSpec.Coaches, 1, 4));
         var levels = new GameObject?[Math.Max(level.Level, GlobalVariables.iTotalLevels)];
         levels[level.Level - 1] = world.Root;
         controller.GameLevels = levels!;
@@ -32,7 +32,7 @@ public static class CareerLevelScene
         var rig = GameplayCameraPrefab.Build();
         rig.enabled = false;
         var startPiece = world.Route.Locate(level.Start.At, out float along);
-        OpeningFlightPrefab.Build(new GameObject("Cameras").transform, startPiece, along, TrainLayout.TrainLength(spec), level.Start.LeftSide);
+        OpeningFlightPrefab.Build(new GameObject("Cameras").transform, startPiece, along, TrainLayout.TrainLength(trainSpec), level.Start.LeftSide);
 
         // Built inactive so its fields are set before it wakes; waking creates the train.
         var trains = new GameObject("TrainManager");

@@ -14,72 +14,72 @@ namespace NextStop.Game;
 public static class TrainBuilder
 {
     /// <summary>A template that builds the train anew on each use.</summary>
-    public static Prefab Prefab(TrainSpec spec) => new($"Train_{spec.Index}", parent => BuildTree(spec, parent));
+    public static Prefab Prefab(TrainSpec trainSpec) => new($"Train_{trainSpec.Index}", parent => BuildTree(trainSpec, parent));
 
     /// <summary>Builds the train at its parent's origin (or the world's), facing +z; the consist then stands on the nearest rail.</summary>
-    public static GameObject Build(TrainSpec spec, Transform? parent = null) => Prefab(spec).Instantiate(parent);
+    public static GameObject Build(TrainSpec trainSpec, Transform? parent = null) => Prefab(trainSpec).Instantiate(parent);
 
     /// <summary>Builds the train standing at a world position and rotation.</summary>
-    public static GameObject Build(TrainSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => Prefab(spec).Instantiate(position, rotation, parent);
+    public static GameObject Build(TrainSpec trainSpec, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Prefab(trainSpec).Instantiate(position, rotation, parent);
 
     /// <summary>Builds the train with its front at a distance along a rail piece, facing along the piece (or against it).</summary>
-    public static GameObject Build(TrainSpec spec, RailCollider piece, float distance, bool facingAlongPiece = true)
+    public static GameObject Build(TrainSpec trainSpec, RailCollider piece, float distance, bool facingAlongPiece = true)
     {
-        var train = Build(spec);
-        if (piece is null || piece.IsDestroyed) { Log.Warning($"TrainBuilder: no rail piece for '{spec.Name}'; it stays where it was built"); return train; }
+        var train = Build(trainSpec);
+        if (piece is null || piece.IsDestroyed) { Log.Warning($"TrainBuilder: no rail piece for '{trainSpec.Name}'; it stays where it was built"); return train; }
         train.GetComponent<RailConsist>()!.Place(piece, distance, facingAlongPiece);
         return train;
     }
 
-    static GameObject BuildTree(TrainSpec spec, Transform? parent)
+    static GameObject BuildTree(TrainSpec trainSpec, Transform? parent)
     {
-        var meshes = TrainMeshes.For(spec);
-        var paint = new Material($"{spec.Name} paint");
+        var meshes = TrainMeshes.For(trainSpec);
+        var paint = new Material($"{trainSpec.Name} paint");
         var lamp = new Material("Head lamp glow", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#B8A870") };
 
-        var engine = new GameObject($"Train_{spec.Index}", parent) { tag = "TrainDriver" };
+        var engine = new GameObject($"Train_{trainSpec.Index}", parent) { tag = "TrainDriver" };
         engine.AddComponent<RailConsist>();
         var model = engine.AddComponent<TrainMovementScript>();
-        float engineLength = TrainLayout.EngineLength(spec.Kind);
-        var engineBody = AddCar(engine, spec, engineLength, spec.EngineMass, isEngine: true, meshes.Engine, paint);
+        float engineLength = TrainLayout.EngineLength(trainSpec.Kind);
+        var engineBody = AddCar(engine, trainSpec, engineLength, trainSpec.EngineMass, isEngine: true, meshes.Engine, paint);
 
         var wheels = new List<Rigidbody>();
         var doors = new List<Doors>();
         var left = new List<GameObject>();
         var right = new List<GameObject>();
-        AddRunningGear(engine, spec, engineLength, meshes, paint, wheels);
-        if (spec.Kind == TrainKind.Commuter) AddDoorway(engine, 0, meshes, paint, doors, left, right);
+        AddRunningGear(engine, trainSpec, engineLength, meshes, paint, wheels);
+        if (trainSpec.Kind == TrainKind.Commuter) AddDoorway(engine, 0, meshes, paint, doors, left, right);
 
         var handler = engine.GetComponent<TrainCollisionHandler>();
-        for (int k = 1; k <= spec.Coaches; k++)
+        for (int k = 1; k <= trainSpec.Coaches; k++)
         {
             var coach = new GameObject($"Coach_{k}", engine.transform);
-            coach.transform.localPosition = new Vector3(0, 0, -TrainLayout.CoachOffset(spec.Kind, k));
-            float length = TrainLayout.CoachLength(spec.Kind);
-            AddCar(coach, spec, length, spec.CoachMass, isEngine: false, meshes.Coach, paint);
-            AddRunningGear(coach, spec, length, meshes, paint, wheels);
+            coach.transform.localPosition = new Vector3(0, 0, -TrainLayout.CoachOffset(trainSpec.Kind, k));
+            float length = TrainLayout.CoachLength(trainSpec.Kind);
+            AddCar(coach, trainSpec, length, trainSpec.CoachMass, isEngine: false, meshes.Coach, paint);
+            AddRunningGear(coach, trainSpec, length, meshes, paint, wheels);
             AddDoorway(coach, k, meshes, paint, doors, left, right);
         }
 
         model._EngineRigidBody = engineBody;
         model._scrEngineColliderScript = handler;
-        model._iConstantForMoveVelocity = spec.Torque;
-        model._fMaxSpeedOfTrain = spec.MaxSpeed;
-        model.maxAngularVelocity = spec.MaxAngularVelocity;
-        model._fDoorOpenXVal = spec.DoorOpenX;
-        model._fDoorOpenZVal = spec.DoorOpenZ;
+        model._iConstantForMoveVelocity = trainSpec.Torque;
+        model._fMaxSpeedOfTrain = trainSpec.MaxSpeed;
+        model.maxAngularVelocity = trainSpec.MaxAngularVelocity;
+        model._fDoorOpenXVal = trainSpec.DoorOpenX;
+        model._fDoorOpenZVal = trainSpec.DoorOpenZ;
         model._WheelRigidBodys = wheels.ToArray();
         model._CompartmentDoors = doors.ToArray();
         model._LeftSideDoorPoints = left.ToArray();
         model._RightSideDoorPoints = right.ToArray();
-        model._TrainLights = AddHeadLights(engine, spec, lamp);
+        model._TrainLights = AddHeadLights(engine, trainSpec, lamp);
         model._rigidBodiesToRemoveConsrtrain = engine.GetComponentsInChildren<Rigidbody>(true).ToArray();
-        model.cameraPositions = AddCameraPoints(engine, spec);
+        model.cameraPositions = AddCameraPoints(engine, trainSpec);
         return engine;
     }
 
-    static Rigidbody AddCar(GameObject car, TrainSpec spec, float length, float mass, bool isEngine, Mesh mesh, Material paint)
+    static Rigidbody AddCar(GameObject car, TrainSpec trainSpec, float length, float mass, bool isEngine, Mesh mesh, Material paint)
     {
         var body = car.AddComponent<Rigidbody>();
         body.mass = mass;
@@ -94,7 +94,7 @@ public static class TrainBuilder
     }
 
     /// <summary>Two wheel bodies per car (one per bogie) and four visible wheel sets that copy their turn.</summary>
-    static void AddRunningGear(GameObject car, TrainSpec spec, float length, TrainMeshes.Set meshes, Material paint, List<Rigidbody> wheels)
+    static void AddRunningGear(GameObject car, TrainSpec trainSpec, float length, TrainMeshes.Set meshes, Material paint, List<Rigidbody> wheels)
     {
         var physical = new List<Transform>();
         var visible = new List<Transform>();
@@ -105,8 +105,8 @@ public static class TrainBuilder
             var wheel = new GameObject(names[b], car.transform);
             wheel.transform.localPosition = new Vector3(0, TrainLayout.WheelRadius, bogies[b]);
             var body = wheel.AddComponent<Rigidbody>();
-            body.mass = spec.WheelMass;
-            body.maxAngularVelocity = spec.MaxAngularVelocity;
+            body.mass = trainSpec.WheelMass;
+            body.maxAngularVelocity = trainSpec.MaxAngularVelocity;
             wheel.AddComponent<SphereCollider>().radius = TrainLayout.WheelRadius;
             wheel.AddComponent<TrainWheelsScript>()._RigidBody = body;
             wheels.Add(body);
@@ -154,9 +154,9 @@ public static class TrainBuilder
         right.Add(r);
     }
 
-    static Light[] AddHeadLights(GameObject engine, TrainSpec spec, Material glow)
+    static Light[] AddHeadLights(GameObject engine, TrainSpec trainSpec, Material glow)
     {
-        float front = TrainLayout.EngineLength(spec.Kind) / 2f + 0.05f;
+        float front = TrainLayout.EngineLength(trainSpec.Kind) / 2f + 0.05f;
         var lights = new Light[2];
         for (int i = 0; i < 2; i++)
         {
@@ -187,12 +187,12 @@ public static class TrainBuilder
     /// "TrainFullView" (high above the middle of the train, looking down), "TrainFrontView" (ahead of the
     /// engine, looking back at it), "LeftDoorView" and "RightDoorView" (looking at the first doorway).
     /// </summary>
-    static Transform[] AddCameraPoints(GameObject engine, TrainSpec spec)
+    static Transform[] AddCameraPoints(GameObject engine, TrainSpec trainSpec)
     {
-        float front = TrainLayout.EngineLength(spec.Kind) / 2f;
-        float cab = spec.Kind == TrainKind.HighSpeed ? front - 5.0f : spec.Kind == TrainKind.Heritage ? -TrainLayout.EngineLength(spec.Kind) / 2f + 1.8f : front - 1.2f;
-        float middle = -TrainLayout.TrainLength(spec) / 2f + front;
-        float doorway = spec.Coaches > 0 ? -TrainLayout.CoachOffset(spec.Kind, 1) : 0f;
+        float front = TrainLayout.EngineLength(trainSpec.Kind) / 2f;
+        float cab = trainSpec.Kind == TrainKind.HighSpeed ? front - 5.0f : trainSpec.Kind == TrainKind.Heritage ? -TrainLayout.EngineLength(trainSpec.Kind) / 2f + 1.8f : front - 1.2f;
+        float middle = -TrainLayout.TrainLength(trainSpec) / 2f + front;
+        float doorway = trainSpec.Coaches > 0 ? -TrainLayout.CoachOffset(trainSpec.Kind, 1) : 0f;
         Transform Point(string name, Vector3 local, Vector3? lookAt = null, Vector3? euler = null)
         {
             var t = new GameObject(name, engine.transform).transform;

@@ -40,6 +40,6 @@ public static class TrainLayout
         => EngineLength(kind) / 2f + CarGap + CoachLength(kind) / 2f + (k - 1) * (CoachLength(kind) + CarGap);
 
     /// <summary>From the engine's front to the last coach's back.</summary>
-    public static float TrainLength(TrainSpec spec)
-        => EngineLength(spec.Kind) + spec.Coaches * (CoachLength(spec.Kind) + CarGap);
+    public static float TrainLength(TrainSpec trainSpec)
+        => EngineLength(trainSpec.Kind) + trainSpec.Coaches * (CoachLength(trainSpec.Kind) + CarGap);
 }

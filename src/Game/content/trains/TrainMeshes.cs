@@ -17,13 +17,13 @@ internal static class TrainMeshes
     static readonly Dictionary<TrainSpec, Set> cache = new();
     static readonly object gate = new();
 
-    public static Set For(TrainSpec spec)
+    public static Set For(TrainSpec trainSpec)
     {
         lock (gate)
         {
-            if (cache.TryGetValue(spec, out var set)) return set;
-            set = new Set(Engine(spec), Coach(spec), DoorLeaf(spec), Axle(spec));
-            cache[spec] = set;
+            if (cache.TryGetValue(trainSpec, out var set)) return set;
+            set = new Set(Engine(trainSpec), Coach(trainSpec), DoorLeaf(trainSpec), Axle(trainSpec));
+            cache[trainSpec] = set;
             return set;
         }
     }
