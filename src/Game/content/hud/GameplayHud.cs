@@ -147,7 +147,8 @@ public static class GameplayHud
     {
         var canvas = UiFactory.Canvas("MessageCanvas", sortingOrder: 5);
         var holder = UiFactory.Group(canvas.transform, "MessageArea");
-        holder.Place(Anchor.Center, new Vector2(0, -60), new Vector2(700, 80));
+        // Low enough that its 400-unit rise ends below the top panels instead of over the timer.
+        holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(700, 80));
         var text = UiFactory.Text(holder.transform, "WarningText", "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
         text.shadow = true;
     }
