@@ -86,7 +86,7 @@ public static class GameplayHud
         // Accelerator: a tall slider at the right edge, with its caption above it.
         var accel = UiFactory.VerticalSlider(root, "Accelerometer", 0f, 1f, 0f)
             .Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
-        Caption(root, "AccelCaption", "POWER", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
+        Caption(root, "AccelCaption", "POWER  W/S", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
         _ = accel;
 
         // Brake beside the accelerator, reverse above it.
@@ -94,12 +94,14 @@ public static class GameplayHud
             .Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
         brake.gameObject.AddComponent<HudHold>();
         brake.gameObject.AddComponent<TrainBreakScript>();
+        KeyHint(brake.transform, "SPACE", new Vector2(0, 38));
 
         var reverse = UiFactory.RoundButton(root, ReverseButton, "", 104f, P.Reverse, 24)
             .Place(Anchor.BottomRight, new Vector2(-181, -222), new Vector2(104, 104));
         var revLabel = UiFactory.Text(reverse.transform, "Text", "FWD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
         revLabel.rectTransform.Stretch(6f);
         reverse.gameObject.AddComponent<HudHold>();
+        KeyHint(reverse.transform, "R", new Vector2(0, 28));
         var marker = UiFactory.Text(root, "ReverseIndication", "REVERSE", 26, TextAnchor.MiddleCenter, P.ReverseOn, bold: true)
             .Place(Anchor.BottomRight, new Vector2(-150, -338), new Vector2(170, 34));
         var icon = reverse.gameObject.AddComponent<ReverseIcon>();
@@ -115,6 +117,7 @@ public static class GameplayHud
             .Place(Anchor.BottomLeft, new Vector2(40, -40), new Vector2(140, 140));
         horn.gameObject.AddComponent<HudHold>();
         horn.gameObject.AddComponent<HornCheckScript>();
+        KeyHint(horn.transform, "H", new Vector2(0, 36));
 
         // The switch slider, bottom centre.
         var direction = UiFactory.HorizontalSlider(root, "DirectionChangeSlider", -1f, 1f, 0f)
@@ -122,23 +125,24 @@ public static class GameplayHud
         direction.gameObject.AddComponent<TrainDirectionChangeController>();
         // The switch slider rests in the middle and is pushed to a side: a fill from one end would read as a level.
         direction.fillRect?.gameObject.SetActive(false);
-        Caption(root, "SwitchCaption", "<   SWITCH   >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
+        Caption(root, "SwitchCaption", "<  A     SWITCH     D  >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
         // Camera, lights and pause in the top-right corner; the sound switch is on the pause page, where
         // its command acts.
-        CornerButton(root, PauseButton, "PAUSE", 0, "PauseButton");
-        CornerButton(root, LightButton, "LIGHT", 1, "Light");
-        CornerButton(root, CameraButton, "CAM", 2, "CameraButton");
+        CornerButton(root, PauseButton, "PAUSE", 0, "PauseButton", "P");
+        CornerButton(root, LightButton, "LIGHT", 1, "Light", "L");
+        CornerButton(root, CameraButton, "CAM", 2, "CameraButton", "C");
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;
     }
 
-    static void CornerButton(Transform root, string name, string glyph, int slot, string command)
+    static void CornerButton(Transform root, string name, string glyph, int slot, string command, string key)
     {
         var b = UiFactory.RoundButton(root, name, glyph, 64f, P.Corner, 15)
             .Place(Anchor.TopRight, new Vector2(-20 - slot * 72, 30), new Vector2(64, 64));
         b.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(command));
+        KeyHint(b.transform, key, new Vector2(0, 44));
     }
 
     // ---- message ----
@@ -161,6 +165,11 @@ public static class GameplayHud
         p.raycastTarget = false;
         return p;
     }
+
+    /// <summary>The desktop key of a control, small and faint below the control's own label.</summary>
+    static void KeyHint(Transform button, string keys, Vector2 offset)
+        => UiFactory.Text(button, "KeyHint", keys, 15, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), bold: true)
+            .Place(Anchor.Center, offset, new Vector2(120, 20));
 
     static Text Caption(Transform parent, string name, string text, TextAnchor align = TextAnchor.MiddleLeft)
         => UiFactory.Text(parent, name, text, 18, align, P.Label, bold: true);
