@@ -45,36 +45,7 @@ public sealed class TrackRig : IDisposable
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
     }
 
-    void BuildTrain(RailCollider rail)
-    {
-        var root = new GameObject("Train");
-        root.transform.position = new Vector3(0, 0, TrainStart);
-        Consist = root.AddComponent<RailConsist>();
-        root.AddComponent(new SpeedHolder(this));
-
-        var engine = new GameObject("Engine", root.transform) { tag = "TrainDriver" };
-        engine.transform.localPosition = Vector3.Zero;
-        engine.AddComponent<Rigidbody>().mass = 20000f;
-        var box = engine.AddComponent<BoxCollider>();
-        box.size = new Vector3(3f, 3f, 12f);
-        box.center = new Vector3(0f, 2.5f, 0f);
-        Engine = engine.AddComponent<TrainCollisionHandler>();
-        Engine.IsEngine = true;
-
-        var wheel = new GameObject("Wheel", root.transform);
-        wheel.transform.localPosition = new Vector3(0f, 0.5f, -4f);
-        var wheelBody = wheel.AddComponent<Rigidbody>();
-        wheelBody.mass = 1000f;
-        wheelBody.maxAngularVelocity = 200f;   // so the wheel's spin limit never caps the held speed
-        wheel.AddComponent<SphereCollider>().radius = 0.5f;
-        Consist.Place(rail, TrainStart);
-    }
-
-    /// <summary>Keeps the train at the rig's speed, whatever drag and rolling resistance do.</summary>
-    sealed class SpeedHolder(TrackRig rig) : Behaviour
-    {
-        protected override void FixedUpdate() => GetComponent<RailConsist>()!.speed = rig.Speed;
-    }
+    void BuildTrain(RailCollider rail) => (Consist, Engine) = MinimalTrain.Build(rail, TrainStart, () => Speed);
 
     /// <summary>Distance of the engine's centre along the track.</summary>
     public float EngineZ => Engine.transform.position.Z;

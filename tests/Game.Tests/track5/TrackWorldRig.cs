@@ -51,28 +51,9 @@ public sealed class TrackWorldRig : IDisposable
 
     void BuildTrain(RailCollider rail)
     {
-        var root = new GameObject("Train");
-        root.transform.position = new Vector3(0, 0, TrainStart);
-        Consist = root.AddComponent<RailConsist>();
-        root.AddComponent(new SpeedHolder(this));
-        Engine = new GameObject("Engine", root.transform) { tag = "TrainDriver" };
-        Engine.AddComponent<Rigidbody>().mass = 20000f;
-        var box = Engine.AddComponent<BoxCollider>();
-        box.size = new Vector3(3f, 3f, 12f);
-        box.center = new Vector3(0f, 2.5f, -6f);
-        Engine.AddComponent<TrainCollisionHandler>().IsEngine = true;
-        var wheel = new GameObject("Wheel", root.transform);
-        wheel.transform.localPosition = new Vector3(0f, 0.5f, -4f);
-        var wheelBody = wheel.AddComponent<Rigidbody>();
-        wheelBody.mass = 1000f;
-        wheelBody.maxAngularVelocity = 200f;
-        wheel.AddComponent<SphereCollider>().radius = 0.5f;
-        Consist.Place(rail, TrainStart);
-    }
-
-    sealed class SpeedHolder(TrackWorldRig rig) : Behaviour
-    {
-        protected override void FixedUpdate() => GetComponent<RailConsist>()!.speed = rig.Speed;
+        var (consist, handler) = MinimalTrain.Build(rail, TrainStart, () => Speed, boxCentreZ: -6f);
+        Consist = consist;
+        Engine = handler.gameObject;
     }
 
     /// <summary>The engine's front in the world.</summary>
