@@ -12,10 +12,10 @@ internal static class SceneRegistry
     /// <summary>Registers every scene; returns the name of the scene to open after the boot scene.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
-        NextStop.Game.BootScene.Register(engine);
+        NextStop.Game.Menus.BootScene.Register(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
-        NextStop.Game.GameplayScene.Register(engine);
+        NextStop.Game.Gameplay.GameplayScene.Register(engine);
         // The game opens on the driving scene until the menus exist.
-        return NextStop.Game.GameplayScene.Name;
+        return NextStop.Game.Gameplay.GameplayScene.Name;
     }
 }

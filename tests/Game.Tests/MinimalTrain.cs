@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 

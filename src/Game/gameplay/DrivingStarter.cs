@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// Starts driving a moment after the gameplay scene opens. It stands in for the opening camera flight

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using NextStop.Game.Levels;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 

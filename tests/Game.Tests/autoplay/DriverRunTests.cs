@@ -1,3 +1,8 @@
+using NextStop.Game.Gameplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Autoplay;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The built-in driver plays the gameplay scene in this process, through the HUD only.</summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Cameras;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Audio;
 
 namespace NextStop.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 

@@ -1,4 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.World;
+using NextStop.Game.Audio;
+using NextStop.Game.UI;
 
 namespace NextStop.Game.Tests;
 

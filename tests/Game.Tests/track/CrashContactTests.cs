@@ -1,3 +1,7 @@
+using NextStop.Game.Core;
+using NextStop.Game.Audio;
+using NextStop.Game.Train;
+using NextStop.Game.World;
 namespace NextStop.Game.Tests;
 
 [Collection("GameStatics")]

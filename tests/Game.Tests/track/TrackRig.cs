@@ -1,4 +1,8 @@
 using System.Numerics;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.World;
 
 namespace NextStop.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.World;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests.Track5;
 
@@ -107,7 +110,7 @@ public sealed class SignalAndTrafficTests
     [InlineData(30f, 15f, 2f)]
     public void An_AI_train_covers_its_leg_at_its_speed_only_while_driving_is_on(float leg, float speed, float seconds)
     {
-        NextStop.Game.AIWayPointMovement ai = null!;
+        NextStop.Game.World.AIWayPointMovement ai = null!;
         using var rig = new TrackWorldRig((r, first) =>
             ai = AITrainPrefab.Build(new GameObject("Traffic").transform, [new Vector3(20, 0, 0), new Vector3(20, 0, leg), new Vector3(20, 0, leg + 50f)], speed, cars: 1));
         ai.mb_IsStart = true;
@@ -125,7 +128,7 @@ public sealed class SignalAndTrafficTests
     [Fact]
     public void A_point_within_the_radius_counts_as_reached_and_the_train_heads_on_in_the_same_frame()
     {
-        NextStop.Game.AIWayPointMovement ai = null!;
+        NextStop.Game.World.AIWayPointMovement ai = null!;
         using var rig = new TrackWorldRig((r, first) =>
             ai = AITrainPrefab.Build(new GameObject("Traffic").transform, [new Vector3(20, 0, 0), new Vector3(20, 0, 0.9f), new Vector3(70, 0, 0.9f)], 2f, cars: 1));
         ai.waypointID = 1;

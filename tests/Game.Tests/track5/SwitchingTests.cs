@@ -1,5 +1,9 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.World;
+using NextStop.Game.Train;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests.Track5;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.World;
 
 namespace NextStop.Game.Tests.Track5;
 

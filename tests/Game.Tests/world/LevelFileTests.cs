@@ -1,3 +1,4 @@
+using NextStop.Game.Levels;
 namespace NextStop.Game.Tests;
 
 /// <summary>Reading level files: the shipped levels, what the format means, and the faults it refuses.</summary>
@@ -123,7 +124,7 @@ public class LevelFileTests
         {
             float seconds = 20f * l!.LevelStop, at = l.Start.At;
             int limit = 60;
-            foreach (var board in l.SpeedLimits.OrderBy(b => b.At).Append(new SpeedLimitSpec(l.LineLength, 0, 0)))
+            foreach (var board in l.SpeedLimits.OrderBy(b => b.At).Append(new SpeedLimitMark(l.LineLength, 0, 0)))
             {
                 if (board.At > at) seconds += (board.At - at) / MathF.Sqrt(5f * limit);
                 at = MathF.Max(at, board.At);
