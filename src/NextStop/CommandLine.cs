@@ -31,7 +31,7 @@ public static class CommandLine
           --level N               the career level to start, from 1
           --race                  start a race
           --train T               the train to drive, from 0
-          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit
+          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit (3 when it cannot be written)
           --at SECONDS            game time of the screenshot (headless: how long to run)
           --seed N                the random seed, so that a run repeats
           --help                  this text
@@ -95,6 +95,7 @@ public static class CommandLine
             }
         }
         if (options.Level is not null && options.Race) { error = "--level and --race cannot be used together"; return false; }
+        if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot needs a window; it cannot be used with --headless"; return false; }
         return true;
     }
 

@@ -54,7 +54,6 @@ public sealed class GameLauncher
         float limit = options.ScreenshotAt ?? float.PositiveInfinity;
         if (driver is not null && options.ScreenshotAt is null)
             limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit;
-        if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
         Log.Info($"headless run ended after {engine.Clock.frameCount} frames");

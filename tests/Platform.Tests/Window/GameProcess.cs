@@ -5,7 +5,8 @@ namespace NextStop.Platform.Tests.Window;
 /// <summary>Builds the game executable once and runs it in a child process, as a player or a tool would.</summary>
 internal static class GameProcess
 {
-    static readonly Lazy<string> Dll = new(BuildGame);
+    static readonly Lazy<string> Dll = new(() => Build("src/NextStop", "NextStop.dll"));
+    static readonly Lazy<string> WindowProbeDll = new(() => Build("tests/Tools/WindowProbe", "WindowProbe.dll"));
 
     public static string RepoRoot
     {
@@ -20,13 +21,25 @@ internal static class GameProcess
     /// <summary>The configuration the tests were built in, so the game is built the same way.</summary>
     static string Configuration => AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
 
-    static string BuildGame()
+    static string Build(string project, string dllName)
     {
         var root = RepoRoot;
-        var (code, output) = Run("dotnet", $"build src/NextStop -c {Configuration} --nologo -v q", root, TimeSpan.FromMinutes(4));
-        var dll = Path.Combine(root, "src", "NextStop", "bin", Configuration, "net10.0", "NextStop.dll");
-        if (code != 0 || !File.Exists(dll)) throw new InvalidOperationException($"building the game failed ({code}):\n{output}");
+        var (code, output) = Run("dotnet", $"build {project} -c {Configuration} --nologo -v q", root, TimeSpan.FromMinutes(4));
+        var dll = Path.Combine(root, project, "bin", Configuration, "net10.0", dllName);
+        if (code != 0 || !File.Exists(dll)) throw new InvalidOperationException($"building {project} failed ({code}):\n{output}");
         return dll;
+    }
+
+    /// <summary>Runs the window probe (a native window opened without asking the display first).</summary>
+    public static (int exitCode, string output) RunWindowProbe(Action<ProcessStartInfo> tweak)
+        => Run("dotnet", $"\"{WindowProbeDll.Value}\"", RepoRoot, TimeSpan.FromMinutes(2), tweak);
+
+    /// <summary>Starts the game and leaves it running; the caller reads its output and waits for it.</summary>
+    public static Process StartGame(string arguments, Action<ProcessStartInfo>? tweak = null)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{Dll.Value}\" {arguments}") { WorkingDirectory = RepoRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        tweak?.Invoke(psi);
+        return Process.Start(psi)!;
     }
 
     /// <summary>Runs the game with the arguments, optionally under a program such as xvfb-run (with its own arguments).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RL = Raylib_cs;
 
 namespace NextStop.Platform.Tests.Window;
@@ -66,7 +67,73 @@ public class WindowTests
         finally { try { dir.Delete(true); } catch (IOException) { } }
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_exits_3_with_a_message()
+    {
+        Skip.IfNot(GameProcess.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual screen");
+        var dir = Directory.CreateTempSubdirectory("nextstop-shotfail-");
+        try
+        {
+            // A folder can never be made below a plain file, whatever the user's rights.
+            File.WriteAllText(Path.Combine(dir.FullName, "plain"), "");
+            var shot = Path.Combine(dir.FullName, "plain", "shot.png");
+            var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 0.5", ("xvfb-run", Xvfb));
+            if (code == 2 && output.Contains("Failed to open display"))
+                (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 0.5", ("xvfb-run", Xvfb));
+            Assert.True(code == 3, $"the game exited with {code}:\n{output}");
+            Assert.Contains("was not written", output);
+        }
+        finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    [SkippableFact]
+    public void The_display_vanishing_while_the_game_runs_exits_2_with_the_message()
+    {
+        Skip.IfNot(GameProcess.OnPath("Xvfb"), "Xvfb is not installed (apt-get install xvfb); the test needs a virtual screen it can stop");
+        var dir = Directory.CreateTempSubdirectory("nextstop-vanish-");
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x800x24 -nolisten tcp") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        try
+        {
+            string display = xvfb.StandardOutput.ReadLine() ?? "";     // the display number Xvfb chose
+            Assert.True(int.TryParse(display, out _), $"Xvfb did not say its display: '{display}'");
+            using var game = GameProcess.StartGame($"--data-dir \"{dir.FullName}\" --screenshot \"{Path.Combine(dir.FullName, "late.png")}\" --at 600",
+                psi => psi.Environment["DISPLAY"] = ":" + display);
+            var stderr = game.StandardError.ReadToEndAsync();
+            string? line;
+            var seen = new List<string>();
+            while ((line = game.StandardOutput.ReadLine()) is not null && !line.Contains("opened")) seen.Add(line);
+            if (line is null) Assert.Fail($"the window never opened:\n{string.Join('\n', seen)}\n{stderr.Result}");
+
+            xvfb.Kill();                                                // the display goes away under the running game
+            var stdout = game.StandardOutput.ReadToEndAsync();
+            Assert.True(game.WaitForExit(60_000), "the game did not end after its display went away");
+            string output = stdout.Result + stderr.Result;
+            Assert.True(game.ExitCode == 2, $"the game exited with {game.ExitCode}:\n{output}");
+            Assert.Contains("xvfb-run", output);
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_window_opened_while_no_display_answers_exits_2_instead_of_crashing()
+    {
+        // The probe that usually stops this first is skipped: this is the moment after it said yes.
+        var (code, output) = GameProcess.RunWindowProbe(psi =>
+        {
+            psi.Environment["DISPLAY"] = ":" + (4000 + Environment.ProcessId % 1000);
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.True(code == 2, $"the probe exited with {code}:\n{output}");
+        Assert.Contains("xvfb-run", output);
+        Assert.DoesNotContain("opened", output);
+    }
+
     [Theory]
+    [InlineData("--headless --screenshot shot.png")]
     [InlineData("--bogus")]
     [InlineData("--level zero")]
     [InlineData("--at -1")]
