@@ -16,7 +16,7 @@ public sealed class DriverRunTests
         TrainMovementScript._instance = null;
         SoundController._instance = null;
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
-        GameplayScene.Register(host.Engine, route);
+        TestRouteScene.Register(host.Engine, route);
         return host;
     }
 

@@ -37,7 +37,7 @@ public sealed class GameplayRig : IDisposable
         Route = route ?? ShortRoute;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
-        GameplayScene.Register(Host.Engine, Route);
+        TestRouteScene.Register(Host.Engine, Route);
         Host.Load(GameplayScene.Name);
         Host.Step(2);
         if (startDriving) StartDriving();

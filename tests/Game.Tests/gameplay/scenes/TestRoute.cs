@@ -1,4 +1,4 @@
-namespace NextStop.Game.Gameplay;
+namespace NextStop.Game.Tests;
 
 /// <summary>
 /// The layout of the straight test route that the "Gameplay" scene is built on until the level files

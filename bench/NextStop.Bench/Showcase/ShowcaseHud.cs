@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Showcase;
+namespace NextStop.Bench.Showcase;
 
 /// <summary>
 /// The showcase's interface: a title, a speed slider that drives the train, and a horn button (also on

@@ -35,7 +35,7 @@ public sealed class DispatchRig : IDisposable
         Host.Engine.MakeCurrent();
         if (tutorialDone) PrefsStore.SetInt(ProgressKeys.TutorialDone, 1);
         if (storedLevel != 0) PrefsStore.SetInt(ProgressKeys.CurrentLevel, storedLevel);
-        GameplayScene.Register(Host.Engine, GameplayRig.ShortRoute with { SpeedLimitAt = 2400f });
+        TestRouteScene.Register(Host.Engine, GameplayRig.ShortRoute with { SpeedLimitAt = 2400f });
         if (withMenus)
             foreach (var (name, index) in new[] { ("GameUI", 1), ("LoadingPage", 3), ("TrainSelectionPage", 4) })
                 Host.Engine.Scenes.Register(name, index, _ => new GameObject(name + "Marker"));

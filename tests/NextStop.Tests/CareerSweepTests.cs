@@ -1,15 +1,14 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using NextStop.Game.Levels;
 using NextStop.Game.Train;
 
-namespace NextStop.Game.Tests;
+namespace NextStop.Tests;
 
 /// <summary>
 /// Plays career levels 1 to 5 with each of the 20 trains through the game's own command line
 /// (<c>NextStop --autoplay --headless --level N --train T</c>), each run in its own process on a fresh data
-/// folder (the game's shared state is per process, so separate processes can run side by side).
+/// folder, so the runs can go side by side.
 /// </summary>
 public sealed partial class CareerSweepTests
 {
@@ -18,11 +17,10 @@ public sealed partial class CareerSweepTests
     [Fact]
     public void Every_train_completes_levels_one_to_five_and_train_zero_earns_three_stars()
     {
-        string dll = GameExecutable.Find();
         var runs = (from level in Enumerable.Range(1, Levels) from train in Enumerable.Range(0, TrainCatalogue.Count) select (level, train)).ToList();
         var results = new ConcurrentDictionary<(int level, int train), (int code, string line)>();
         Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
-            run => results[run] = GameExecutable.Autoplay(dll, run.level, run.train));
+            run => results[run] = GameProcess.Autoplay(run.level, run.train));
 
         var failures = new List<string>();
         foreach (var run in runs)
@@ -64,60 +62,4 @@ public sealed partial class CareerSweepTests
 
     [GeneratedRegex(@"stars (?<stars>\d+), xp (?<xp>\d+).*time left (?<mm>\d+):(?<ss>\d+)")]
     private static partial Regex ResultLine();
-}
-
-/// <summary>Finds the built game and runs it as a player's command line would.</summary>
-public static class GameExecutable
-{
-    static readonly object buildLock = new();
-    static string? found;
-
-    /// <summary>The game's NextStop.dll, built for this test run's configuration (built once if missing or older than the game library).</summary>
-    public static string Find()
-    {
-        lock (buildLock)
-        {
-            if (found is not null) return found;
-            string here = AppContext.BaseDirectory;
-            string config = here.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var dir = new DirectoryInfo(here);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "NextStop.slnx"))) dir = dir.Parent;
-            Assert.True(dir is not null, $"no repository root above {here}");
-            string project = Path.Combine(dir!.FullName, "src", "NextStop", "NextStop.csproj");
-            string dll = Path.Combine(dir.FullName, "src", "NextStop", "bin", config, "net10.0", "NextStop.dll");
-            string gameLib = Path.Combine(here, "NextStop.Game.dll");
-            if (!File.Exists(dll) || File.GetLastWriteTimeUtc(dll) < File.GetLastWriteTimeUtc(gameLib))
-            {
-                var build = Run("dotnet", $"build \"{project}\" -c {config} -v q --nologo", TimeSpan.FromMinutes(5));
-                Assert.True(build.code == 0, $"building the game failed:\n{build.output}");
-            }
-            return found = dll;
-        }
-    }
-
-    /// <summary>Runs the built-in driver on a level with a train on a fresh data folder; the exit code and the result line.</summary>
-    public static (int code, string line) Autoplay(string dll, int level, int train)
-    {
-        string data = Path.Combine(Path.GetTempPath(), "nextstop-autoplay-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (code, output) = Run("dotnet", $"\"{dll}\" --autoplay --headless --level {level} --train {train} --data-dir \"{data}\"", TimeSpan.FromMinutes(5));
-            string line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "(no result line)";
-            return (code, line);
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
-
-    static (int code, string output) Run(string file, string args, TimeSpan timeout)
-    {
-        var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout)) { p.Kill(true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
 }

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Showcase;
+namespace NextStop.Bench.Showcase;
 
 /// <summary>The showcase's dusk colours, in one place so the look can be tuned as a whole.</summary>
 internal static class ShowcasePalette

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Showcase;
+namespace NextStop.Bench.Showcase;
 
 /// <summary>A polyline with its running length, sampled by distance (the showcase's railway centreline).</summary>
 public sealed class TrackPath

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game.Gameplay;
+namespace NextStop.Game.Tests;
 
 /// <summary>
 /// The look of the straight test route: farmland either side, a ballast bed with sleepers and two rails,

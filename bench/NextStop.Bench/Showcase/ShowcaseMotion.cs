@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Showcase;
+namespace NextStop.Bench.Showcase;
 
 /// <summary>Moves its object along the track at a steady speed, keeping a fixed distance behind the lead.</summary>
 public sealed class TrackRider : Behaviour

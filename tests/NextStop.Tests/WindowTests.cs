@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace NextStop.Platform.Tests.Window;
+namespace NextStop.Tests;
 
 /// <summary>The whole window path, end to end: the built game draws its first scene on a virtual screen and saves a screenshot.</summary>
 public class WindowTests

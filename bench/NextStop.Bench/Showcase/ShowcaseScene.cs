@@ -1,8 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
-using P = NextStop.Showcase.ShowcasePalette;
+using P = NextStop.Bench.Showcase.ShowcasePalette;
 
-namespace NextStop.Showcase;
+namespace NextStop.Bench.Showcase;
 
 /// <summary>
 /// A small scene that exercises the whole drawing path: a curving railway (ballast, sleepers, two rails)

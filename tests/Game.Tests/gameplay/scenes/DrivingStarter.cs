@@ -1,7 +1,8 @@
 using NextStop.Platform;
 using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
 
-namespace NextStop.Game.Gameplay;
+namespace NextStop.Game.Tests;
 
 /// <summary>
 /// Starts driving a moment after the gameplay scene opens. It stands in for the opening camera flight
