@@ -15,13 +15,13 @@ namespace NextStop.Game.Gameplay;
 public sealed class LevelEnabler : Behaviour
 {
     /// <summary>The scene's instance, set when it wakes.</summary>
-    public static LevelEnabler? mee;
+    public static LevelEnabler? mee { get => GameSession.Current.Remembered<LevelEnabler>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>Direction of travel: +1 forward, -1 reverse.</summary>
-    public static int TrainDirection = 1;
+    public static int TrainDirection { get => Run.TrainDirection; set => Run.TrainDirection = value; }
 
     /// <summary>The train has come to rest after a change to reverse (the train model then allows the slow reverse creep).</summary>
-    public static bool ReverseDone = false;
+    public static bool ReverseDone { get => Run.ReverseDone; set => Run.ReverseDone = value; }
 
     /// <summary>"LevelComplete" page animator.</summary>
     public ButtonAnims? _LevelComplete;
@@ -117,4 +117,13 @@ public sealed class LevelEnabler : Behaviour
     }
 
     static void Click() => SoundController.Instance?.OnButtonClick();
+
+    static RunStatics Run => GameSession.Current.Part<RunStatics>();
+
+    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
+    sealed class RunStatics
+    {
+        public int TrainDirection = 1;
+        public bool ReverseDone;
+    }
 }

@@ -4,7 +4,6 @@ using NextStop.Game.Train;
 using NextStop.Game.World;
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public class CrashContactTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using NextStop.Game.World;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public class TrackTriggerTests
 {
     [Fact]

@@ -17,20 +17,8 @@ public sealed class DispatchRig : IDisposable
 
     public DispatchRig(bool career = false, bool tutorialDone = true, bool withMenus = false, int storedLevel = 0)
     {
-        GameStatics.Reset();
-        GlobalVariables.isSinglePlayerMode = career;
-        GlobalVariables.mInsState = e_INSTRUCTION_STATE.NoInstruction;
-        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
-        GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
-        GlobalVariables.sSceneToBeLoaded = "GameUI";
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
-        InstructionHandler.Instance = null;
-        LevelEnabler.mee = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        GlobalVariables.isSinglePlayerMode = career;
         Host.SetScreenSize(1280, 800);
         Host.Engine.MakeCurrent();
         if (tutorialDone) PrefsStore.SetInt(ProgressKeys.TutorialDone, 1);

@@ -5,7 +5,6 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>Leaving a finished or paused run: next level, retry and home, with and without the menu scenes.</summary>
-[Collection("GameStatics")]
 public class NavigationTests
 {
     static void Finish(DispatchRig rig, eGAME_STATE state)

@@ -5,7 +5,6 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>The pause page: its 0.8 s of opening, frozen time, resuming, the sound switch and the keys.</summary>
-[Collection("GameStatics")]
 public class PauseTests
 {
     [Fact]

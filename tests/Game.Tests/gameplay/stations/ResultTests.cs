@@ -6,7 +6,6 @@ using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The level-complete page: stars, stored results and the figures.</summary>
-[Collection("GameStatics")]
 public class LevelCompleteTests
 {
     // Completes level 1 (one stop) with the given XP and the given time left when the train stops.
@@ -106,7 +105,6 @@ public class LevelCompleteTests
 }
 
 /// <summary>The level-failed page, the crash page and the crash recovery.</summary>
-[Collection("GameStatics")]
 public class CrashAndFailTests
 {
     static StationRig.Layout CrossingAt(float at, string name = "Crossing") => new() { Stations = new[] { 1500f }, ObstacleAt = at, ObstacleName = name };

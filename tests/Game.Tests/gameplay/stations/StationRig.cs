@@ -39,22 +39,9 @@ public sealed class StationRig : IDisposable
 
     public StationRig(Layout? layout = null, bool startDriving = true)
     {
-        GameStatics.Reset();
-        GlobalVariables.isSinglePlayerMode = true;
-        GamePlayManager.goingSlow = GamePlayManager.goingSpeed = GamePlayManager.crowdSnd = false;
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
-        CatchTrainHandler.Instance = null;
-        TrainCollisionHandler.mee = null;
-        TrainCollisionHandler.disabledCollider = null;
-        TrainCollisionHandler.AiMovingTrainCollider = null;
-        TrainCollisionHandler.finalStopCol = null;
-        LevelEnabler.TrainDirection = 1;
         Plan = layout ?? new Layout();
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        GlobalVariables.isSinglePlayerMode = true;
         Host.SetScreenSize(1280, 800);
         Host.Engine.Scenes.Register(SceneName, 2, _ => Build());
         Host.Load(SceneName);

@@ -6,7 +6,6 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>The stops of a career level: middle stations release the train, the last completes the level.</summary>
-[Collection("GameStatics")]
 public class StationStopTests
 {
     [Fact]
@@ -94,7 +93,6 @@ public class StationStopTests
 }
 
 /// <summary>Boarding at the start station and at later stations.</summary>
-[Collection("GameStatics")]
 public class BoardingTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>The tutorial chain of the first career run and the hint volumes that freeze the game.</summary>
-[Collection("GameStatics")]
 public class TutorialTests
 {
     /// <summary>A first career run moved on to the accelerator hint through the camera and OK steps.</summary>

@@ -5,9 +5,8 @@ using NextStop.Game.World;
 using NextStop.Game.Train;
 using NextStop.Game.Core;
 
-namespace NextStop.Game.Tests.Track5;
+namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public sealed class SwitchingTests
 {
     /// <summary>One right-hand junction at the end of the first straight, both tracks continuing 600 m.</summary>

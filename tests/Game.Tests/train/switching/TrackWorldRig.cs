@@ -6,7 +6,7 @@ using NextStop.Game.Audio;
 using NextStop.Game.Core;
 using NextStop.Game.World;
 
-namespace NextStop.Game.Tests.Track5;
+namespace NextStop.Game.Tests;
 
 /// <summary>
 /// A track scene with the real gameplay controller, a switch slider on a canvas, the level's junction list
@@ -28,12 +28,6 @@ public sealed class TrackWorldRig : IDisposable
 
     public TrackWorldRig(Action<TrackWorldRig, RailCollider> build)
     {
-        GameStatics.Reset();
-        LevelEnabler.TrainDirection = 1;
-        GamePlayManager._instance = null;
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainCollisionHandler.mee = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
         Host.Engine.Scenes.Register("Track5", 1, _ =>
@@ -74,8 +68,5 @@ public sealed class TrackWorldRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
-        LevelEnabler.TrainDirection = 1;
-        TrainCollisionHandler.mee = null;
     }
 }
