@@ -115,7 +115,7 @@ public sealed partial class GamePlayManager
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         var page = NewTutorialUI;
         if (page is null) { Log.Warning("GamePlayManager: no tutorial-complete page; the tutorial ends at once"); ContinueLevelAfterTutorial(); return; }
-        SetCanvas(page.GetComponent<Canvas>(), true);
+        Pages.Show(page.GetComponent<Canvas>(), true);
         (_TutorialComplete ??= page.GetComponent<ButtonAnims>())?.CallAllAnims();
     }
 
