@@ -226,6 +226,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void SetDelayOnPause()
     {
+        if (_ExitState == eGAME_STATE.Instruction) IsHintVolumeOpening = false;
         var state = GlobalVariables.mGameState;
         bool stillOpening = _ExitState switch
         {
