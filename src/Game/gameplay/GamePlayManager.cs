@@ -56,8 +56,6 @@ public sealed partial class GamePlayManager : Behaviour
     public bool mb_IsBreak = false;
     /// <summary>Brake held by the race AI.</summary>
     public bool mb_IsAIBreak = false;
-    /// <summary>The crash recovery is backing the train away.</summary>
-    public bool isReverse = false;
 
     // ---- HUD objects found at start ----
 

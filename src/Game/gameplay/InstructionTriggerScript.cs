@@ -5,10 +5,10 @@ namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// A tutorial trigger volume: it names the hint that entering it asks for. The engine's trigger handler
-/// reads <see cref="mInstructionTrigger"/>; the hints themselves come with the tutorial.
+/// reads <see cref="mTriggerState"/>; the hints themselves come with the tutorial.
 /// </summary>
 public sealed class InstructionTriggerScript : Behaviour
 {
     /// <summary>The kind of hint this volume asks for.</summary>
-    public e_INSTRUCTION_TRIGGER mInstructionTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
+    public e_INSTRUCTION_TRIGGER mTriggerState = e_INSTRUCTION_TRIGGER.NoTrigger;
 }

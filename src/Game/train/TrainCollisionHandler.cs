@@ -195,7 +195,7 @@ public sealed class TrainCollisionHandler : Behaviour
         var hint = other.gameObject.GetComponent<InstructionTriggerScript>();
         if (hint is null) return;
         e_INSTRUCTION_STATE step;
-        switch (hint.mInstructionTrigger)
+        switch (hint.mTriggerState)
         {
             case e_INSTRUCTION_TRIGGER.SpeedTrigger:
                 step = e_INSTRUCTION_STATE.SpeedLimit;

@@ -281,7 +281,7 @@ public class TrackTriggerTests
             volume = go.AddComponent<BoxCollider>();
             volume.isTrigger = true;
             volume.size = new Vector3(6f, 4f, 4f);
-            go.AddComponent<InstructionTriggerScript>().mInstructionTrigger = kind;
+            go.AddComponent<InstructionTriggerScript>().mTriggerState = kind;
         });
         GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
 

@@ -60,7 +60,7 @@ public sealed class DispatchRig : IDisposable
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(6f, 5f, 4f);
-        go.AddComponent<InstructionTriggerScript>().mInstructionTrigger = kind;
+        go.AddComponent<InstructionTriggerScript>().mTriggerState = kind;
     }
 
     public void Dispose()

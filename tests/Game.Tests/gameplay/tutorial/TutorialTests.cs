@@ -175,4 +175,37 @@ public class TutorialTests
         Assert.Equal(e_INSTRUCTION_STATE.Break, rig.Hint);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    /// <summary>
+    /// A hint volume's confirmation only counts once the game has frozen under it: an OK (or, on the
+    /// station hint, the brake) in the 0.2 s before is no step of the tutorial chain, so the horn hint does
+    /// not complete the tutorial again and the speed hint is not skipped to the "Speed" hint.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_TRIGGER.HornTrigger, e_INSTRUCTION_STATE.Horn, false)]
+    [InlineData(e_INSTRUCTION_TRIGGER.SpeedTrigger, e_INSTRUCTION_STATE.SpeedLimit, false)]
+    [InlineData(e_INSTRUCTION_TRIGGER.StationStopTrigger, e_INSTRUCTION_STATE.Break, true)]
+    public void A_confirmation_before_the_hint_volume_freezes_is_no_tutorial_step(e_INSTRUCTION_TRIGGER kind, e_INSTRUCTION_STATE hint, bool withBrake)
+    {
+        using var rig = new DispatchRig(career: true, tutorialDone: true);
+        rig.HintVolume(200f, kind);
+        rig.Throttle(1f);
+        rig.Until(() => rig.Hint == hint, 60f, "the hint volume");
+        Assert.Equal(eGAME_STATE.GamePlay, rig.State);
+
+        using var log = new LogCapture();
+        if (withBrake) { rig.Host.Press(GameplayHud.BrakeButton); rig.Host.Release(GameplayHud.BrakeButton); }
+        else rig.Manager.OnButtonClick("InsOkButton");
+        Assert.Equal(hint, rig.Hint);
+        Assert.False(log.Has("TutorialComplete"));
+        Assert.False(rig.Manager.isTutorialCompletePopUpShow, "no tutorial-complete page mid-level");
+
+        rig.Seconds(0.25f);
+        Assert.Equal(eGAME_STATE.Instruction, rig.State);
+        Assert.Equal(hint, rig.Hint);
+        rig.Manager.OnButtonClick(withBrake ? "Halt" : "InsOkButton");
+        Assert.Equal(eGAME_STATE.GamePlay, rig.State);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, rig.Hint);
+    }
 }
