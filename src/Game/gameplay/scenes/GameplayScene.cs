@@ -50,7 +50,7 @@ public static class GameplayScene
         var rail = BuildTrack(route);
         BuildLevelTable();
         new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
-        new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
         GameplayHud.Build();
         if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
@@ -58,6 +58,7 @@ public static class GameplayScene
         BuildVolumes(rail, route);
         int index = route.TrainIndex ?? GlobalVariables.i_CurrentTrainSelected;
         var train = TrainBuilder.Build(TrainCatalogue.Get(index), rail, route.TrainStart);
+        train.GetComponent<TrainMovementScript>()!.Controls = controller.PlayerControls;
         if (route.WithScenery)
         {
             RouteScenery.Build(route);
