@@ -11,7 +11,7 @@ public class GameManagerTests
     public GameManagerTests() => GameStatics.Reset();
 
     /// <summary>Counts the refresh requests a purchase sends to the train selection page.</summary>
-    sealed class TrainPageStandIn : Behaviour
+    sealed class TrainPageStandIn : Behaviour, ITrainListPage
     {
         public int Refreshes;
         public void ResetData() => Refreshes++;
