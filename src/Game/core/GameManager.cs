@@ -15,7 +15,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Name of the train selection page object that is asked to refresh after a purchase.</summary>
     public const string TrainSelectionPageName = "TrainSelectionPage";
 
-    static GameManager? _instance;
+    static GameManager? _instance { get => GameSession.Current.Remembered<GameManager>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>Music switched off on the settings page (not stored).</summary>
     public bool isMusicPause;

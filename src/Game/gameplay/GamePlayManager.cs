@@ -20,7 +20,7 @@ public sealed partial class GamePlayManager : Behaviour
     // ---- statics ----
 
     /// <summary>The scene's controller; see <see cref="Instance"/>.</summary>
-    public static GamePlayManager? _instance;
+    public static GamePlayManager? _instance { get => GameSession.Current.Remembered<GamePlayManager>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>Engine-sound switches (kept by <see cref="EngineLoopMarks"/>); not reset when a scene starts.</summary>
     public static bool goingSlow { get => EngineLoopMarks.goingSlow; set => EngineLoopMarks.goingSlow = value; }
@@ -30,13 +30,13 @@ public sealed partial class GamePlayManager : Behaviour
     public static bool crowdSnd { get => EngineLoopMarks.crowdSnd; set => EngineLoopMarks.crowdSnd = value; }
 
     /// <summary>Coin reward of the run.</summary>
-    public static int coinsColledted = 0;
+    public static int coinsColledted { get => Run.coinsColledted; set => Run.coinsColledted = value; }
 
     /// <summary>XP at the last star update; 0 at every scene start.</summary>
-    public static int GAinedXp = 0;
+    public static int GAinedXp { get => Run.GAinedXp; set => Run.GAinedXp = value; }
 
     /// <summary>Cleared when the level-failed page opens.</summary>
-    public static bool InPlayArea = false;
+    public static bool InPlayArea { get => Run.InPlayArea; set => Run.InPlayArea = value; }
 
     // ---- scene set-up ----
 
@@ -183,5 +183,15 @@ public sealed partial class GamePlayManager : Behaviour
         ReadAccelerator();
         OnUpdatedXPValues();
         OnDirectionChangeSlider();
+    }
+
+    static RunStatics Run => GameSession.Current.Part<RunStatics>();
+
+    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
+    sealed class RunStatics
+    {
+        public int coinsColledted;
+        public int GAinedXp;
+        public bool InPlayArea;
     }
 }

@@ -16,10 +16,10 @@ namespace NextStop.Game.Gameplay;
 public sealed class LevelEnabler : Behaviour
 {
     /// <summary>The scene's instance, set when it wakes.</summary>
-    public static LevelEnabler? mee;
+    public static LevelEnabler? mee { get => GameSession.Current.Remembered<LevelEnabler>(); set => GameSession.Current.Remember(value); }
 
-    /// <summary>The run's direction of travel, shared by the driver controls of every train.</summary>
-    public static readonly TravelDirection Travel = new();
+    /// <summary>The run's direction of travel, shared by the driver controls of every train (one per session, see <see cref="GameSession"/>).</summary>
+    public static TravelDirection Travel => GameSession.Current.Part<TravelDirection>();
 
     /// <summary>Direction of travel: +1 forward, -1 reverse.</summary>
     public static int TrainDirection { get => Travel.TrainDirection; set => Travel.TrainDirection = value; }

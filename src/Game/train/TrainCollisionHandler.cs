@@ -20,13 +20,13 @@ public sealed class TrainCollisionHandler : Behaviour
     // ---- statics that live for the whole run ----
 
     /// <summary>The most recently started handler; the crash page and the crash recovery use it.</summary>
-    public static TrainCollisionHandler? mee;
+    public static TrainCollisionHandler? mee { get => GameSession.Current.Remembered<TrainCollisionHandler>(); set => GameSession.Current.Remember(value); }
     /// <summary>The station-stop volume the train last drove out of without stopping.</summary>
-    public static Collider? finalStopCol;
+    public static Collider? finalStopCol { get => Run.finalStopCol; set => Run.finalStopCol = value; }
     /// <summary>The obstacle collider of the last crash, disabled until the crash recovery.</summary>
-    public static Collider? disabledCollider;
+    public static Collider? disabledCollider { get => Run.disabledCollider; set => Run.disabledCollider = value; }
     /// <summary>The AI train collider of the last crash into an AI train, or null.</summary>
-    public static Collider? AiMovingTrainCollider;
+    public static Collider? AiMovingTrainCollider { get => Run.AiMovingTrainCollider; set => Run.AiMovingTrainCollider = value; }
 
     // ---- per car ----
 
@@ -231,5 +231,15 @@ public sealed class TrainCollisionHandler : Behaviour
         var effect = _Particle.Instantiate(transform);
         effect.transform.position = point;
         effect.tag = CrashEffect.Tag;
+    }
+
+    static RunStatics Run => GameSession.Current.Part<RunStatics>();
+
+    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
+    sealed class RunStatics
+    {
+        public Collider? finalStopCol;
+        public Collider? disabledCollider;
+        public Collider? AiMovingTrainCollider;
     }
 }

@@ -6,7 +6,6 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>The train model's speed readout, drive, brake, reverse creep, state hold and station stop.</summary>
-[Collection("GameStatics")]
 public sealed class TrainModelTests
 {
     // A medium train with a round top speed, so the rule's thresholds are easy to derive.

@@ -17,38 +17,22 @@ public sealed class LevelSceneRig : IDisposable
 
     public LevelSceneRig(int level, int train = 0)
     {
-        Forget();
-        GameStatics.Reset();
+        Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.i_CurrentTrainSelected = train;
-        Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
         GameplayScene.Register(Host.Engine);
         Host.Load(GameplayScene.Name);
         Host.Step(2);
     }
 
-    // The controllers' remembered instances would otherwise answer for the next test's scene.
-    static void Forget()
-    {
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
-        LevelData.Instance = null;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        Forget();
-        GameStatics.Reset();
     }
 }
 
 /// <summary>The career levels built from their files into the gameplay scene, headless.</summary>
-[Collection("GameStatics")]
 public class LevelSceneTests
 {
     [Theory]

@@ -7,22 +7,13 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>The world set-up components on small scenes: train placement, themes and the scenery-hiding volumes.</summary>
-[Collection("GameStatics")]
 public class WorldComponentTests : IDisposable
 {
     readonly HeadlessHost host = new(new EngineOptions { RethrowExceptions = true });
 
-    public WorldComponentTests()
-    {
-        GameStatics.Reset();
-        GamePlayManager.Instance = null;
-    }
-
     public void Dispose()
     {
         host.Dispose();
-        GamePlayManager.Instance = null;
-        GameStatics.Reset();
     }
 
     void Scene(Action build)
