@@ -41,7 +41,7 @@ public sealed partial class GamePlayManager
     /// <summary>Station stops the train has come to rest at in this run.</summary>
     public int mi_StationStopsReached = 0;
 
-    readonly TweenArgs walkArgs = new() { easetype = EaseType.Linear, orienttopath = true, oncomplete = "OnTargetComplete" };
+    readonly TweenArgs walkArgs = new() { easetype = EaseType.Linear, orienttopath = true };
 
     /// <summary>The opening flight is over: the train waits at the start station with the door buttons shown.</summary>
     public void DoorAfterInitialCameraPos()
@@ -280,7 +280,8 @@ public sealed partial class GamePlayManager
         walkArgs.position = target;
         walkArgs.time = Vector3.Distance(passenger.transform.position, target) * WalkSecondsPerMetre;
         walkArgs.delay = delay;
-        walkArgs.oncompletetarget = passenger;
+        // The walk's end puts the figure back to standing.
+        walkArgs.oncompleteaction = anim is null ? null : anim.OnTargetComplete;
         TweenService.MoveTo(passenger, walkArgs);
     }
 

@@ -2,6 +2,7 @@ using NextStop.Platform;
 using NextStop.Game.Core;
 using NextStop.Game.UI;
 using NextStop.Game.Audio;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -48,14 +49,19 @@ public sealed partial class GamePlayManager : Behaviour
 
     // ---- driving values read by the train model ----
 
+    /// <summary>The player's controls, handed to the player's train when it is built.</summary>
+    public DriverControls PlayerControls { get; } = new(LevelEnabler.Travel);
+    /// <summary>The controls shared by the race's AI trains.</summary>
+    public DriverControls AIControls { get; } = new(LevelEnabler.Travel);
+
     /// <summary>The player's accelerator value: 1 full throttle, 0 none, -1 right after a brake press.</summary>
-    public float f_DiffInSpeed = 0f;
+    public float f_DiffInSpeed { get => PlayerControls.Accelerator; set => PlayerControls.Accelerator = value; }
     /// <summary>The race AI trains' shared accelerator value.</summary>
-    public float f_DiffInSpeed_AI = 0f;
+    public float f_DiffInSpeed_AI { get => AIControls.Accelerator; set => AIControls.Accelerator = value; }
     /// <summary>Brake held by the player.</summary>
-    public bool mb_IsBreak = false;
+    public bool mb_IsBreak { get => PlayerControls.Brake; set => PlayerControls.Brake = value; }
     /// <summary>Brake held by the race AI.</summary>
-    public bool mb_IsAIBreak = false;
+    public bool mb_IsAIBreak { get => AIControls.Brake; set => AIControls.Brake = value; }
 
     // ---- HUD objects found at start ----
 

@@ -2,6 +2,7 @@ using NextStop.Platform;
 using NextStop.Game.UI;
 using NextStop.Game.Audio;
 using NextStop.Game.Core;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -17,11 +18,14 @@ public sealed class LevelEnabler : Behaviour
     /// <summary>The scene's instance, set when it wakes.</summary>
     public static LevelEnabler? mee { get => GameSession.Current.Remembered<LevelEnabler>(); set => GameSession.Current.Remember(value); }
 
+    /// <summary>The run's direction of travel, shared by the driver controls of every train (one per session, see <see cref="GameSession"/>).</summary>
+    public static TravelDirection Travel => GameSession.Current.Part<TravelDirection>();
+
     /// <summary>Direction of travel: +1 forward, -1 reverse.</summary>
-    public static int TrainDirection { get => Run.TrainDirection; set => Run.TrainDirection = value; }
+    public static int TrainDirection { get => Travel.TrainDirection; set => Travel.TrainDirection = value; }
 
     /// <summary>The train has come to rest after a change to reverse (the train model then allows the slow reverse creep).</summary>
-    public static bool ReverseDone { get => Run.ReverseDone; set => Run.ReverseDone = value; }
+    public static bool ReverseDone { get => Travel.ReverseDone; set => Travel.ReverseDone = value; }
 
     /// <summary>"LevelComplete" page animator.</summary>
     public ButtonAnims? _LevelComplete;
@@ -117,13 +121,4 @@ public sealed class LevelEnabler : Behaviour
     }
 
     static void Click() => SoundController.Instance?.OnButtonClick();
-
-    static RunStatics Run => GameSession.Current.Part<RunStatics>();
-
-    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
-    sealed class RunStatics
-    {
-        public int TrainDirection = 1;
-        public bool ReverseDone;
-    }
 }

@@ -8,7 +8,7 @@ public class GameManagerTests
     const string FirstRunTrains = "1#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0";
 
     /// <summary>Counts the refresh requests a purchase sends to the train selection page.</summary>
-    sealed class TrainPageStandIn : Behaviour
+    sealed class TrainPageStandIn : Behaviour, ITrainListPage
     {
         public int Refreshes;
         public void ResetData() => Refreshes++;

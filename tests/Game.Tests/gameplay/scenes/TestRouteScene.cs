@@ -25,7 +25,7 @@ public static class TestRouteScene
         var rail = BuildTrack(route);
         BuildLevelTable();
         new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
-        new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
         GameplayHud.Build();
         if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
@@ -33,6 +33,7 @@ public static class TestRouteScene
         BuildVolumes(rail, route);
         int index = route.TrainIndex ?? GlobalVariables.i_CurrentTrainSelected;
         var train = TrainBuilder.Build(TrainCatalogue.Get(index), rail, route.TrainStart);
+        train.GetComponent<TrainMovementScript>()!.Controls = controller.PlayerControls;
         if (route.WithScenery)
         {
             RouteScenery.Build(route);
