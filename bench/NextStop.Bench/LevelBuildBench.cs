@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using NextStop.Game;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Levels;
+using NextStop.Game.World;
 
 namespace NextStop.Bench;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using NextStop.Game;
 using NextStop.Platform;
 using NextStop.Platform.Raylib;
+using NextStop.Game.Levels;
+using NextStop.Game.World;
 
 namespace NextStop.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using NextStop.Game;
+using NextStop.Game.Audio;
 
 namespace NextStop.Bench;
 

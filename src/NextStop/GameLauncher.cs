@@ -1,5 +1,6 @@
 using NextStop.Platform;
 using NextStop.Platform.Raylib;
+using NextStop.Game.Autoplay;
 
 namespace NextStop;
 
@@ -29,21 +30,21 @@ public sealed class GameLauncher
         string first = SceneRegistry.RegisterAll(engine, options);
         if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
         // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
-        NextStop.Game.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
+        NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
         // The boot object writes the first-run defaults and stays for the whole run.
-        engine.Scenes.LoadNow(NextStop.Game.BootScene.Name);
+        engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
         if (options.Autoplay) AttachDriver();
         return options.Headless ? RunHeadless(engine) : RunWindow(engine);
     }
 
-    NextStop.Game.AutoplayDriver? driver;
+    NextStop.Game.Autoplay.AutoplayDriver? driver;
 
     /// <summary>The built-in driver plays the opened level and prints its one result line when the run ends.</summary>
     void AttachDriver()
     {
         // With a window the result page stays up a moment so that the watcher sees it; headless quits at once.
-        driver = NextStop.Game.AutoplayRun.AttachDriver(quitWhenDone: true, lingerSeconds: options.Headless ? 0f : 4f);
+        driver = NextStop.Game.Autoplay.AutoplayRun.AttachDriver(quitWhenDone: true, lingerSeconds: options.Headless ? 0f : 4f);
         driver.Finished += r => Console.WriteLine(r.Line);
     }
 
@@ -52,14 +53,14 @@ public sealed class GameLauncher
     {
         float limit = options.ScreenshotAt ?? float.PositiveInfinity;
         if (driver is not null && options.ScreenshotAt is null)
-            limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.AutoplayRun.StuckAfterLimit;
+            limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit;
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
         Log.Info($"headless run ended after {engine.Clock.frameCount} frames");
         if (driver is not null && driver.Result is null)
         {
-            var stuck = NextStop.Game.AutoplayRun.Stuck(NextStop.Game.GlobalVariables.iCurrentLevel, driver.timeLimit);
+            var stuck = NextStop.Game.Autoplay.AutoplayRun.Stuck(NextStop.Game.Core.GlobalVariables.iCurrentLevel, driver.timeLimit);
             Console.WriteLine(stuck.Line);
             return stuck.ExitCode;
         }

@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Audio;
 
 /// <summary>
 /// The sound component of a scene: its sources and clips, one operation per game sound, and the stored
@@ -142,9 +143,9 @@ public sealed class SoundController : Behaviour
     public void PlayBreakSound()
     {
         Play(_BreakSource);
-        GamePlayManager.goingSlow = false;
-        GamePlayManager.goingSpeed = true;
-        GamePlayManager.crowdSnd = true;
+        EngineLoopMarks.goingSlow = false;
+        EngineLoopMarks.goingSpeed = true;
+        EngineLoopMarks.crowdSnd = true;
     }
 
     public void StopBreakSound() => Stop(_BreakSource);

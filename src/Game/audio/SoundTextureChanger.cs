@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Audio;
 
 /// <summary>
 /// A stand-alone on-screen sound toggle icon with its own run-time flags. Unlike the sound buttons that go

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Autoplay;
 
 /// <summary>
 /// The built-in driver: plays a career level as a player does, only through the HUD. It reads what a player

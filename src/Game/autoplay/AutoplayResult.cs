@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Autoplay;
 
 /// <summary>How a built-in driver's run of a career level ended, as the result page and the stored progress show it.</summary>
 public sealed record AutoplayResult

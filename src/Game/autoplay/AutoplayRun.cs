@@ -1,6 +1,9 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Autoplay;
 
 /// <summary>
 /// Starting a career level from outside the menus (the command line and tests): the choices the level

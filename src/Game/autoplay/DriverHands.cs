@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Autoplay;
 
 /// <summary>
 /// The built-in driver's fingers. It sits in front of the engine's real input source (the window, or

@@ -1,7 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Autoplay;
 
 /// <summary>One thing the driver sees on the line ahead: a trigger volume and where it lies along the track.</summary>
 public struct SightedVolume

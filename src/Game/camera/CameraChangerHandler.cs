@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Cameras;
 
 /// <summary>A menu-camera volume: it names a camera by number; in gameplay asking for it only logs the request.</summary>
 public sealed class CameraChangerHandler : Behaviour

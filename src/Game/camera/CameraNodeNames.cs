@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Cameras;
 
 /// <summary>Names of the scene objects the camera rig looks up; the scene content creates them under these names.</summary>
 public static class CameraNodeNames

@@ -1,7 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Cameras;
 
 // The player's drags. Screen positions here have their origin at the bottom-left corner (y up), so a
 // drag upward is a positive y movement; the platform's touches (origin top-left) are converted once.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.World;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Cameras;
 
 public sealed partial class CameraSmoothFollowWithRotation
 {

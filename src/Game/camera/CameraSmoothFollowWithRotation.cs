@@ -1,7 +1,10 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Cameras;
 
 /// <summary>
 /// The gameplay camera rig on the main camera. It flies the level's opening path while the run is in

@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Cameras;
 
 /// <summary>
 /// Marks a static-camera trigger volume: the view shown while the train is inside the zone, and for a

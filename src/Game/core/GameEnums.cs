@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>Names of the one-time string flags that the reward pages and the main menu store.</summary>
 public static class GameEnums

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// The persistent boot object. It survives every scene load, writes the first-run defaults, keeps the

@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// The gameplay state held in <see cref="GlobalVariables.mGameState"/>. Every gameplay component reads it

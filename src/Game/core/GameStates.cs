@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// The menu-state registry: maps each <see cref="GAME_STATE"/> to a callback and remembers the current

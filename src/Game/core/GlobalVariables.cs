@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// Values shared by every scene that survive scene loads: the gameplay state, the current scene, the

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// The career level table of a gameplay scene (on the object named "LevelData"). In career mode it

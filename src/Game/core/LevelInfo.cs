@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>One row of the career level table. Scene content fills it; row i holds level i + 1.</summary>
 public sealed class LevelInfo

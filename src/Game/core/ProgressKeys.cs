@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// The keys under which progress is kept in <c>PrefsStore</c>, letter for letter as they are stored

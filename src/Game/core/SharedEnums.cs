@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 // Enumerations that belong to the camera and tutorial code but are held in GlobalVariables, so they live
 // beside the globals.

@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Core;
 
 /// <summary>
 /// The stored form of the owned-train list: one flag per train index, "1" owned and "0" not owned,

@@ -1,6 +1,8 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Cameras;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // The controller's camera operations: the HUD camera button, choosing a view by number, and the hooks
 // that static-camera and tunnel volumes call. The views themselves live in the camera rig.

@@ -1,6 +1,9 @@
 using NextStop.Platform;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // The HUD's first command dispatcher, the pause page and the three ways out of a finished run (next
 // level, retry, home). A dispatcher looks at the gameplay state first and then at the command, so one

@@ -1,6 +1,10 @@
 using NextStop.Platform;
+using NextStop.Game.UI;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // Driving: the scene's data set-up, the start of driving, the per-frame speed readout with the
 // engine-sound switches, the accelerator input, stopping and freezing the train, and showing or hiding

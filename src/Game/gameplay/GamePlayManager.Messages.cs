@@ -1,7 +1,9 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.UI;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // The floating message, the horn reward and the sound button's picture.
 public sealed partial class GamePlayManager

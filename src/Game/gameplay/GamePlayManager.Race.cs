@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // The race's entry into the controller. The race mode itself is still to come; the track triggers already
 // call this when a race train reaches its finish, so it says in the log that the step is not there yet.

@@ -1,7 +1,11 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.World;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // Level results: the level-complete page with its stars and stored results, the level-failed page with
 // its count-ups, the crash page and the crash recovery that backs the train away for 15 seconds, and the

@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // XP while driving and the stars it earns. The results pages that spend them come with the level results.
 public sealed partial class GamePlayManager

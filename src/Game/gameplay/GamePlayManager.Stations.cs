@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Audio;
+using NextStop.Game.Cameras;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // Stations and passengers: the end of the opening flight, boarding at the start station, the stop at
 // each later station with its door routine and leaving passengers, and moving on to the next station.

@@ -1,6 +1,9 @@
 using NextStop.Platform;
+using NextStop.Game.Audio;
+using NextStop.Game.World;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // Track switching: the branch the zone the train is in offers, the switch slider's test, throwing the next
 // junction of the level's list, and starting that list again.

@@ -1,6 +1,8 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.UI;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 // The tutorial: the chain of hints of the first career run (camera, timer, speed limit, speed, XP,
 // accelerator, brake, horn, then the tutorial-complete page) and the hint volumes along the track that

@@ -1,6 +1,9 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.UI;
+using NextStop.Game.Audio;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The controller of one gameplay scene, shared by the career levels and the race. It is the hub through
@@ -18,8 +21,12 @@ public sealed partial class GamePlayManager : Behaviour
     /// <summary>The scene's controller; see <see cref="Instance"/>.</summary>
     public static GamePlayManager? _instance;
 
-    /// <summary>Engine-sound switches. They are deliberately not reset when a scene starts.</summary>
-    public static bool goingSlow, goingSpeed, crowdSnd;
+    /// <summary>Engine-sound switches (kept by <see cref="EngineLoopMarks"/>); not reset when a scene starts.</summary>
+    public static bool goingSlow { get => EngineLoopMarks.goingSlow; set => EngineLoopMarks.goingSlow = value; }
+    /// <inheritdoc cref="goingSlow"/>
+    public static bool goingSpeed { get => EngineLoopMarks.goingSpeed; set => EngineLoopMarks.goingSpeed = value; }
+    /// <inheritdoc cref="goingSlow"/>
+    public static bool crowdSnd { get => EngineLoopMarks.crowdSnd; set => EngineLoopMarks.crowdSnd = value; }
 
     /// <summary>Coin reward of the run.</summary>
     public static int coinsColledted = 0;

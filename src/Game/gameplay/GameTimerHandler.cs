@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The level timer on the HUD's timer text: counts the level's time limit down as "mm:ss", blinks the

@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Audio;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The horn button: pressing it starts the horn sound, releasing it stops the sound, and while it is held

@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// A tutorial trigger volume: it names the hint that entering it asks for. The engine's trigger handler

@@ -1,6 +1,9 @@
 using NextStop.Platform;
+using NextStop.Game.UI;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The gameplay scene's companion component. It holds the train's direction of travel, which the speed

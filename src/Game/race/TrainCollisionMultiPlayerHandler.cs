@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Race;
 
 /// <summary>
 /// The race handler of an AI race train. For now it only carries the AI flag that tells the train model

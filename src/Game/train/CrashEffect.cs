@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// The crash effect: a burst of small orange and grey blocks that fly out from the contact point, shrink

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// The four sliding doors of one coach, as plain data: the train model's door operations move them.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// The gate trigger of a level crossing: when the train enters it the two barrier arms swing down, once.

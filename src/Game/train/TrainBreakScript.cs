@@ -1,6 +1,10 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.UI;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// The component behind two HUD buttons: the brake (pressing sets the player's brake flag that the train

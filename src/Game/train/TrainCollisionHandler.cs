@@ -1,6 +1,12 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Cameras;
+using NextStop.Game.Core;
+using NextStop.Game.Race;
+using NextStop.Game.World;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// Sits on every car of a train. The engine car's handler (<see cref="IsEngine"/>) turns the track-side

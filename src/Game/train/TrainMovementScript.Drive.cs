@@ -1,7 +1,10 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Race;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 // The per-frame step: engine-body hold by state, the speed readout, the motion-blur switch, the wheel
 // drive and the station-stop check.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 // Operations other parts call: the speed limit, the engine drag, releasing a wreck, doors and lights.
 public sealed partial class TrainMovementScript

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// Makes the visible wheel models turn with the physical wheel bodies: once per physics step it copies

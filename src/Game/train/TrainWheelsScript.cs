@@ -1,6 +1,9 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Race;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// A driven wheel's brake: once per frame it sets the wheel body's linear drag from the gameplay state

@@ -1,6 +1,8 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// What a track-side trigger volume means to the train: its kind, and the values its kind needs (the new

@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// The kind of a track-side trigger volume; the engine car's <see cref="TrainCollisionHandler"/> dispatches

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.UI;
 
 /// <summary>
 /// The page animator of a popup page: <see cref="CallAllAnims"/> lets the page's panel grow in from a

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.UI;
 
 /// <summary>The reverse button's drawn face: its colour and label tell forward from reverse at a glance.</summary>
 public sealed class ReverseIcon : Behaviour

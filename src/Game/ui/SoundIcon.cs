@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.UI;
 
 /// <summary>The sound button's drawn icon: a speaker, with a red slash over it while the game is muted.</summary>
 public sealed class SoundIcon : Behaviour

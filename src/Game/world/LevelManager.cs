@@ -1,4 +1,7 @@
-namespace NextStop.Game;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Levels;
+using NextStop.Game.Train;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// The level's per-station and per-junction data, read by the station flow and the switch logic, plus the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>One renderer's baked light-map settings as captured: its index into its scenery's own light maps and its scale-offset.</summary>
 public struct RendererInfo

@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// Hides a scenery object when a passenger car of the player's train reaches this volume (the engine alone

@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>Switches on the level's scenery theme: element 0 of <see cref="Themes"/> when the scene starts.</summary>
 public sealed class ThemesHandler : Behaviour

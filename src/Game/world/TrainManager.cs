@@ -1,4 +1,6 @@
-namespace NextStop.Game;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// Creates the player's train when the gameplay scene is built: activates the current level's part of the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// Keeps a box of falling particles (two stacked copies of one mesh, as children) around the main camera:

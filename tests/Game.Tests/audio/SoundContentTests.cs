@@ -1,3 +1,4 @@
+using NextStop.Game.Audio;
 namespace NextStop.Game.Tests;
 
 /// <summary>

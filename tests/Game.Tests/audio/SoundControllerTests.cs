@@ -1,3 +1,5 @@
+using NextStop.Game.Audio;
+using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 [Collection("GameStatics")]

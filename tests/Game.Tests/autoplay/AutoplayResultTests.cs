@@ -1,3 +1,4 @@
+using NextStop.Game.Autoplay;
 namespace NextStop.Game.Tests;
 
 public sealed class AutoplayResultTests

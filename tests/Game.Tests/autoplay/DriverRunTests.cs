@@ -1,3 +1,8 @@
+using NextStop.Game.Gameplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Autoplay;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The built-in driver plays the gameplay scene in this process, through the HUD only.</summary>
@@ -11,7 +16,7 @@ public sealed class DriverRunTests
         TrainMovementScript._instance = null;
         SoundController._instance = null;
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
-        GameplayScene.Register(host.Engine, route);
+        TestRouteScene.Register(host.Engine, route);
         return host;
     }
 

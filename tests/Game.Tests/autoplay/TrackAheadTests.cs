@@ -1,4 +1,6 @@
 using System.Numerics;
+using NextStop.Game.Train;
+using NextStop.Game.Autoplay;
 
 namespace NextStop.Game.Tests;
 

@@ -1,4 +1,6 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 

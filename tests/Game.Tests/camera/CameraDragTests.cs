@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 

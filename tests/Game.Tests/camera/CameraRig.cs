@@ -1,5 +1,9 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Cameras;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Audio;
 
 namespace NextStop.Game.Tests;
 
@@ -28,7 +32,7 @@ public sealed class CameraRig : IDisposable
         var route = GameplayRig.ShortRoute;
         Host.Engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, scene =>
         {
-            GameplayScene.Build(scene, route);
+            TestRouteScene.Build(scene, route);
             var rail = GameObject.Find("Rail")!.GetComponent<RailCollider>()!;
             var root = new GameObject("Cameras").transform;
             GameplayCameraPrefab.Build();

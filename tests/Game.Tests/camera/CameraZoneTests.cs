@@ -1,5 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Cameras;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 

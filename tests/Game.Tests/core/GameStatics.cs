@@ -1,4 +1,6 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Menus;
 
 namespace NextStop.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
@@ -18,7 +19,7 @@ public class GlobalStateTests
         try
         {
             var assembly = context.LoadFromAssemblyPath(typeof(GlobalVariables).Assembly.Location);
-            var type = assembly.GetType($"NextStop.Game.{typeName}", throwOnError: true)!;
+            var type = assembly.GetType($"NextStop.Game.Core.{typeName}", throwOnError: true)!;
             var value = type.GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
             return value is Enum e ? e.ToString() : value;
         }

@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 

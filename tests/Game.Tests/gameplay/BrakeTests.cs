@@ -1,4 +1,8 @@
 using NextStop.Platform;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 

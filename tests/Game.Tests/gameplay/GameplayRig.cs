@@ -1,4 +1,8 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
@@ -33,7 +37,7 @@ public sealed class GameplayRig : IDisposable
         Route = route ?? ShortRoute;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
-        GameplayScene.Register(Host.Engine, Route);
+        TestRouteScene.Register(Host.Engine, Route);
         Host.Load(GameplayScene.Name);
         Host.Step(2);
         if (startDriving) StartDriving();

@@ -1,4 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 

@@ -1,9 +1,11 @@
 using System.Text;
+using NextStop.Game.Train;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
 /// <summary>The drive figures of one catalogue train, measured on the straight test track.</summary>
-public sealed record TrainRun(TrainSpec Train, int TopSpeed, float TimeTo60, float BrakingTime);
+public sealed record TrainRun(TrainEntry Train, int TopSpeed, float TimeTo60, float BrakingTime);
 
 /// <summary>
 /// Drives every catalogue train from standstill at full throttle on a long straight, then brakes it from
@@ -20,17 +22,17 @@ public sealed class CatalogueTuningTests
     }
 
     /// <summary>Full throttle until the speed settles, then the brake held until the readout is 0.</summary>
-    public static TrainRun Measure(TrainSpec trainSpec)
+    public static TrainRun Measure(TrainEntry trainEntry)
     {
-        using var rig = new TrainRig(trainSpec);
+        using var rig = new TrainRig(trainEntry);
         rig.Accelerator = 1f;
         float to60 = rig.SecondsUntil(() => rig.Speed >= 60, 40f);
-        rig.SecondsUntil(() => rig.Speed >= trainSpec.MaxSpeed, 60f);
+        rig.SecondsUntil(() => rig.Speed >= trainEntry.MaxSpeed, 60f);
         int top = rig.MaxSpeedOver(15f);
         rig.Accelerator = -1f;
         rig.Brake = true;
         float braking = rig.SecondsUntil(() => rig.Speed == 0, 30f);
-        return new TrainRun(trainSpec, top, to60, braking);
+        return new TrainRun(trainEntry, top, to60, braking);
     }
 
     [Theory]
@@ -92,17 +94,17 @@ public sealed class CatalogueTuningTests
         var sb = new StringBuilder();
         sb.AppendLine("# Trains");
         sb.AppendLine();
-        sb.AppendLine("The train catalogue (`src/Game/content/trains/TrainCatalogue.cs`), in selection order. Speeds are the");
+        sb.AppendLine("The train catalogue (`src/Game/train/catalogue/TrainCatalogue.cs`), in selection order. Speeds are the");
         sb.AppendLine("game's readout (|v|² / 5 of the first driven wheel). The measured columns come from");
         sb.AppendLine("`CatalogueTuningTests`: full throttle from standstill on a straight, level track, then the brake held");
         sb.AppendLine("from the top speed until the readout shows 0.");
         sb.AppendLine();
         sb.AppendLine("| # | Name | Kind | Coaches | Price | `_fMaxSpeedOfTrain` | Measured top speed | Time to 60 (s) | Braking time (s) |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (var trainSpec in TrainCatalogue.All)
+        foreach (var trainEntry in TrainCatalogue.All)
         {
-            var run = Measure(trainSpec);
-            sb.AppendLine($"| {trainSpec.Index} | {trainSpec.Name} | {trainSpec.Kind} | {trainSpec.Coaches} | {trainSpec.Price} | {trainSpec.MaxSpeed:0} | {run.TopSpeed} | {run.TimeTo60:0.0} | {run.BrakingTime:0.0} |");
+            var run = Measure(trainEntry);
+            sb.AppendLine($"| {trainEntry.Index} | {trainEntry.Name} | {trainEntry.Kind} | {trainEntry.Coaches} | {trainEntry.Price} | {trainEntry.MaxSpeed:0} | {run.TopSpeed} | {run.TimeTo60:0.0} | {run.BrakingTime:0.0} |");
         }
         sb.AppendLine();
         sb.AppendLine("Each car rides on two driven wheel bodies (one per bogie); torque per wheel is `_iConstantForMoveVelocity`");

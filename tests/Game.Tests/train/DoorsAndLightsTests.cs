@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 
@@ -6,7 +7,7 @@ namespace NextStop.Game.Tests;
 [Collection("GameStatics")]
 public sealed class DoorsAndLightsTests
 {
-    static readonly TrainSpec Commuter = TrainCatalogue.Get(2);
+    static readonly TrainEntry Commuter = TrainCatalogue.Get(2);
 
     static IEnumerable<(GameObject Door, Vector3 Open)> DoorsWithOpening(TrainMovementScript t)
     {
@@ -113,29 +114,29 @@ public sealed class DoorsAndLightsTests
     [InlineData(19)]
     public void A_built_train_carries_what_the_game_looks_up(int index)
     {
-        var trainSpec = TrainCatalogue.Get(index);
-        using var rig = new TrainRig(trainSpec);
+        var trainEntry = TrainCatalogue.Get(index);
+        using var rig = new TrainRig(trainEntry);
         var t = rig.Train;
         Assert.Equal("TrainDriver", t.gameObject.tag);
         Assert.Null(t.transform.parent);
         Assert.Same(t.gameObject, t._EngineRigidBody!.gameObject);
         var handlers = t.GetComponentsInChildren<TrainCollisionHandler>();
-        Assert.Equal(trainSpec.Cars, handlers.Count);
+        Assert.Equal(trainEntry.Cars, handlers.Count);
         Assert.Single(handlers, h => h.IsEngine);
         Assert.Same(handlers.Single(h => h.IsEngine), t._scrEngineColliderScript);
-        Assert.Equal(trainSpec.DrivenWheels, t._WheelRigidBodys.Length);
-        Assert.All(t._WheelRigidBodys, w => Assert.Equal(trainSpec.MaxAngularVelocity, w.maxAngularVelocity));
+        Assert.Equal(trainEntry.DrivenWheels, t._WheelRigidBodys.Length);
+        Assert.All(t._WheelRigidBodys, w => Assert.Equal(trainEntry.MaxAngularVelocity, w.maxAngularVelocity));
         Assert.Equal(t._CompartmentDoors.Length, t._LeftSideDoorPoints.Length);
         Assert.Equal(t._CompartmentDoors.Length, t._RightSideDoorPoints.Length);
-        Assert.True(t._CompartmentDoors.Length >= trainSpec.Coaches);
+        Assert.True(t._CompartmentDoors.Length >= trainEntry.Coaches);
         foreach (var name in new[] { "DriverView", "FreeHandDriverView", "TrainFullView", "TrainFrontView" })
             Assert.Contains(t.cameraPositions, c => c.gameObject.name == name);
         Assert.NotNull(GameObject.Find("TrainFrontView"));
         // Door points stand beside the doors, left at negative x of the car, right at positive x.
         foreach (var p in t._LeftSideDoorPoints) Assert.True(p.transform.localPosition.X < -TrainLayout.BodyWidth / 2f);
         foreach (var p in t._RightSideDoorPoints) Assert.True(p.transform.localPosition.X > TrainLayout.BodyWidth / 2f);
-        Assert.Equal(trainSpec.Torque, t._iConstantForMoveVelocity);
-        Assert.Equal(trainSpec.MaxSpeed, t._fMaxSpeedOfTrain);
+        Assert.Equal(trainEntry.Torque, t._iConstantForMoveVelocity);
+        Assert.Equal(trainEntry.MaxSpeed, t._fMaxSpeedOfTrain);
     }
 
     static void AssertClose(Vector3 expected, Vector3 actual, float tolerance)

@@ -1,4 +1,7 @@
 using System.Numerics;
+using NextStop.Game.Train;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 
@@ -7,7 +10,7 @@ namespace NextStop.Game.Tests;
 public sealed class TrainModelTests
 {
     // A medium train with a round top speed, so the rule's thresholds are easy to derive.
-    static readonly TrainSpec Top120 = TrainCatalogue.Get(5) with { MaxSpeed = 120f };
+    static readonly TrainEntry Top120 = TrainCatalogue.Get(5) with { MaxSpeed = 120f };
 
     [Theory]
     [InlineData(0f, 0)]

@@ -1,4 +1,7 @@
 using System.Numerics;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
@@ -18,7 +21,7 @@ public sealed class TrainRig : IDisposable
     public RailConsist Consist { get; private set; } = null!;
     public RailCollider Rail { get; private set; } = null!;
 
-    public TrainRig(TrainSpec trainSpec, Action<TrainRig>? extra = null)
+    public TrainRig(TrainEntry trainEntry, Action<TrainRig>? extra = null)
     {
         GameStatics.Reset();
         LevelEnabler.TrainDirection = 1;
@@ -30,7 +33,7 @@ public sealed class TrainRig : IDisposable
         {
             Rail = RailCollider.CreateStraight(Vector3.Zero, 0f, TrackLength);
             Controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
-            var train = TrainBuilder.Build(trainSpec, Rail, StartDistance);
+            var train = TrainBuilder.Build(trainEntry, Rail, StartDistance);
             Train = train.GetComponent<TrainMovementScript>()!;
             Consist = train.GetComponent<RailConsist>()!;
             extra?.Invoke(this);

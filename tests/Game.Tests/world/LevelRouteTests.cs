@@ -1,5 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Levels;
+using NextStop.Game.World;
 
 namespace NextStop.Game.Tests;
 

@@ -1,6 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Levels;
+using NextStop.Game.Train;
+using NextStop.Game.World;
 
 namespace NextStop.Game.Tests;
 

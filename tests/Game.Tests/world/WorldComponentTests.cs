@@ -1,5 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.World;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 

@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The holder of the door buttons: element 0 of <see cref="btnDoor"/> is the door-open button, element 1

@@ -1,4 +1,5 @@
-namespace NextStop.Game;
+using NextStop.Game.World;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// Where the station flow reads the level's station records: the level world's <see cref="LevelManager"/>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>A passenger waiting at the start station.</summary>
 public sealed class StationCharacter

@@ -1,6 +1,8 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
+using NextStop.Game.Train;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// Lets the brake button end a brake hint that froze the game. A station hint volume shows the brake hint

@@ -1,7 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// Draws the tutorial hint now shown (<see cref="GlobalVariables.mInsState"/>): a hand that points at or

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// Marks the tutorial-complete page and hands it to the scene's controller, whichever of the two the

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// The AI volume of a signal, on the AI train's track: the first AI train (tagged "Obstacle") through it

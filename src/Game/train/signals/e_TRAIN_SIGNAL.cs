@@ -1,4 +1,4 @@
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>The aspect a signal shows.</summary>
 public enum e_TRAIN_SIGNAL

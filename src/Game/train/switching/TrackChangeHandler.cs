@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// A junction: two sets of rail pieces leave the same point, and exactly one set is usable at a time, so the

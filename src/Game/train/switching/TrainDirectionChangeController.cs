@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// Sits on the switch slider. The slider springs back to the centre when the player lets go of it (the

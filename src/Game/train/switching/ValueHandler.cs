@@ -1,6 +1,7 @@
 using NextStop.Platform;
+using NextStop.Game.Gameplay;
 
-namespace NextStop.Game;
+namespace NextStop.Game.Train;
 
 /// <summary>
 /// A volume on the track where the junction count starts again from the first junction of the list (the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// An AI train: moves its object along a list of points at a steady speed, only while driving is on

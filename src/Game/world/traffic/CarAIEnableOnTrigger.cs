@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>A car start volume: the player's train reaching it sets the road cars driving along their paths.</summary>
 public sealed class CarAIEnableOnTrigger : Behaviour

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>A pedestrian start volume: the player's train reaching it sets the figures walking along their paths.</summary>
 public sealed class CharAIEnableOnTrigger : Behaviour

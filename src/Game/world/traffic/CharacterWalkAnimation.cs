@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// The walk of a low-poly figure: while the walk flags are set its legs and arms swing and its body bobs.

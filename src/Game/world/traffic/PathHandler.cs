@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>How a decorative mover's run ends.</summary>
 public enum TWEEN_EVENT

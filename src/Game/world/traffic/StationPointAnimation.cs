@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>A station stop marker that pulses between its colour and <see cref="_ToColor"/> for as long as it exists.</summary>
 public sealed class StationPointAnimation : Behaviour

@@ -1,6 +1,6 @@
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>An AI-train start volume: the player's train reaching it sets its AI train moving.</summary>
 public sealed class TrainAIEnableOnTrigger : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 
-namespace NextStop.Game;
+namespace NextStop.Game.World;
 
 /// <summary>
 /// A shuttle: in each physics step it drives along its own forward axis toward the next point (at its own

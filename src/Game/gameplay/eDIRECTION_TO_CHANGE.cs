@@ -1,9 +1,0 @@
-namespace NextStop.Game;
-
-/// <summary>The branch a track switch ahead may be thrown to: straight on, left or right.</summary>
-public enum eDIRECTION_TO_CHANGE
-{
-    None = 0,
-    Left = 1,
-    Right = 2,
-}

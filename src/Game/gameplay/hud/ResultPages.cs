@@ -1,0 +1,154 @@
+using System.Numerics;
+using NextStop.Platform;
+using P = NextStop.Game.Gameplay.HudPalette;
+using NextStop.Game.UI;
+
+namespace NextStop.Game.Gameplay;
+
+/// <summary>
+/// Builds the result pages of a run, each a hidden canvas with a page animator and every text the
+/// results look up by name:
+/// <list type="bullet">
+/// <item>"LevelComplete": three stars "LC_Star1".."LC_Star3" that pop in one after another, the rows
+/// distance bonus "LC_DistanceEarned", XP "LC_XPEarned", reward "LC_RewardEarned", total "LC_TotalEarned"
+/// and the new coin total "LC_Gamecoins"; buttons HOME, RETRY and NEXT.</item>
+/// <item>"LevelFailed": "TimesUpText" (shown only when the time ran out), coins "LF_Coins", distance bonus
+/// "LF_Distance" and total score "LF_TotalCoins"; buttons HOME and RETRY.</item>
+/// <item>"LevelCrashed": the crash page with its reverse button "ReverseBtn" and its close button
+/// "CloseCrash".</item>
+/// <item>"CrashResetAlert": the hint shown while the train backs away.</item>
+/// </list>
+/// Every button sends its command to the gameplay controller's dispatcher.
+/// </summary>
+public static class ResultPages
+{
+    /// <summary>Page and button names.</summary>
+    public const string LevelComplete = "LevelComplete", LevelFailed = "LevelFailed", LevelCrashed = "LevelCrashed",
+        CrashResetAlert = "CrashResetAlert", TimesUpText = "TimesUpText",
+        NextButton = "NextLevelButton", RetryButton = "RetryButton", HomeButton = "HomeButton",
+        ReverseButton = "ReverseBtn", CloseCrashButton = "CloseCrash";
+
+    static readonly Color Row = new(1f, 1f, 1f, 0.06f), Coin = Color.FromBytes(255, 200, 60), Good = Color.FromBytes(64, 192, 87),
+        Warn = Color.FromBytes(255, 107, 107), Neutral = Color.FromBytes(73, 80, 87);
+
+    /// <summary>Builds all four into the current scene.</summary>
+    public static void BuildAll(Transform? parent = null)
+    {
+        BuildLevelComplete(parent);
+        BuildLevelFailed(parent);
+        BuildCrashPage(parent);
+        BuildCrashAlert(parent);
+    }
+
+    /// <summary>The level-complete page.</summary>
+    public static Canvas BuildLevelComplete(Transform? parent = null)
+    {
+        var (canvas, panel) = Page(LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 580), parent);
+        for (int i = 0; i < 3; i++)
+        {
+            // Dim sockets stay behind the stars, so a one-star result still shows what was missed.
+            var socket = UiFactory.Text(panel, "StarSocket" + (i + 1), "\u2605", 84, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
+            socket.outline = false;
+            socket.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
+            var holder = UiFactory.Image(panel, "LC_Star" + (i + 1), Color.clear);
+            holder.raycastTarget = false;
+            holder.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
+            // Left active: the controller finds the stars by name when the scene starts and hides them itself.
+            UiFactory.Text(holder.transform, "Glyph", "\u2605", 84, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
+        }
+        float y = 198;
+        RowOf(panel, "DISTANCE BONUS", "LC_DistanceEarned", ref y, P.Value);
+        RowOf(panel, "XP", "LC_XPEarned", ref y, P.Value);
+        RowOf(panel, "REWARD", "LC_RewardEarned", ref y, P.Value);
+        RowOf(panel, "TOTAL EARNED", "LC_TotalEarned", ref y, Coin, emphasis: true);
+        RowOf(panel, "YOUR COINS", "LC_Gamecoins", ref y, Coin);
+        Buttons(panel, (HomeButton, "HOME", "Home", Neutral), (RetryButton, "RETRY", "Retry", P.Reverse), (NextButton, "NEXT", "NextLevel", Good));
+        return canvas;
+    }
+
+    /// <summary>The level-failed page.</summary>
+    public static Canvas BuildLevelFailed(Transform? parent = null)
+    {
+        var (canvas, panel) = Page(LevelFailed, "LEVEL FAILED", Warn, new Vector2(620, 500), parent);
+        var timesUp = UiFactory.Text(panel, TimesUpText, "TIME'S UP!", 34, TextAnchor.MiddleCenter, P.TimerAlert, bold: true);
+        timesUp.Place(Anchor.Top, new Vector2(0, 96), new Vector2(520, 44));
+        timesUp.enabled = false;
+        float y = 156;
+        RowOf(panel, "COINS", "LF_Coins", ref y, Coin);
+        RowOf(panel, "DISTANCE BONUS", "LF_Distance", ref y, P.Value);
+        RowOf(panel, "TOTAL SCORE", "LF_TotalCoins", ref y, Coin, emphasis: true);
+        Buttons(panel, (HomeButton, "HOME", "Home", Neutral), (RetryButton, "RETRY", "Retry", P.Reverse));
+        return canvas;
+    }
+
+    /// <summary>The crash page: back the train away and drive on, or give up the run.</summary>
+    public static Canvas BuildCrashPage(Transform? parent = null)
+    {
+        var (canvas, panel) = Page(LevelCrashed, "CRASHED!", Warn, new Vector2(620, 400), parent);
+        var info = UiFactory.Text(panel, "CrashInfo", "You hit the level crossing.\nBack the train away and drive on?", 26, TextAnchor.MiddleCenter, P.Label);
+        info.wrap = true;
+        info.Place(Anchor.Top, new Vector2(0, 110), new Vector2(540, 100));
+        var reverse = UiFactory.Button(panel, ReverseButton, "REVERSE", P.ReverseOn, 30, 18f)
+            .Place(Anchor.Bottom, new Vector2(-140, -40), new Vector2(240, 84));
+        reverse.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("ReverseBtn"));
+        var close = UiFactory.Button(panel, CloseCrashButton, "GIVE UP", Neutral, 30, 18f)
+            .Place(Anchor.Bottom, new Vector2(140, -40), new Vector2(240, 84));
+        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("CloseCrash"));
+        return canvas;
+    }
+
+    /// <summary>The hint shown while the train backs away from a crash (its text starts disabled).</summary>
+    public static Text BuildCrashAlert(Transform? parent = null)
+    {
+        var canvas = UiFactory.Canvas(CrashResetAlert + "Canvas", sortingOrder: 6, parent);
+        var text = UiFactory.Text(canvas.transform, CrashResetAlert, "BACKING AWAY FROM THE CROSSING...", 34, TextAnchor.MiddleCenter, P.ReverseOn, bold: true);
+        text.shadow = true;
+        text.Place(Anchor.Top, new Vector2(0, 128), new Vector2(900, 50));
+        text.enabled = false;
+        return text;
+    }
+
+    // ---- pieces ----
+
+    static (Canvas, Transform) Page(string name, string title, Color titleColor, Vector2 size, Transform? parent)
+    {
+        var canvas = UiFactory.Canvas(name, sortingOrder: 10, parent);
+        var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
+        shade.rectTransform.Stretch();
+        var panel = UiFactory.Panel(canvas.transform, "Panel", new Color(0.07f, 0.09f, 0.14f, 0.94f), 22f);
+        panel.Place(Anchor.Center, Vector2.Zero, size);
+        var band = UiFactory.Panel(panel.transform, "TitleBand", new Color(1f, 1f, 1f, 0.05f), 22f);
+        band.raycastTarget = false;
+        band.Place(Anchor.Top, Vector2.Zero, new Vector2(size.X, 84));
+        UiFactory.Text(panel.transform, "Title", title, 50, TextAnchor.MiddleCenter, titleColor, bold: true)
+            .Place(Anchor.Top, new Vector2(0, 10), new Vector2(size.X - 40, 64));
+        var anims = canvas.gameObject.AddComponent<ButtonAnims>();
+        anims.target = panel.gameObject;
+        canvas.enabled = false;
+        return (canvas, panel.transform);
+    }
+
+    static void RowOf(Transform panel, string label, string valueName, ref float y, Color valueColor, bool emphasis = false)
+    {
+        var row = UiFactory.Panel(panel, valueName + "Row", emphasis ? new Color(1f, 0.8f, 0.2f, 0.10f) : Row, 10f);
+        row.raycastTarget = false;
+        row.Place(Anchor.Top, new Vector2(0, y), new Vector2(540, 48));
+        UiFactory.Text(row.transform, valueName + "Label", label, 22, TextAnchor.MiddleLeft, P.Label, bold: true)
+            .Place(Anchor.Left, new Vector2(20, 0), new Vector2(300, 40));
+        UiFactory.Text(row.transform, valueName, "", emphasis ? 30 : 26, TextAnchor.MiddleRight, valueColor, bold: true)
+            .Place(Anchor.Right, new Vector2(-20, 0), new Vector2(220, 44));
+        y += 56;
+    }
+
+    static void Buttons(Transform panel, params (string name, string label, string command, Color color)[] buttons)
+    {
+        float width = 170, gap = 20, total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, label, command, color) = buttons[i];
+            float x = -total / 2 + width / 2 + i * (width + gap);
+            var b = UiFactory.Button(panel, name, label, color, 28, 16f).Place(Anchor.Bottom, new Vector2(x, -30), new Vector2(width, 72));
+            b.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(command));
+        }
+    }
+}

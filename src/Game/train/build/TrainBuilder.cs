@@ -1,0 +1,215 @@
+using System.Numerics;
+using NextStop.Platform;
+
+namespace NextStop.Game.Train;
+
+/// <summary>
+/// Turns a <see cref="TrainEntry"/> into a train's object tree. The root is the engine: tagged
+/// "TrainDriver", it carries the consist (<see cref="RailConsist"/>), the engine body, its box collider,
+/// the engine's trigger handler and the train model. Coaches are children of the engine, each with its
+/// body, box collider and trigger handler. Every car rides on two wheel bodies (one per bogie, all driven
+/// and braked) and shows four turning wheel sets; cars with passenger space have a sliding double door
+/// on each side with a door point beside it. Head lights and the camera points sit on the engine.
+/// </summary>
+public static class TrainBuilder
+{
+    /// <summary>A template that builds the train anew on each use.</summary>
+    public static Prefab Prefab(TrainEntry trainEntry) => new($"Train_{trainEntry.Index}", parent => BuildTree(trainEntry, parent));
+
+    /// <summary>Builds the train at its parent's origin (or the world's), facing +z; the consist then stands on the nearest rail.</summary>
+    public static GameObject Build(TrainEntry trainEntry, Transform? parent = null) => Prefab(trainEntry).Instantiate(parent);
+
+    /// <summary>Builds the train standing at a world position and rotation.</summary>
+    public static GameObject Build(TrainEntry trainEntry, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => Prefab(trainEntry).Instantiate(position, rotation, parent);
+
+    /// <summary>Builds the train with its front at a distance along a rail piece, facing along the piece (or against it).</summary>
+    public static GameObject Build(TrainEntry trainEntry, RailCollider piece, float distance, bool facingAlongPiece = true)
+    {
+        var train = Build(trainEntry);
+        if (piece is null || piece.IsDestroyed) { Log.Warning($"TrainBuilder: no rail piece for '{trainEntry.Name}'; it stays where it was built"); return train; }
+        train.GetComponent<RailConsist>()!.Place(piece, distance, facingAlongPiece);
+        return train;
+    }
+
+    static GameObject BuildTree(TrainEntry trainEntry, Transform? parent)
+    {
+        var meshes = TrainMeshes.For(trainEntry);
+        var paint = new Material($"{trainEntry.Name} paint");
+        var lamp = new Material("Head lamp glow", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#B8A870") };
+
+        var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = "TrainDriver" };
+        engine.AddComponent<RailConsist>();
+        var model = engine.AddComponent<TrainMovementScript>();
+        float engineLength = TrainLayout.EngineLength(trainEntry.Kind);
+        var engineBody = AddCar(engine, trainEntry, engineLength, trainEntry.EngineMass, isEngine: true, meshes.Engine, paint);
+
+        var wheels = new List<Rigidbody>();
+        var doors = new List<Doors>();
+        var left = new List<GameObject>();
+        var right = new List<GameObject>();
+        AddRunningGear(engine, trainEntry, engineLength, meshes, paint, wheels);
+        if (trainEntry.Kind == TrainKind.Commuter) AddDoorway(engine, 0, meshes, paint, doors, left, right);
+
+        var handler = engine.GetComponent<TrainCollisionHandler>();
+        for (int k = 1; k <= trainEntry.Coaches; k++)
+        {
+            var coach = new GameObject($"Coach_{k}", engine.transform);
+            coach.transform.localPosition = new Vector3(0, 0, -TrainLayout.CoachOffset(trainEntry.Kind, k));
+            float length = TrainLayout.CoachLength(trainEntry.Kind);
+            AddCar(coach, trainEntry, length, trainEntry.CoachMass, isEngine: false, meshes.Coach, paint);
+            AddRunningGear(coach, trainEntry, length, meshes, paint, wheels);
+            AddDoorway(coach, k, meshes, paint, doors, left, right);
+        }
+
+        model._EngineRigidBody = engineBody;
+        model._scrEngineColliderScript = handler;
+        model._iConstantForMoveVelocity = trainEntry.Torque;
+        model._fMaxSpeedOfTrain = trainEntry.MaxSpeed;
+        model.maxAngularVelocity = trainEntry.MaxAngularVelocity;
+        model._fDoorOpenXVal = trainEntry.DoorOpenX;
+        model._fDoorOpenZVal = trainEntry.DoorOpenZ;
+        model._WheelRigidBodys = wheels.ToArray();
+        model._CompartmentDoors = doors.ToArray();
+        model._LeftSideDoorPoints = left.ToArray();
+        model._RightSideDoorPoints = right.ToArray();
+        model._TrainLights = AddHeadLights(engine, trainEntry, lamp);
+        model._rigidBodiesToRemoveConsrtrain = engine.GetComponentsInChildren<Rigidbody>(true).ToArray();
+        model.cameraPositions = AddCameraPoints(engine, trainEntry);
+        return engine;
+    }
+
+    static Rigidbody AddCar(GameObject car, TrainEntry trainEntry, float length, float mass, bool isEngine, Mesh mesh, Material paint)
+    {
+        var body = car.AddComponent<Rigidbody>();
+        body.mass = mass;
+        var box = car.AddComponent<BoxCollider>();
+        box.size = new Vector3(TrainLayout.BodyWidth, TrainLayout.BodyTop - TrainLayout.FloorHeight + 0.6f, length);
+        box.center = new Vector3(0, (TrainLayout.BodyTop + TrainLayout.FloorHeight - 0.6f) / 2f, 0);
+        car.AddComponent<TrainCollisionHandler>().IsEngine = isEngine;
+        var look = new GameObject("Body", car.transform).AddComponent<MeshRenderer>();
+        look.mesh = mesh;
+        look.sharedMaterial = paint;
+        return body;
+    }
+
+    /// <summary>Two wheel bodies per car (one per bogie) and four visible wheel sets that copy their turn.</summary>
+    static void AddRunningGear(GameObject car, TrainEntry trainEntry, float length, TrainMeshes.Set meshes, Material paint, List<Rigidbody> wheels)
+    {
+        var physical = new List<Transform>();
+        var visible = new List<Transform>();
+        string[] names = { "Wheel_Front", "Wheel_Rear" };
+        var bogies = TrainLayout.BogieOffsets(length);
+        for (int b = 0; b < bogies.Length; b++)
+        {
+            var wheel = new GameObject(names[b], car.transform);
+            wheel.transform.localPosition = new Vector3(0, TrainLayout.WheelRadius, bogies[b]);
+            var body = wheel.AddComponent<Rigidbody>();
+            body.mass = trainEntry.WheelMass;
+            body.maxAngularVelocity = trainEntry.MaxAngularVelocity;
+            wheel.AddComponent<SphereCollider>().radius = TrainLayout.WheelRadius;
+            wheel.AddComponent<TrainWheelsScript>()._RigidBody = body;
+            wheels.Add(body);
+            for (int a = -1; a <= 1; a += 2)
+            {
+                var axle = new GameObject("WheelSet", car.transform);
+                axle.transform.localPosition = new Vector3(0, TrainLayout.WheelRadius, bogies[b] + a * TrainLayout.AxleSpacing / 2f);
+                var r = axle.AddComponent<MeshRenderer>();
+                r.mesh = meshes.Axle;
+                r.sharedMaterial = paint;
+                physical.Add(wheel.transform);
+                visible.Add(axle.transform);
+            }
+        }
+        var turner = car.AddComponent<TrainWheels>();
+        turner._WheelColliders = physical.ToArray();
+        turner._Wheels = visible.ToArray();
+    }
+
+    /// <summary>A double sliding door on each side of the car's middle, with a door point beside each doorway.</summary>
+    static void AddDoorway(GameObject car, int carNumber, TrainMeshes.Set meshes, Material paint, List<Doors> doors, List<GameObject> left, List<GameObject> right)
+    {
+        float side = TrainLayout.BodyWidth / 2f + 0.04f, y = TrainLayout.FloorHeight + TrainLayout.DoorHeight / 2f, leaf = TrainLayout.DoorwayHalfWidth / 2f;
+        GameObject Leaf(string name, float x, float z)
+        {
+            var door = new GameObject(name, car.transform);
+            door.transform.localPosition = new Vector3(x, y, z);
+            var r = door.AddComponent<MeshRenderer>();
+            r.mesh = meshes.DoorLeaf;
+            r.sharedMaterial = paint;
+            return door;
+        }
+        doors.Add(new Doors
+        {
+            _DoorLF = Leaf("Door_LF", -side, leaf),
+            _DoorLB = Leaf("Door_LB", -side, -leaf),
+            _DoorRF = Leaf("Door_RF", side, leaf),
+            _DoorRB = Leaf("Door_RB", side, -leaf),
+        });
+        var l = new GameObject($"LeftDoorPoint_{carNumber}", car.transform);
+        l.transform.localPosition = new Vector3(-TrainLayout.DoorPointSide, TrainLayout.DoorPointHeight, 0);
+        left.Add(l);
+        var r = new GameObject($"RightDoorPoint_{carNumber}", car.transform);
+        r.transform.localPosition = new Vector3(TrainLayout.DoorPointSide, TrainLayout.DoorPointHeight, 0);
+        right.Add(r);
+    }
+
+    static Light[] AddHeadLights(GameObject engine, TrainEntry trainEntry, Material glow)
+    {
+        float front = TrainLayout.EngineLength(trainEntry.Kind) / 2f + 0.05f;
+        var lights = new Light[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var go = new GameObject(i == 0 ? "HeadLight_Left" : "HeadLight_Right", engine.transform);
+            go.transform.localPosition = new Vector3(i == 0 ? -0.85f : 0.85f, TrainLayout.FloorHeight + 0.5f, front);
+            go.transform.localRotation = Rot.Euler(4f, 0f, 0f);
+            var light = go.AddComponent<Light>();
+            light.type = LightType.Spot;
+            light.color = Color.FromHex("#FFF1C9");
+            light.intensity = 2.2f;
+            light.range = 70f;
+            light.spotAngle = 46f;
+            light.enabled = false;
+            lights[i] = light;
+            var lens = go.AddComponent<MeshRenderer>();
+            lens.mesh = TrainLampMesh;
+            lens.sharedMaterial = glow;
+            lens.enabled = false;
+        }
+        return lights;
+    }
+
+    static readonly Mesh TrainLampMesh = MeshBuilder.Box(new Vector3(0.3f, 0.18f, 0.05f));
+
+    /// <summary>
+    /// The camera points the camera rig looks up by name, in this order: "DriverView" (in the cab),
+    /// "FreeHandDriverView" (the chase target just ahead of the nose, so the chase camera looks down over the engine at the line ahead), "FreeDoorView" (beside the first doorway),
+    /// "TrainFullView" (high above the middle of the train, looking down), "TrainFrontView" (ahead of the
+    /// engine, looking back at it), "LeftDoorView" and "RightDoorView" (looking at the first doorway).
+    /// </summary>
+    static Transform[] AddCameraPoints(GameObject engine, TrainEntry trainEntry)
+    {
+        float front = TrainLayout.EngineLength(trainEntry.Kind) / 2f;
+        float cab = trainEntry.Kind == TrainKind.HighSpeed ? front - 5.0f : trainEntry.Kind == TrainKind.Heritage ? -TrainLayout.EngineLength(trainEntry.Kind) / 2f + 1.8f : front - 1.2f;
+        float middle = -TrainLayout.TrainLength(trainEntry) / 2f + front;
+        float doorway = trainEntry.Coaches > 0 ? -TrainLayout.CoachOffset(trainEntry.Kind, 1) : 0f;
+        Transform Point(string name, Vector3 local, Vector3? lookAt = null, Vector3? euler = null)
+        {
+            var t = new GameObject(name, engine.transform).transform;
+            t.localPosition = local;
+            if (lookAt is { } target) t.localRotation = Rot.LookRotation(target - local);
+            else if (euler is { } e) t.localRotation = Rot.Euler(e);
+            return t;
+        }
+        return new[]
+        {
+            Point("DriverView", new Vector3(0, 3.0f, cab)),
+            Point("FreeHandDriverView", new Vector3(0, 2.2f, front + 7f)),
+            Point("FreeDoorView", new Vector3(0, 2.2f, doorway)),
+            Point("TrainFullView", new Vector3(0, 45f, middle), euler: new Vector3(90f, 0, 0)),
+            Point("TrainFrontView", new Vector3(-5f, 3.4f, front + 16f), lookAt: new Vector3(0, 2.2f, front - 4f)),
+            Point("LeftDoorView", new Vector3(-9f, 3.0f, doorway + 4f), lookAt: new Vector3(0, 2.0f, doorway)),
+            Point("RightDoorView", new Vector3(9f, 3.0f, doorway + 4f), lookAt: new Vector3(0, 2.0f, doorway)),
+        };
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using NextStop.Game.Levels;
+using NextStop.Game.Cameras;
+using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
+
+namespace NextStop.Game.World;
+
+/// <summary>What the world builder hands back: the level's root object, its laid line and the train's start point.</summary>
+public sealed record LevelWorld(GameObject Root, LevelRoute Route, Transform TrainStart, LevelManager Manager);
+
+/// <summary>
+/// Turns a <see cref="LevelDefinition"/> into the level's world under one root object: the rails (line,
+/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations,
+/// signals with their AI trains, level crossings, every trigger volume along the line, the weather
+/// effects, the camera zones and the light and sky. It fills the scene's <see cref="LevelManager"/> with
+/// the station and junction records. The root is built inactive; the scene's <see cref="TrainManager"/>
+/// switches it on.
+/// </summary>
+public static class LevelWorldBuilder
+{
+    /// <summary>Name of a level's root object.</summary>
+    public static string RootName(int level) => $"Level_{level}";
+
+    /// <summary>
+    /// Builds the level's world; <paramref name="manager"/> receives its records. <paramref name="leavingPassengers"/>
+    /// get off at every stop, one at each door point of their side, so the train's door points per side bound it.
+    /// </summary>
+    public static LevelWorld Build(LevelDefinition level, LevelManager manager, Transform? parent = null, int leavingPassengers = 2)
+    {
+        var root = new GameObject(RootName(level.Level), parent);
+        root.SetActive(false);
+        var t = root.transform;
+        var palette = WorldPalette.For(level.Theme, level.Sky);
+        var route = LevelRoute.Lay(level.Route, new GameObject("Track", t).transform);
+        var shape = new TerrainShape(level, palette.Relief);
+
+        TrackBedBuilder.Build(t, route);
+        TerrainBuilder.Build(t, level, route, shape, palette);
+        StructureBuilder.Build(t, level, route, shape, palette);
+        SceneryBuilder.Build(t, level, route, shape, palette);
+        TrackVolumes.Build(t, level, route);
+        var start = Stations(t, level, route, manager, leavingPassengers);
+        Junctions(route, manager);
+        Signals(t, level, route);
+        Crossings(t, level, route);
+        Cameras(t, level, route);
+        WeatherEffectsBuilder.Build(t);
+        WorldLook.Apply(palette, t);
+
+        manager.definition = level;
+        manager.route = route;
+        return new LevelWorld(root, route, start, manager);
+    }
+
+    /// <summary>A sampler of the line for the track prefabs.</summary>
+    public static RouteSampler Sampler(LevelRoute route) => d =>
+    {
+        route.GetPose(d, out var p, out var h);
+        return new TrackPose(p, h);
+    };
+
+    static Transform Stations(Transform root, LevelDefinition level, LevelRoute route, LevelManager manager, int leaving)
+    {
+        var stations = new GameObject("Stations", root).transform;
+        var startPiece = route.Locate(level.Start.At, out float startAlong);
+        manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide);
+        var infos = new List<StationCharacterInfo>();
+        for (int i = 0; i < level.Stations.Count; i++)
+        {
+            var s = level.Stations[i];
+            var piece = route.Locate(s.At, out float along);
+            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i));
+        }
+        manager._stationCharacterInfo = infos.ToArray();
+        manager._Characters = StationPrefab.BuildLeavingPassengers(stations, leaving, level.Stations.Count > 0 && level.Stations[0].LeftSide);
+
+        route.GetPose(level.Start.At, out var p, out var h);
+        var start = new GameObject($"TrainStart_{level.Level}", root).transform;
+        start.SetPositionAndRotation(p, Rot.LookRotation(h));
+        return start;
+    }
+
+    static void Junctions(LevelRoute route, LevelManager manager)
+    {
+        var list = new TrackInfo[route.Junctions.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = route.Junctions[i].Parts.info;
+        manager._scrTrackChange = list;
+    }
+
+    static void Signals(Transform root, LevelDefinition level, LevelRoute route)
+    {
+        if (level.Signals.Count == 0) return;
+        var parent = new GameObject("Signals", root).transform;
+        var sampler = Sampler(route);
+        for (int i = 0; i < level.Signals.Count; i++)
+            SignalPrefab.Build(parent, sampler, level.Signals[i].At, mastOnLeft: false, name: $"Signal_{i + 1}", livery: i);
+    }
+
+    static void Crossings(Transform root, LevelDefinition level, LevelRoute route)
+    {
+        if (level.Crossings.Count == 0) return;
+        var parent = new GameObject("Crossings", root).transform;
+        var sampler = Sampler(route);
+        for (int i = 0; i < level.Crossings.Count; i++)
+        {
+            var c = level.Crossings[i];
+            if (c.Kind == CrossingKind.Road) CrossingPrefab.BuildRoad(parent, sampler, c.At, $"RoadCrossing_{i + 1}", livery: i);
+            else CrossingPrefab.BuildCrowd(parent, sampler, c.At, $"CrowdCrossing_{i + 1}", seed: level.Level * 10 + i);
+        }
+    }
+
+    static void Cameras(Transform root, LevelDefinition level, LevelRoute route)
+    {
+        var parent = new GameObject("CameraZones", root).transform;
+        TrackSpot Spot(float d) { var piece = route.Locate(d, out float s); return new TrackSpot(piece, s); }
+        foreach (var tunnel in level.Tunnels)
+            CameraZonePrefab.BuildTunnelZone(parent, Spot(tunnel.At - 2f), Spot(tunnel.End + 4f));
+        foreach (var c in level.Cameras)
+        {
+            var mode = c.View switch
+            {
+                StaticViewKind.Top => e_CAMERA_MODE.TopView,
+                StaticViewKind.Front => e_CAMERA_MODE.FrontView,
+                StaticViewKind.Bridge => e_CAMERA_MODE.BridgeView_1,
+                _ => e_CAMERA_MODE.OnPlaceView,
+            };
+            CameraZonePrefab.BuildStaticZone(parent, Spot(c.At), Spot(c.At + c.Length), mode, leftSide: level.Start.LeftSide);
+        }
+    }
+}
+
+/// <summary>The level's light: the sky gradient, fog and ambient colours, and one sun.</summary>
+static class WorldLook
+{
+    public static void Apply(WorldPalette p, Transform root)
+    {
+        var r = RenderSettings.current;
+        r.skyTopColor = p.SkyTop;
+        r.skyHorizonColor = p.SkyHorizon;
+        r.skyBottomColor = p.SkyBottom;
+        r.fog = true;
+        r.fogColor = p.Fog;
+        r.fogMode = FogMode.Linear;
+        r.fogStartDistance = p.FogStart;
+        r.fogEndDistance = p.FogEnd;
+        r.ambientLight = p.Ambient;
+        r.ambientGroundLight = p.AmbientGround;
+        var sun = new GameObject("Sun", root).AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = p.Sun;
+        sun.intensity = p.SunIntensity;
+        sun.transform.rotation = Rot.Euler(p.SunPitch, 35f, 0f);
+        r.sun = sun;
+    }
+}

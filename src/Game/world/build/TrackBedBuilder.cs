@@ -1,0 +1,87 @@
+using System.Numerics;
+using NextStop.Game.Levels;
+
+namespace NextStop.Game.World;
+
+/// <summary>
+/// The visible track of a level: a ballast bed, sleepers and two rails along every rail piece (the line
+/// and its sidings), and a buffer stop at each dead end. Meshes are merged per material and kept under
+/// one mesh's vertex limit.
+/// </summary>
+static class TrackBedBuilder
+{
+    const float Gauge = RailCollider.StandardGauge, SleeperStep = 0.75f;
+    static readonly Vector2[] Bed = [new(-2.4f, -0.05f), new(2.4f, -0.05f), new(1.5f, 0.42f), new(-1.5f, 0.42f)];
+    static readonly Color BallastColour = Color.FromHex("#8C867C"), SleeperColour = Color.FromHex("#5A4632"), RailColour = Color.FromHex("#B4B8BC"),
+        BufferRed = Color.FromHex("#C8322F"), BufferWhite = Color.FromHex("#F2F2F2");
+
+    public static void Build(Transform parent, LevelRoute route)
+    {
+        var root = new GameObject("TrackBed", parent).transform;
+        var ballast = new Batch(root, "Ballast", new Material("Ballast", BallastColour));
+        var sleepers = new Batch(root, "Sleepers", new Material("Sleeper", SleeperColour));
+        var rails = new Batch(root, "Rails", new Material("Rail", RailColour) { });
+        var sleeper = MeshBuilder.Box(new Vector3(2.5f, 0.14f, 0.24f), new Vector3(0, 0.45f, 0));
+        Vector2[] railL = Rail(-Gauge * 0.5f), railR = Rail(Gauge * 0.5f);
+
+        foreach (var piece in route.Pieces) if (!route.IsJunctionPiece(piece)) Lay(piece, ballast, sleepers, rails, sleeper, railL, railR);
+        foreach (var piece in route.Sidings) Lay(piece, ballast, sleepers, rails, sleeper, railL, railR);
+        ballast.Flush(); sleepers.Flush(); rails.Flush();
+
+        var buffers = new MeshWriter();
+        foreach (var s in route.Sidings) BufferStop(buffers, s, s.length);
+        var last = route.Pieces[^1];
+        BufferStop(buffers, last, last.length);
+        WorldMeshes.Static(root, "BufferStops", buffers.ToMesh("BufferStops"), WorldMeshes.Painted("Buffer stop"));
+    }
+
+    static Vector2[] Rail(float x) => [new(x - 0.035f, 0.46f), new(x + 0.035f, 0.46f), new(x + 0.035f, 0.62f), new(x - 0.035f, 0.62f)];
+
+    static void Lay(RailCollider piece, Batch ballast, Batch sleepers, Batch rails, Mesh sleeper, Vector2[] railL, Vector2[] railR)
+    {
+        float step = piece.isArc ? 4f : 25f;
+        int n = Math.Max(2, (int)MathF.Ceiling(piece.length / step) + 1);
+        var path = new Vector3[n];
+        for (int i = 0; i < n; i++) path[i] = piece.GetPoint(piece.length * i / (n - 1));
+        MeshBuilder.AddExtrusion(ballast.Writer, Bed, path);
+        MeshBuilder.AddExtrusion(rails.Writer, railL, path);
+        MeshBuilder.AddExtrusion(rails.Writer, railR, path);
+        ballast.Check(); rails.Check();
+        for (float s = SleeperStep * 0.5f; s < piece.length; s += SleeperStep)
+        {
+            piece.GetPose(s, out var p, out var h);
+            var m = Matrix4x4.CreateFromQuaternion(Rot.LookRotation(h)) * Matrix4x4.CreateTranslation(p);
+            sleepers.Writer.Append(sleeper, m, Color.white);
+            sleepers.Check();
+        }
+    }
+
+    static void BufferStop(MeshWriter w, RailCollider piece, float at)
+    {
+        piece.GetPose(at, out var p, out var h);
+        var rot = Matrix4x4.CreateFromQuaternion(Rot.LookRotation(h)) * Matrix4x4.CreateTranslation(p);
+        w.Append(MeshBuilder.Box(new Vector3(2.6f, 0.9f, 0.5f), new Vector3(0, 1.0f, 0.6f)), rot, BufferRed);
+        w.Append(MeshBuilder.Box(new Vector3(2.6f, 0.2f, 0.52f), new Vector3(0, 1.0f, 0.6f)), rot, BufferWhite);
+        foreach (float x in (ReadOnlySpan<float>)[-0.7f, 0.7f])
+            w.Append(MeshBuilder.Box(new Vector3(0.2f, 1.2f, 1.6f), new Vector3(x, 0.6f, 0.9f)), rot, Color.FromHex("#4A4A4A"));
+    }
+
+    // One material's merged mesh, flushed into a new static object when it nears the vertex limit.
+    sealed class Batch(Transform root, string name, Material material)
+    {
+        int count;
+        public MeshWriter Writer { get; private set; } = new();
+
+        public void Check()
+        {
+            if (WorldMeshes.Full(Writer, 4000)) Flush();
+        }
+
+        public void Flush()
+        {
+            if (Writer.VertexCount == 0) return;
+            WorldMeshes.Static(root, $"{name}_{count++}", Writer.ToMesh(name), material);
+            Writer = new MeshWriter();
+        }
+    }
+}

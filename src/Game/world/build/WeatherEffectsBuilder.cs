@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace NextStop.Game.World;
+
+/// <summary>
+/// The weather effect objects the gameplay controller switches by name: "Snow" (slow, drifting flakes) and
+/// "Rain_Drop" (fast grey streaks). Each is a box of particles around the main camera, built once and
+/// moved every frame by <see cref="WeatherParticles"/>.
+/// </summary>
+static class WeatherEffectsBuilder
+{
+    const float Box = 40f;
+
+    public static void Build(Transform parent)
+    {
+        Effect(parent, "Snow", flakes: true, count: 900, speed: 2.2f, Color.FromHex("#FFFFFF"));
+        Effect(parent, "Rain_Drop", flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
+    }
+
+    static void Effect(Transform parent, string name, bool flakes, int count, float speed, Color colour)
+    {
+        var go = new GameObject(name, parent);
+        var rng = new System.Random(name.Length * 31);
+        var w = new MeshWriter { CurrentColor = colour };
+        var piece = flakes ? MeshBuilder.Box(new Vector3(0.09f, 0.09f, 0.09f)) : MeshBuilder.Box(new Vector3(0.025f, 0.7f, 0.025f));
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3(((float)rng.NextDouble() - 0.5f) * Box, (float)rng.NextDouble() * Box, ((float)rng.NextDouble() - 0.5f) * Box);
+            w.Append(piece, Matrix4x4.CreateTranslation(at), colour);
+        }
+        var mesh = w.ToMesh(name);
+        var material = new Material(name, Color.white) { emission = colour * 0.5f };
+        // Two stacked copies: as one falls out of the box the other takes its place.
+        for (int k = 0; k < 2; k++)
+        {
+            var layer = new GameObject($"{name}_{k}", go.transform);
+            layer.transform.localPosition = new Vector3(0, k * Box, 0);
+            var r = layer.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.sharedMaterial = material;
+        }
+        var mover = go.AddComponent<WeatherParticles>();
+        mover.fallSpeed = speed;
+        mover.boxSize = Box;
+        mover.drift = flakes ? 0.8f : 0f;
+    }
+}

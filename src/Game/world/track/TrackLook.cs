@@ -1,0 +1,124 @@
+using System.Numerics;
+using NextStop.Platform;
+using NextStop.Game.Train;
+
+namespace NextStop.Game.World;
+
+/// <summary>
+/// The shared palette and small building blocks of the track-side prefabs: plain low-poly parts coloured
+/// through vertex colours on a few shared materials, and a rail bed drawn along any centreline.
+/// </summary>
+public static class TrackLook
+{
+    public static readonly Color Ballast = Color.FromHex("#8C867C"), Sleeper = Color.FromHex("#5A4632"), Rail = Color.FromHex("#B4B8BC"),
+        Mast = Color.FromHex("#3B3F45"), Head = Color.FromHex("#1E2126"), LampRed = Color.FromHex("#FF3B30"), LampGreen = Color.FromHex("#34E36B"),
+        LampOff = Color.FromHex("#2A2D31"), White = Color.FromHex("#F4F4F4"), Red = Color.FromHex("#D9363E"), Road = Color.FromHex("#4A4D52"),
+        RoadLine = Color.FromHex("#E9E4D4"), Board = Color.FromHex("#F2D24B"), Glass = Color.FromHex("#9FC6DE");
+
+    /// <summary>Height of the rail tops above the centreline point the train rides.</summary>
+    public const float RailTop = 0.62f;
+
+    static Material? solid;
+    /// <summary>A white, lit material; parts carry their colour in their vertices.</summary>
+    public static Material Solid => solid ??= new Material("Track kit");
+
+    /// <summary>An unlit, glowing material of one colour (lamps and markers).</summary>
+    public static Material Glow(string name, Color c) => new(name, c) { unlit = true, emission = c };
+
+    /// <summary>A child object with a mesh, placed in its parent's space.</summary>
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Vector3 local, Material? material = null, bool isStatic = false)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = local;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material ?? Solid;
+        r.isStatic = isStatic;
+        return go;
+    }
+
+    /// <summary>A trigger box standing on the track at a pose, a child of the parent.</summary>
+    public static GameObject Volume(Transform parent, string name, TrackPose at, Vector3 size, float side = 0f)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = at.Offset(side, size.Y * 0.5f);
+        go.transform.rotation = at.rotation;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        return go;
+    }
+
+    /// <summary>A volume with track properties of one kind.</summary>
+    public static TriggerPropertiesForTrain KindVolume(Transform parent, string name, TrackPose at, eTRIGGER_STATE kind, float length = 4f, float side = 0f, float width = 6f)
+    {
+        var props = Volume(parent, name, at, new Vector3(width, 5f, length), side).AddComponent<TriggerPropertiesForTrain>();
+        props.mTriggerState = kind;
+        return props;
+    }
+
+    /// <summary>Ballast, sleepers and two rails along a centreline (world points at rail height), as one static object.</summary>
+    public static GameObject RailBed(Transform parent, string name, IReadOnlyList<Vector3> path, bool withBallast = true)
+    {
+        var w = new MeshWriter();
+        if (withBallast)
+        {
+            w.CurrentColor = Ballast;
+            Vector2[] bed = [new(-2.4f, -0.05f), new(2.4f, -0.05f), new(1.5f, 0.42f), new(-1.5f, 0.42f)];
+            MeshBuilder.AddExtrusion(w, bed, path);
+        }
+        float g = RailCollider.StandardGauge * 0.5f;
+        foreach (float side in (ReadOnlySpan<float>)[-g, g])
+        {
+            w.CurrentColor = Rail;
+            Vector2[] rail = [new(side - 0.035f, RailTop - 0.16f), new(side + 0.035f, RailTop - 0.16f), new(side + 0.035f, RailTop), new(side - 0.035f, RailTop)];
+            MeshBuilder.AddExtrusion(w, rail, path);
+        }
+        w.CurrentColor = Sleeper;
+        float carry = 0f;
+        for (int i = 1; i < path.Count; i++)
+        {
+            var a = path[i - 1];
+            var d = path[i] - a;
+            float len = d.Length();
+            if (len < 1e-4f) continue;
+            var h = d / len;
+            float yaw = MathF.Atan2(h.X, h.Z);
+            for (float s = carry; s < len; s += 0.7f)
+            {
+                var c = a + h * s + new Vector3(0, 0.45f, 0);
+                var m = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(c);
+                w.Append(SleeperMesh, m, Sleeper);
+            }
+            carry = (carry - len) % 0.7f;
+            if (carry < 0f) carry += 0.7f;
+        }
+        var go = new GameObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = w.ToMesh(name);
+        r.sharedMaterial = Solid;
+        r.isStatic = true;
+        return go;
+    }
+
+    /// <summary>World points along a rail piece, about every two metres.</summary>
+    public static Vector3[] Centreline(RailCollider piece, float step = 2f)
+    {
+        int n = Math.Max(2, (int)MathF.Ceiling(piece.length / step) + 1);
+        var pts = new Vector3[n];
+        for (int i = 0; i < n; i++) pts[i] = piece.GetPoint(piece.length * i / (n - 1));
+        return pts;
+    }
+
+    /// <summary>World points along a stretch of route.</summary>
+    public static Vector3[] Centreline(RouteSampler route, float from, float to, float side = 0f, float step = 4f)
+    {
+        int n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(to - from) / step) + 1);
+        var pts = new Vector3[n];
+        for (int i = 0; i < n; i++) pts[i] = route(from + (to - from) * i / (n - 1)).Offset(side);
+        return pts;
+    }
+
+    static Mesh? sleeperMesh;
+    static Mesh SleeperMesh => sleeperMesh ??= MeshBuilder.Box(new Vector3(2.5f, 0.14f, 0.24f));
+}

@@ -1,0 +1,136 @@
+using NextStop.Game.Levels;
+namespace NextStop.Game.Tests;
+
+/// <summary>Reading level files: the shipped levels, what the format means, and the faults it refuses.</summary>
+public class LevelFileTests
+{
+    // A small but complete level; each bad case below breaks one line of it.
+    const string Good = """
+        level 9
+        title Test line
+        theme coast
+        sky dusk
+        time 200
+        stops 1
+        xp 300
+        coins 900
+        straight 600
+        curve 300 right 600 grade 1.5
+        straight 400
+        junction left 120
+        straight 800
+        start 200 left
+        limit 250 60
+        crossing 900 road
+        station 1700 right
+        tunnel 1400 100
+        rain 1000 300
+        hint 300 horn
+        """;
+
+    static LevelDefinition Parse(string text)
+    {
+        var result = LevelFileParser.Parse(text, "test.txt");
+        Assert.True(result.Ok, result.Error);
+        return result.Level!;
+    }
+
+    [Fact]
+    public void A_level_file_gives_its_row_route_and_everything_along_the_line()
+    {
+        var l = Parse(Good);
+        Assert.Equal((9, 200, 1, 300, 900), (l.Level, l.LevelSec, l.LevelStop, l.LevelMinRewards, l.LevelMaxRewards));
+        Assert.Equal((LevelTheme.Coast, LevelSky.Dusk, "Test line"), (l.Theme, l.Sky, l.Title));
+        Assert.Equal([RouteSegmentKind.Straight, RouteSegmentKind.Curve, RouteSegmentKind.Straight, RouteSegmentKind.Junction, RouteSegmentKind.Straight], l.Route.Select(s => s.Kind));
+        Assert.Equal(0.015f, l.Route[1].Grade, 5);
+        Assert.True(l.Route[1].TurnsRight);
+        Assert.Equal(2100f + RouteSegment.JunctionLength, l.LineLength, 2);
+        // The junction's switch zone stands on the straight before it and offers the junction's side.
+        var sw = Assert.Single(l.Switches);
+        Assert.Equal(1300f, sw.JunctionAt);
+        Assert.False(sw.Right);
+        Assert.True(sw.ZoneAt < sw.ZoneEnd && sw.ZoneEnd < sw.JunctionAt);
+        Assert.True(l.Start.LeftSide);
+        Assert.False(Assert.Single(l.Stations).LeftSide);
+        Assert.Equal(CrossingKind.Road, Assert.Single(l.Crossings).Kind);
+        Assert.Equal(WeatherKind.Rain, Assert.Single(l.Weather).Kind);
+        Assert.Equal(HintKind.Horn, Assert.Single(l.Hints).Kind);
+        Assert.Equal(60, Assert.Single(l.SpeedLimits).Limit);
+        Assert.Equal(l.LevelSec, l.ToRow()._LevelSec);
+    }
+
+    [Fact]
+    public void Comments_blank_lines_and_letter_case_are_free()
+    {
+        var l = Parse("# heading\n\n" + Good.Replace("theme coast", "THEME Coast   # the sea on the right").Replace("straight 600", "Straight 600\n\n"));
+        Assert.Equal(LevelTheme.Coast, l.Theme);
+    }
+
+    [Theory]
+    [InlineData("curve 300 right 600 grade 1.5", "curve 300 right 100", 10, "curve radius 100")]
+    [InlineData("curve 300 right 600 grade 1.5", "curve 300 up 600", 10, "expected left or right")]
+    [InlineData("curve 300 right 600 grade 1.5", "curve 300 right 600 grade 9", 10, "grade 9")]
+    [InlineData("limit 250 60", "limit 250 fast", 15, "'fast' is not a whole number")]
+    [InlineData("limit 250 60", "speedlimit 250 60", 15, "unknown statement 'speedlimit'")]
+    [InlineData("theme coast", "theme desertx", 3, "unknown theme 'desertx'")]
+    [InlineData("time 200", "time 200 300", 5, "takes 1 value")]
+    [InlineData("station 1700 right", "station 2110 right", 17, "past the end of the line")]
+    [InlineData("stops 1", "stops 2", 0, "'stops 2' but 1 station lines")]
+    [InlineData("straight 400\n", "straight 100\n", 12, "a junction must follow a level straight")]
+    [InlineData("crossing 900 road", "crossing 200 road", 16, "needs 330 m of line before it")]
+    [InlineData("rain 1000 300", "bridge 1420 60", 19, "cannot overlap the tunnel of line 18")]
+    [InlineData("xp 300\n", "", 0, "'xp' statement is missing")]
+    [InlineData("level 9\n", "level 9\nlevel 10\n", 2, "'level' is given twice")]
+    public void A_file_with_a_mistake_is_refused_naming_the_file_the_line_and_the_fault(string line, string replacement, int lineNo, string fault)
+    {
+        var text = Good.Replace(line, replacement);
+        Assert.NotEqual(Good, text);
+        var result = LevelFileParser.Parse(text, "level09.txt");
+        Assert.False(result.Ok);
+        Assert.Null(result.Level);
+        Assert.StartsWith(lineNo > 0 ? $"level09.txt line {lineNo}: " : "level09.txt: ", result.Error);
+        Assert.Contains(fault, result.Error);
+    }
+
+    [Fact]
+    public void Nothing_at_all_is_refused_without_throwing()
+    {
+        Assert.False(LevelFileParser.Parse("", "empty.txt").Ok);
+        Assert.False(LevelFileParser.Parse(null!, "null.txt").Ok);
+        Assert.Contains("level09.txt line 1", LevelFileParser.Parse("straight -5", "level09.txt").Error);
+    }
+
+    [Fact]
+    public void The_game_ships_levels_1_to_5_and_each_adds_to_the_last()
+    {
+        Assert.True(LevelLibrary.Count >= 5);
+        var levels = Enumerable.Range(1, 5).Select(n => LevelLibrary.Get(n)).ToArray();
+        Assert.All(levels, Assert.NotNull);
+        Assert.Equal(1, levels[0]!.LevelStop);
+        Assert.Equal(5, levels[0]!.Hints.Select(h => h.Kind == HintKind.SwitchLeft ? HintKind.SwitchRight : h.Kind).Distinct().Count());
+        Assert.Equal(3, levels[1]!.LevelStop);
+        // By level 5 everything appears.
+        var last = levels[4]!;
+        Assert.NotEmpty(last.Switches); Assert.NotEmpty(last.Signals); Assert.NotEmpty(last.Tunnels); Assert.NotEmpty(last.Bridges);
+        Assert.Contains(last.Crossings, c => c.Kind == CrossingKind.Road);
+        Assert.Contains(last.Crossings, c => c.Kind == CrossingKind.Crowd);
+        Assert.NotEmpty(last.Weather); Assert.NotEmpty(last.SpeedLimits);
+        Assert.Contains(levels, l => l!.Weather.Any(w => w.Kind == WeatherKind.Rain));
+        Assert.Contains(levels, l => l!.Weather.Any(w => w.Kind == WeatherKind.Snow));
+        Assert.Equal(5, levels.Select(l => l!.Theme).Distinct().Count());
+        // Driven at its posted limits (the readout is v² / 5; a run starts under a limit of 60), with
+        // 20 s for each stop, a level takes 2 to 5 minutes.
+        foreach (var l in levels)
+        {
+            float seconds = 20f * l!.LevelStop, at = l.Start.At;
+            int limit = 60;
+            foreach (var board in l.SpeedLimits.OrderBy(b => b.At).Append(new SpeedLimitMark(l.LineLength, 0, 0)))
+            {
+                if (board.At > at) seconds += (board.At - at) / MathF.Sqrt(5f * limit);
+                at = MathF.Max(at, board.At);
+                limit = board.Limit;
+            }
+            Assert.True(seconds is >= 120f and <= 300f, $"level {l.Level} takes {seconds:F0} s at its limits");
+        }
+    }
+}
