@@ -1,19 +1,14 @@
 using NextStop.Platform;
-using NextStop.Showcase;
 
 namespace NextStop;
 
 /// <summary>Registers the scenes a run can load and names the first one.</summary>
 internal static class SceneRegistry
 {
-    /// <summary>Build index of the engine showcase, kept loadable by name.</summary>
-    const int ShowcaseIndex = 9;
-
     /// <summary>Registers every scene; returns the name of the scene to open after the boot scene.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
         NextStop.Game.Menus.BootScene.Register(engine);
-        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
         // The game opens on the driving scene until the menus exist.
         return NextStop.Game.Gameplay.GameplayScene.Name;

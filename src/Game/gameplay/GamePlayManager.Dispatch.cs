@@ -87,7 +87,7 @@ public sealed partial class GamePlayManager
                 PlayButtonSource(DoorButtons.OpenButton);
                 train?.OpenDoor();
                 OnStationCatchTrain();
-                SetCanvas(_HUDUI, true);
+                Pages.Show(_HUDUI, true);
                 doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
                 return;
             case (eGAME_STATE.StartStation, "DoorClose"):
@@ -208,8 +208,8 @@ public sealed partial class GamePlayManager
     public void EnablePausePopUp()
     {
         _Pause?.CallAllAnims();
-        SetCanvas(_Pause, true);
-        SetCanvas(_GamePlayUI, false);
+        Pages.Show(_Pause, true);
+        Pages.Show(_GamePlayUI, false);
         GlobalVariables.mGameState = eGAME_STATE.Station;
         _ExitState = eGAME_STATE.Pause;
         CancelInvoke(nameof(SetDelayOnPause));
@@ -226,6 +226,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void SetDelayOnPause()
     {
+        if (_ExitState == eGAME_STATE.Instruction) IsHintVolumeOpening = false;
         var state = GlobalVariables.mGameState;
         bool stillOpening = _ExitState switch
         {
@@ -243,14 +244,7 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Closes the pause page: driving resumes, game time runs, the driving controls show and the page animates away.</summary>
-    public void ClosePausePopUp()
-    {
-        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        Time.timeScale = 1f;
-        SetCanvas(_GamePlayUI, true);
-        SetCanvas(_Pause, false);
-        _Pause?.ReverseAll();
-    }
+    public void ClosePausePopUp() => ResumeDriving(_Pause);
 
     /// <summary>The pause page's retry: game time runs again and the scene now loaded is loaded afresh.</summary>
     public void OnpauseRetryClick()

@@ -66,12 +66,12 @@ public sealed partial class GamePlayManager
         foreach (var text in (ReadOnlySpan<Text?>)[_LCGamecoins, _LCTotalreward, _LCDistance, _LC_XP, _LC_Rewards])
             if (text is not null) text.text = "";
 
-        SetCanvas(_HUDUI, false);
-        SetCanvas(_CatchTrainUI, false);
-        SetCanvas(_LevelComplete, false);
-        SetCanvas(_LevelFailed, false);
-        SetCanvas(_Pause, false);
-        SetCanvas(_LevelCrashed, false);
+        Pages.Show(_HUDUI, false);
+        Pages.Show(_CatchTrainUI, false);
+        Pages.Show(_LevelComplete, false);
+        Pages.Show(_LevelFailed, false);
+        Pages.Show(_Pause, false);
+        Pages.Show(_LevelCrashed, false);
 
         ReadLevelRow();
 
@@ -106,8 +106,8 @@ public sealed partial class GamePlayManager
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        SetCanvas(_HUDUI, true);
-        SetCanvas(_GamePlayUI, true);
+        Pages.Show(_HUDUI, true);
+        Pages.Show(_GamePlayUI, true);
         var timer = GameTimerHandler.Instance;
         // The tutorial's hints live on its page; a scene without that page drives normally rather than
         // waiting for hints that can never come.
@@ -224,13 +224,23 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Shows the canvas on that object (and everything it draws) without activating anything.</summary>
-    public void SetToVisibleLayer(Transform? target) => SetCanvas(target?.GetComponent<Canvas>(), true);
+    public void SetToVisibleLayer(Transform? target) => Pages.Show(target?.GetComponent<Canvas>(), true);
 
     /// <summary>Hides the canvas on that object (and everything it draws) without deactivating anything.</summary>
-    public void SetToInVisibleLayer(Transform? target) => SetCanvas(target?.GetComponent<Canvas>(), false);
+    public void SetToInVisibleLayer(Transform? target) => Pages.Show(target?.GetComponent<Canvas>(), false);
 
-    static void SetCanvas(Canvas? canvas, bool shown) { if (canvas is not null) canvas.enabled = shown; }
-    static void SetCanvas(ButtonAnims? page, bool shown) { if (page is not null) SetCanvas(page.GetComponent<Canvas>(), shown); }
+    /// <summary>
+    /// Closes a page that stood over the driving (the pause page, the crash page): driving resumes, game
+    /// time runs, the driving controls show and the page hides and animates away.
+    /// </summary>
+    internal void ResumeDriving(ButtonAnims? page)
+    {
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Time.timeScale = 1f;
+        Pages.Show(_GamePlayUI, true);
+        Pages.Show(page, false);
+        page?.ReverseAll();
+    }
 
     // ---- look-ups and cached number strings ----
 

@@ -23,14 +23,6 @@ public sealed partial class GamePlayManager
     public int unlockedStars = 0;
     /// <summary>Stars at the last update; 3 freezes the count.</summary>
     public int previousStarsCount = 0;
-    /// <summary>The distance bonus last computed.</summary>
-    public int distancetodisplay = 0;
-    /// <summary>The crash page was shown and its recovery has not yet ended.</summary>
-    public bool levelCrashed = false;
-    /// <summary>The last crash offers the crash page (set by the crash contact).</summary>
-    public bool lvlcrashpageactive = false;
-    /// <summary>The level timer ran out.</summary>
-    public bool mb_isTimeUp = false;
 
     int shownXP = int.MinValue;
 

@@ -41,14 +41,14 @@ public sealed partial class GamePlayManager
     /// <summary>Station stops the train has come to rest at in this run.</summary>
     public int mi_StationStopsReached = 0;
 
-    readonly TweenArgs walkArgs = new() { easetype = EaseType.Linear, orienttopath = true, oncomplete = "OnTargetComplete" };
+    readonly TweenArgs walkArgs = new() { easetype = EaseType.Linear, orienttopath = true };
 
     /// <summary>The opening flight is over: the train waits at the start station with the door buttons shown.</summary>
     public void DoorAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.StartStation;
         Log.Info("DoorAfterInitialCameraPos");
-        SetCanvas(_CatchTrainUI ??= FindCanvas("Catch-LeaveTrain"), true);
+        Pages.Show(_CatchTrainUI ??= FindCanvas("Catch-LeaveTrain"), true);
     }
 
     /// <summary>The start station's passengers walk to the nearest door on their side and are taken away after 3 seconds.</summary>
@@ -142,7 +142,7 @@ public sealed partial class GamePlayManager
         {
             case eGAME_STATE.StartStation:
                 StartGamePlayAfterInitialCameraPos();
-                SetCanvas(_CatchTrainUI, false);
+                Pages.Show(_CatchTrainUI, false);
                 GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeHandView;
                 CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
                 break;
@@ -182,8 +182,8 @@ public sealed partial class GamePlayManager
         if (mi_StopsLeft < 0) mi_StopsLeft = StopsOfLevel();
         mi_StopsLeft--;
         GlobalVariables.mGameState = mi_StopsLeft > 0 ? eGAME_STATE.MiddleStation : eGAME_STATE.LastStation;
-        SetCanvas(_GamePlayUI, false);
-        SetCanvas(_CatchTrainUI, true);
+        Pages.Show(_GamePlayUI, false);
+        Pages.Show(_CatchTrainUI, true);
         TrainMovementScript.Instance?.OpenDoor();
         OnStationLeaveTrain();
         // The passengers waiting on this platform board while the doors are open; the door-open button
@@ -200,8 +200,8 @@ public sealed partial class GamePlayManager
         {
             RequestToHideStationObject(_iCurrentStationIndex);
             SetCameraBasedOnTag(cameraOldTag);
-            SetCanvas(_GamePlayUI, true);
-            SetCanvas(_CatchTrainUI, false);
+            Pages.Show(_GamePlayUI, true);
+            Pages.Show(_CatchTrainUI, false);
             var timer = GameTimerHandler.Instance;
             if (timer is not null) timer.isTimmerUpdate = true;
             GlobalVariables.mGameState = eGAME_STATE.GamePlay;
@@ -280,7 +280,8 @@ public sealed partial class GamePlayManager
         walkArgs.position = target;
         walkArgs.time = Vector3.Distance(passenger.transform.position, target) * WalkSecondsPerMetre;
         walkArgs.delay = delay;
-        walkArgs.oncompletetarget = passenger;
+        // The walk's end puts the figure back to standing.
+        walkArgs.oncompleteaction = anim is null ? null : anim.OnTargetComplete;
         TweenService.MoveTo(passenger, walkArgs);
     }
 

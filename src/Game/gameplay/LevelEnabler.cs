@@ -2,6 +2,7 @@ using NextStop.Platform;
 using NextStop.Game.UI;
 using NextStop.Game.Audio;
 using NextStop.Game.Core;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -15,13 +16,16 @@ namespace NextStop.Game.Gameplay;
 public sealed class LevelEnabler : Behaviour
 {
     /// <summary>The scene's instance, set when it wakes.</summary>
-    public static LevelEnabler? mee;
+    public static LevelEnabler? mee { get => GameSession.Current.Remembered<LevelEnabler>(); set => GameSession.Current.Remember(value); }
+
+    /// <summary>The run's direction of travel, shared by the driver controls of every train (one per session, see <see cref="GameSession"/>).</summary>
+    public static TravelDirection Travel => GameSession.Current.Part<TravelDirection>();
 
     /// <summary>Direction of travel: +1 forward, -1 reverse.</summary>
-    public static int TrainDirection = 1;
+    public static int TrainDirection { get => Travel.TrainDirection; set => Travel.TrainDirection = value; }
 
     /// <summary>The train has come to rest after a change to reverse (the train model then allows the slow reverse creep).</summary>
-    public static bool ReverseDone = false;
+    public static bool ReverseDone { get => Travel.ReverseDone; set => Travel.ReverseDone = value; }
 
     /// <summary>"LevelComplete" page animator.</summary>
     public ButtonAnims? _LevelComplete;

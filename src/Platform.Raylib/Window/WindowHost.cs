@@ -42,7 +42,8 @@ public sealed class WindowHost
     public int Run(Engine engine, Action<Engine, RaylibRenderer>? onOpened = null, Func<bool>? keepRunning = null)
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        // No multisampling: on a software renderer it costs more than the rest of the frame; the edge filter smooths instead.
+        var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
         // Asked again right before the window call: the display may have gone while the scenes were built.

@@ -4,7 +4,6 @@ using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public sealed class CameraButtonTests
 {
     static CameraRig Driving()

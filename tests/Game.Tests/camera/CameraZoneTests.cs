@@ -6,7 +6,6 @@ using NextStop.Game.Core;
 namespace NextStop.Game.Tests;
 
 /// <summary>Camera zones placed along the short test route; the train drives through them.</summary>
-[Collection("GameStatics")]
 public sealed class CameraZoneTests
 {
     static void Zones(Transform root, RailCollider rail)

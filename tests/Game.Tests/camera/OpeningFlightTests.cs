@@ -3,7 +3,6 @@ using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public sealed class OpeningFlightTests
 {
     /// <summary>Steps frame by frame until the opening delay ends and reports, per frame, which flight point the camera stood at.</summary>

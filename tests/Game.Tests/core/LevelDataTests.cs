@@ -3,11 +3,8 @@ using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public class LevelDataTests
 {
-    public LevelDataTests() => GameStatics.Reset();
-
     /// <summary>
     /// A gameplay scene whose table has 30 rows with small, distinct figures, except the row of
     /// <paramref name="level"/>, which holds the given ones; the level is the current one.

@@ -7,7 +7,6 @@ using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The brake and reverse buttons, pressed through the HUD.</summary>
-[Collection("GameStatics")]
 public class BrakeTests
 {
     static AudioSource BrakeSource => SoundController.Instance!._BreakSource!;

@@ -5,7 +5,6 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>Driving through the HUD: the speed readout, engine sounds, reverse, torque by state, the limit volume.</summary>
-[Collection("GameStatics")]
 public class DrivingTests
 {
     [Fact]

@@ -26,18 +26,10 @@ public sealed class GameplayRig : IDisposable
 
     public GameplayRig(TestRoute? route = null, bool startDriving = true)
     {
-        GameStatics.Reset();
-        GamePlayManager.goingSlow = GamePlayManager.goingSpeed = GamePlayManager.crowdSnd = false;
-        // Controllers remembered from an earlier test's engine would otherwise answer for this scene.
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
         Route = route ?? ShortRoute;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
-        GameplayScene.Register(Host.Engine, Route);
+        TestRouteScene.Register(Host.Engine, Route);
         Host.Load(GameplayScene.Name);
         Host.Step(2);
         if (startDriving) StartDriving();

@@ -6,7 +6,6 @@ using NextStop.Game.Core;
 namespace NextStop.Game.Tests;
 
 /// <summary>The run along the route: horn zones, the level timer, the crash contact and the station stop.</summary>
-[Collection("GameStatics")]
 public class RunTests
 {
     static TestRoute Clear => GameplayRig.ShortRoute with { SpeedLimitAt = 2400f };

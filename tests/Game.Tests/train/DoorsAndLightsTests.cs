@@ -4,7 +4,6 @@ using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>Sliding doors, head lights, turning wheels and the built train's structure.</summary>
-[Collection("GameStatics")]
 public sealed class DoorsAndLightsTests
 {
     static readonly TrainEntry Commuter = TrainCatalogue.Get(2);

@@ -3,26 +3,18 @@ using NextStop.Platform;
 using NextStop.Game.World;
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 
 /// <summary>The world set-up components on small scenes: train placement, themes and the scenery-hiding volumes.</summary>
-[Collection("GameStatics")]
 public class WorldComponentTests : IDisposable
 {
     readonly HeadlessHost host = new(new EngineOptions { RethrowExceptions = true });
 
-    public WorldComponentTests()
-    {
-        GameStatics.Reset();
-        GamePlayManager.Instance = null;
-    }
-
     public void Dispose()
     {
         host.Dispose();
-        GamePlayManager.Instance = null;
-        GameStatics.Reset();
     }
 
     void Scene(Action build)
@@ -144,6 +136,31 @@ public class WorldComponentTests : IDisposable
         Assert.Equal(!hiddenByTrain, forTrain.activeSelf);
         Assert.Equal(!hiddenByCars, carVolume.enabled);
         Assert.Equal(!hiddenByTrain, trainVolume.enabled);
+    }
+
+    [Fact]
+    public void A_built_train_hides_what_a_character_volume_watches_once_its_first_coach_arrives()
+    {
+        GameObject hidden = null!;
+        RailConsist consist = null!;
+        Scene(() =>
+        {
+            var rail = RailCollider.CreateStraight(Vector3.Zero, 0f, 400f);
+            consist = TrainBuilder.Build(TrainCatalogue.Get(0), rail, 100f).GetComponent<RailConsist>()!;
+            hidden = new GameObject("Waiting crowd");
+            var volume = new GameObject("CharVolume");
+            volume.transform.position = new Vector3(0, 2f, 160f);
+            var box = volume.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(6f, 5f, 2f);
+            volume.AddComponent<CharDisableHandler>().disableObject = hidden;
+        });
+        var engine = consist.transform;
+        consist.speed = 10f;
+        Assert.True(host.StepUntil(() => engine.position.Z > 162f, 20f), "the engine passed the volume");
+        Assert.True(hidden.activeSelf, "the engine alone hides nothing");
+        consist.speed = 10f;
+        Assert.True(host.StepUntil(() => !hidden.activeSelf, 20f), "the first coach hid the crowd");
     }
 }
 

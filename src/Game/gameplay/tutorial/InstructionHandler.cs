@@ -15,7 +15,7 @@ namespace NextStop.Game.Gameplay;
 public sealed class InstructionHandler : Behaviour
 {
     /// <summary>The handler of the tutorial canvas, set when it wakes.</summary>
-    public static InstructionHandler? Instance;
+    public static InstructionHandler? Instance { get => GameSession.Current.Remembered<InstructionHandler>(); set => GameSession.Current.Remember(value); }
 
     // Hand positions per hint (x, y: the hand's anchored position from its anchor; z unused).
     public Vector3 AcclerationPos, BreakPos, CameraPos, HornPos, NoInstructionPos, SpeedIndicatorPos, KMPos,

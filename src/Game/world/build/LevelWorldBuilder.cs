@@ -119,14 +119,16 @@ public static class LevelWorldBuilder
             CameraZonePrefab.BuildTunnelZone(parent, Spot(tunnel.At - 2f), Spot(tunnel.End + 4f));
         foreach (var c in level.Cameras)
         {
+            // A zone's view must come with its point: the top view is the train's own full-view point (a zone
+            // shows it as TrainFullView), and the front view a track-side point ahead that the train runs at.
             var mode = c.View switch
             {
-                StaticViewKind.Top => e_CAMERA_MODE.TopView,
-                StaticViewKind.Front => e_CAMERA_MODE.FrontView,
+                StaticViewKind.Top => e_CAMERA_MODE.TrainFullView,
                 StaticViewKind.Bridge => e_CAMERA_MODE.BridgeView_1,
                 _ => e_CAMERA_MODE.OnPlaceView,
             };
-            CameraZonePrefab.BuildStaticZone(parent, Spot(c.At), Spot(c.At + c.Length), mode, leftSide: level.Start.LeftSide);
+            CameraZonePrefab.BuildStaticZone(parent, Spot(c.At), Spot(c.At + c.Length), mode, leftSide: level.Start.LeftSide,
+                facingTrain: c.View == StaticViewKind.Front);
         }
     }
 }
