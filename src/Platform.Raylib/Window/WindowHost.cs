@@ -46,14 +46,18 @@ public sealed class WindowHost
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        // Asked again right before the window call: the display may have gone while the scenes were built.
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        // Asked again right before the window call (the display may have gone while the scenes were built),
+        // and held through it.
+        using (var display = DisplayProbe.Hold(out var reason))
         {
-            Console.Error.WriteLine($"{DisplayProbe.NoDisplayMessage} ({reason})");
-            Log.Error($"{reason}: {DisplayProbe.NoDisplayMessage}");
-            return NoDisplayExitCode;
+            if (display is null)
+            {
+                Console.Error.WriteLine($"{DisplayProbe.NoDisplayMessage} ({reason})");
+                Log.Error($"{reason}: {DisplayProbe.NoDisplayMessage}");
+                return NoDisplayExitCode;
+            }
+            NativeWindowGuard.OpenWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         }
-        NativeWindowGuard.OpenWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 200);
         Log.Info($"window {RL.Raylib.GetScreenWidth()}×{RL.Raylib.GetScreenHeight()} opened");
