@@ -19,6 +19,15 @@ public sealed class GameLauncher
 
     public int Run()
     {
+        // A level the game has no playable file for is refused before anything is opened or stored.
+        if (options.Level is int level && NextStop.Game.Levels.LevelLibrary.Get(level) is null)
+        {
+            int count = NextStop.Game.Levels.LevelLibrary.Count;
+            Console.Error.WriteLine(NextStop.Game.Levels.LevelLibrary.Has(level)
+                ? $"NextStop: level {level} cannot be played: its level file is refused (see the line above)"
+                : $"NextStop: there is no level {level}; the game has levels 1 to {count}");
+            return CommandLine.UsageExitCode;
+        }
         // Without a display there is nothing to open; say so before building anything.
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var reason))
         {

@@ -67,19 +67,41 @@ public class WindowTests
         finally { try { dir.Delete(true); } catch (IOException) { } }
     }
 
+    /// <summary>A virtual screen of the test's own (Xvfb picks a free display), so the game's exit code comes back untouched and the test can take the screen away.</summary>
+    sealed class VirtualScreen : IDisposable
+    {
+        readonly Process xvfb;
+        public string Display { get; }
+
+        public VirtualScreen()
+        {
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x800x24 -nolisten tcp") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            string number = xvfb.StandardOutput.ReadLine() ?? "";   // the display Xvfb chose, once it is ready
+            Assert.True(int.TryParse(number, out _), $"Xvfb did not say its display: '{number}'");
+            Display = ":" + number;
+        }
+
+        public void Kill() { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(); } }
+
+        public void Dispose()
+        {
+            Kill();
+            xvfb.Dispose();
+        }
+    }
+
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_exits_3_with_a_message()
     {
-        Skip.IfNot(GameProcess.OnPath("xvfb-run"), "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual screen");
+        Skip.IfNot(GameProcess.OnPath("Xvfb"), "Xvfb is not installed (apt-get install xvfb); the window test needs a virtual screen");
         var dir = Directory.CreateTempSubdirectory("nextstop-shotfail-");
+        using var screen = new VirtualScreen();
         try
         {
             // A folder can never be made below a plain file, whatever the user's rights.
             File.WriteAllText(Path.Combine(dir.FullName, "plain"), "");
             var shot = Path.Combine(dir.FullName, "plain", "shot.png");
-            var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 0.5", ("xvfb-run", Xvfb));
-            if (code == 2 && output.Contains("Failed to open display"))
-                (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 0.5", ("xvfb-run", Xvfb));
+            var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 0.5", tweak: psi => psi.Environment["DISPLAY"] = screen.Display);
             Assert.True(code == 3, $"the game exited with {code}:\n{output}");
             Assert.Contains("was not written", output);
         }
@@ -91,31 +113,25 @@ public class WindowTests
     {
         Skip.IfNot(GameProcess.OnPath("Xvfb"), "Xvfb is not installed (apt-get install xvfb); the test needs a virtual screen it can stop");
         var dir = Directory.CreateTempSubdirectory("nextstop-vanish-");
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x800x24 -nolisten tcp") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        using var screen = new VirtualScreen();
         try
         {
-            string display = xvfb.StandardOutput.ReadLine() ?? "";     // the display number Xvfb chose
-            Assert.True(int.TryParse(display, out _), $"Xvfb did not say its display: '{display}'");
             using var game = GameProcess.StartGame($"--data-dir \"{dir.FullName}\" --screenshot \"{Path.Combine(dir.FullName, "late.png")}\" --at 600",
-                psi => psi.Environment["DISPLAY"] = ":" + display);
+                psi => psi.Environment["DISPLAY"] = screen.Display);
             var stderr = game.StandardError.ReadToEndAsync();
             string? line;
             var seen = new List<string>();
             while ((line = game.StandardOutput.ReadLine()) is not null && !line.Contains("opened")) seen.Add(line);
             if (line is null) Assert.Fail($"the window never opened:\n{string.Join('\n', seen)}\n{stderr.Result}");
 
-            xvfb.Kill();                                                // the display goes away under the running game
+            screen.Kill();                                              // the display goes away under the running game
             var stdout = game.StandardOutput.ReadToEndAsync();
             Assert.True(game.WaitForExit(60_000), "the game did not end after its display went away");
             string output = stdout.Result + stderr.Result;
             Assert.True(game.ExitCode == 2, $"the game exited with {game.ExitCode}:\n{output}");
             Assert.Contains("xvfb-run", output);
         }
-        finally
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            try { dir.Delete(true); } catch (IOException) { }
-        }
+        finally { try { dir.Delete(true); } catch (IOException) { } }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using NextStop.Testing;
 
 namespace NextStop.Platform.Tests.Storage;
 

@@ -12,7 +12,7 @@ namespace NextStop.Game.Gameplay;
 /// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights and
 /// pause in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
 /// stars along the top), the door buttons, the tutorial canvas and its complete page, the floating message,
-/// the result pages and the pause page.
+/// the result pages, the pause page and the notice that progress cannot be saved.
 /// </summary>
 public static class GameplayHud
 {
@@ -31,6 +31,7 @@ public static class GameplayHud
         BuildMessage();
         ResultPages.BuildAll();
         PausePage.Build();
+        SaveNotice.Build();
     }
 
     // ---- readouts along the top ----
