@@ -12,6 +12,9 @@ public sealed class ProbeReport(string probe)
 
     public void Count(string name, long by = 1) => counts[name] = counts.GetValueOrDefault(name) + by;
 
+    /// <summary>Keeps the largest value seen under the name.</summary>
+    public void Max(string name, long value) => counts[name] = Math.Max(counts.GetValueOrDefault(name), value);
+
     /// <summary>Records a fault; the first few are kept in full, the rest only counted.</summary>
     public void Fault(string what)
     {

@@ -24,6 +24,9 @@ switch (args[0])
     case "input":
         report = new RandomInputRun(seed).Run(Number("frames", long.MaxValue), TimeSpan.FromMinutes(Number("minutes", 60)), Progress);
         break;
+    case "fuzz":
+        report = new LevelFileFuzzer(seed).Run(Number("cases", 100_000), (int)Number("build-every", 1), Progress);
+        break;
     default:
         Console.Error.WriteLine($"unknown probe '{args[0]}'");
         return 64;
