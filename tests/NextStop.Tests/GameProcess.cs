@@ -11,6 +11,9 @@ internal static class GameProcess
     static readonly Lazy<string> Dll = new(FindOrBuild);
     static readonly Lazy<string> WindowProbeDll = new(() => BuildTool("tests/Tools/WindowProbe", "WindowProbe.dll"));
 
+    /// <summary>The built game, built first when it is missing or older than the game library.</summary>
+    public static string GameDll => Dll.Value;
+
     public static string RepoRoot
     {
         get

@@ -27,6 +27,15 @@ switch (args[0])
     case "fuzz":
         report = new LevelFileFuzzer(seed).Run(Number("cases", 100_000), (int)Number("build-every", 1), Progress);
         break;
+    case "kill":
+        {
+            string game = options.GetValueOrDefault("game") ?? KillTest.GameOf("Release");
+            string dir = options.GetValueOrDefault("data-dir") ?? Directory.CreateTempSubdirectory("nextstop-kill-").FullName;
+            if (!File.Exists(game)) { Console.Error.WriteLine($"no game at {game}: build it first (dotnet build src/NextStop -c Release)"); return 64; }
+            Console.WriteLine($"kill test on {dir} with {game}");
+            report = new KillTest(game, dir, seed).Run((int)Number("runs", 1000), Progress);
+            break;
+        }
     default:
         Console.Error.WriteLine($"unknown probe '{args[0]}'");
         return 64;

@@ -71,6 +71,8 @@ public sealed class GameManager : Behaviour
     void LoadProgress()
     {
         StoredProgress.Repair();
+        // The first-run defaults and the first owned-train list go to the store as one group.
+        using var firstRun = PrefsStore.BeginTransaction();
         if (PrefsStore.GetInt(ProgressKeys.FirstRunMarker) == 0)
         {
             PrefsStore.SetInt(ProgressKeys.TutorialComplete, 0);
@@ -94,6 +96,7 @@ public sealed class GameManager : Behaviour
             allTrainIDs = TrainOwnership.Join(TRAINS);
             PrefsStore.SetString(ProgressKeys.Trains, allTrainIDs);
         }
+        firstRun.Commit();
 
         totalCoins = PrefsStore.GetInt(ProgressKeys.TotalCoins);
         bestDistance = PrefsStore.GetInt(ProgressKeys.BestDistance);
