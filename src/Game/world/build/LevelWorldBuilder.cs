@@ -14,7 +14,7 @@ public sealed record LevelWorld(GameObject Root, LevelRoute Route, Transform Tra
 /// Turns a <see cref="LevelDefinition"/> into the level's world under one root object: the rails (line,
 /// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations,
 /// signals with their AI trains, level crossings, every trigger volume along the line, the weather
-/// effects, the camera zones and the light and sky. It fills the scene's <see cref="LevelManager"/> with
+/// effects, the camera zones and the light and sky, with the scenery's light and shade baked in. It fills the scene's <see cref="LevelManager"/> with
 /// the station and junction records. The root is built inactive; the scene's <see cref="TrainManager"/>
 /// switches it on.
 /// </summary>
@@ -40,6 +40,7 @@ public static class LevelWorldBuilder
         TerrainBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
         SceneryBuilder.Build(t, level, route, shape, palette);
+        LightBaker.Bake(t, t.Find("Terrain")!, t.Find("Scenery")!, level.LightMap, palette);
         TrackVolumes.Build(t, level, route);
         var start = Stations(t, level, route, manager, leavingPassengers);
         Junctions(route, manager);
