@@ -104,4 +104,31 @@ public class LevelSceneTests
         var toEngine = Vector3.Normalize(engine - camera.transform.position);
         Assert.True(Vector3.Dot(camera.transform.forward, toEngine) > 0.99f, "the front view looks at the engine");
     }
+
+    [Fact]
+    public void A_level_switches_its_theme_and_path_on_as_it_starts_and_its_start_station_off_far_behind_the_train()
+    {
+        using var rig = new LevelSceneRig(1);
+        var root = GamePlayManager.Instance!.GameLevels[0].transform;
+        var themes = Object.FindObjectOfType<ThemesHandler>()!;
+        var paths = Object.FindObjectOfType<ThemesPathEnable>()!;
+        Assert.Same(root.Find("Scenery")!.gameObject, Assert.Single(themes.Themes));
+        Assert.Same(root.Find("TrackBed")!.gameObject, Assert.Single(paths.Paths));
+        Assert.True(themes.Themes[0].activeInHierarchy && paths.Paths[0].activeInHierarchy);
+
+        var hider = Object.FindObjectOfType<ObjectDisableHandler>()!;
+        var station = root.Find("Stations")!.Find("Station_Start")!.gameObject;
+        Assert.Same(station, hider.disableObject);
+        var level = LevelLibrary.Get(1)!;
+        float at = LevelManager.Instance!.route!.DistanceOf(hider.transform.position);
+        Assert.InRange(at - level.Start.At, 800f, 900f);
+
+        // Something tagged as the player's train reaches the volume.
+        var probe = new GameObject("Probe") { tag = "TrainDriver" };
+        probe.AddComponent<Rigidbody>().isKinematic = true;
+        probe.AddComponent<BoxCollider>();
+        probe.transform.position = hider.transform.position;
+        rig.Host.Step(2);
+        Assert.False(station.activeSelf);
+    }
 }
