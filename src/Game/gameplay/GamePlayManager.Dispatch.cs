@@ -26,7 +26,7 @@ public sealed partial class GamePlayManager
             case eGAME_STATE.StartStation:
             case eGAME_STATE.MiddleStation:
             case eGAME_STATE.LastStation:
-                OnStationCommand(_str);
+                Stations.OnDoorCommand(_str);
                 return;
             case eGAME_STATE.GamePlay:
                 OnDrivingCommand(_str, firstDispatcher: true);
@@ -65,61 +65,6 @@ public sealed partial class GamePlayManager
                 return;
         }
     }
-
-    /// <summary>Seconds the doors stay open before the close button shows (start and middle stops) or the stop ends (last stop).</summary>
-    public const float DoorOpenTime = 3f;
-
-    // The door routine started by the last door command; further door presses wait for it, so a double
-    // press cannot board twice or end a stop twice.
-    Routine? doorRoutine;
-
-    // Doors at the three kinds of stop: the start station boards, a middle stop boards and leaves, the
-    // last stop lets everyone off and ends the level.
-    void OnStationCommand(string command)
-    {
-        if (command is not ("DoorOpen" or "DoorClose")) return;
-        if (doorRoutine is { IsDone: false }) return;
-        var state = GlobalVariables.mGameState;
-        var train = TrainMovementScript.Instance;
-        switch (state, command)
-        {
-            case (eGAME_STATE.StartStation, "DoorOpen"):
-                PlayButtonSource(DoorButtons.OpenButton);
-                train?.OpenDoor();
-                OnStationCatchTrain();
-                Pages.Show(_HUDUI, true);
-                doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
-                return;
-            case (eGAME_STATE.StartStation, "DoorClose"):
-                PlayButtonSource(DoorButtons.CloseButton);
-                train?.CloseDoor();
-                doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
-                return;
-            case (eGAME_STATE.MiddleStation, "DoorOpen"):
-                Log.Info("mid station");
-                Click();
-                train?.OpenDoor();
-                OnStationReached();
-                doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
-                return;
-            case (eGAME_STATE.MiddleStation, "DoorClose"):
-                Click();
-                train?.CloseDoor();
-                doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
-                return;
-            case (eGAME_STATE.LastStation, "DoorOpen"):
-                Log.Info("last station");
-                Click();
-                train?.OpenDoor();
-                OnStationLeaveTrain();
-                doorRoutine = RequestToDoorButton(DoorOpenTime, true, state);
-                return;
-        }
-    }
-
-    // A door button may carry its own sound (a hiss of the doors); it plays when present.
-    static void PlayButtonSource(string buttonName)
-        => GameObject.Find(buttonName)?.GetComponent<AudioSource>()?.Play();
 
     /// <summary>
     /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
@@ -196,7 +141,7 @@ public sealed partial class GamePlayManager
         CheckSoundImage();
     }
 
-    static void Click() => SoundController.Instance?.OnButtonClick();
+    internal static void Click() => SoundController.Instance?.OnButtonClick();
 
     // ---- pause page ----
 

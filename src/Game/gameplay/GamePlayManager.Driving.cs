@@ -251,7 +251,7 @@ public sealed partial class GamePlayManager
         return go;
     }
 
-    static Canvas? FindCanvas(string name) => Find(name)?.GetComponent<Canvas>();
+    internal static Canvas? FindCanvas(string name) => Find(name)?.GetComponent<Canvas>();
     static ButtonAnims? FindAnims(string name, bool optional = false) => Find(name, optional)?.GetComponent<ButtonAnims>();
     static Image? FindImage(string name) => Find(name)?.GetComponent<Image>();
     static Text? FindText(string name, bool optional = false)

@@ -142,6 +142,6 @@ public class RunTests
         rig.Host.Release(GameplayHud.BrakeButton);
         rig.Seconds(3f);
         Assert.True(rig.Position < route.StationAt + route.StationLength, $"stopped inside the zone, at {rig.Position:F0}");
-        Assert.Equal(1, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(1, rig.Manager.Stations.mi_StationStopsReached);
     }
 }

@@ -49,7 +49,7 @@ public class StationStopTests
         Assert.Equal(eGAME_STATE.LastStation, rig.State);
         rig.Until(() => rig.State == eGAME_STATE.LevelComplete, 3.2f, "complete 3 s after the last stop");
         Assert.True(rig.Host.IsShown(ResultPages.LevelComplete));
-        Assert.Equal(3, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(3, rig.Manager.Stations.mi_StationStopsReached);
         Assert.Equal(2, log.Lines.Count(l => l.Text == "GoAgain"));
     }
 
@@ -60,12 +60,12 @@ public class StationStopTests
         using var rig = new StationRig(layout);
         rig.DriveIntoStation(450f);
         rig.Until(() => rig.State == eGAME_STATE.GamePlay, 4f, "released");
-        Assert.Equal(1, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(1, rig.Manager.Stations.mi_StationStopsReached);
         // Standing still in the closed zone (and rolling on through it) never stops the train there again.
         rig.Seconds(2f);
         rig.Throttle(0.5f);
         rig.Until(() => rig.Position > 500f, 60f, "out of the first station");
-        Assert.Equal(1, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(1, rig.Manager.Stations.mi_StationStopsReached);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
     }
 
@@ -146,7 +146,7 @@ public class BoardingTests
         Assert.True(rig.Host.IsShown(DoorButtons.OpenButton));
         Assert.False(rig.Host.IsShown(DoorButtons.CloseButton));
 
-        rig.Manager.RequestToDoorButton(3f, false, eGAME_STATE.StartStation);
+        rig.Manager.Stations.RequestToDoorButton(3f, false, eGAME_STATE.StartStation);
         rig.Host.Step();
         Assert.False(rig.Host.IsShown(DoorButtons.OpenButton));
         Assert.False(rig.Host.Click(DoorButtons.CloseButton));   // the close button is not there yet
