@@ -95,8 +95,6 @@ public sealed partial class GamePlayManager : Behaviour
     public GameObject? RainEffect;
     /// <summary>Vertical world position of the floating message when it was last shown.</summary>
     public float OnWarningTextYPosition = 0f;
-    /// <summary>A horn is owed: the train is inside a horn zone and the horn has not yet been blown.</summary>
-    public bool mb_HornEnabled = false;
     /// <summary>The bodies found by the last freeze.</summary>
     public Rigidbody[] allrigidBodies = Array.Empty<Rigidbody>();
     /// <summary>Every body ever frozen in this scene; unfreezing acts on all of them.</summary>
