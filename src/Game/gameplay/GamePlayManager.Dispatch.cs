@@ -5,10 +5,8 @@ using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
-// The HUD's first command dispatcher, the pause page and the three ways out of a finished run (next
-// level, retry, home). A dispatcher looks at the gameplay state first and then at the command, so one
-// command string does different things on different pages; a command that does not fit its state is
-// ignored without a word.
+// The HUD's first command dispatcher (routed by HudCommands), the pause page and the three ways out of a
+// finished run (next level, retry, home).
 public sealed partial class GamePlayManager
 {
     /// <summary>Seconds the pause page takes to open before game time stops (the state reads <see cref="eGAME_STATE.Station"/> meanwhile).</summary>
@@ -16,132 +14,13 @@ public sealed partial class GamePlayManager
 
     /// <summary>
     /// The first dispatcher: every button of the driving HUD, the hint's OK button and the pages send their
-    /// command here. While the tutorial-complete page is up, nothing passes.
+    /// command here (routed by the run's <see cref="HudCommands"/>). While the tutorial-complete page is up, nothing passes.
     /// </summary>
-    public void OnButtonClick(string _str)
-    {
-        if (isTutorialCompletePopUpShow || _str is null) return;
-        switch (GlobalVariables.mGameState)
-        {
-            case eGAME_STATE.StartStation:
-            case eGAME_STATE.MiddleStation:
-            case eGAME_STATE.LastStation:
-                Stations.OnDoorCommand(_str);
-                return;
-            case eGAME_STATE.GamePlay:
-                OnDrivingCommand(_str, firstDispatcher: true);
-                return;
-            case eGAME_STATE.LevelComplete:
-                switch (_str)
-                {
-                    case "NextLevel":
-                        Log.Info("Level : " + GlobalVariables.iCurrentLevel);
-                        OnNextLevelClick();
-                        Click();
-                        return;
-                    case "Retry": OnRetryClick(); Click(); return;
-                    case "Home": OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); ShowMoreGames(); return;
-                    case "Share":
-                    case "Fshare": Log.Info("share clicked "); Click(); return;
-                    case "RewardVideo": Click(); return;
-                }
-                return;
-            case eGAME_STATE.LevelFailed:
-                OnFailedCommand(_str);
-                return;
-            case eGAME_STATE.Pause:
-                switch (_str)
-                {
-                    case "Resume": Click(); ClosePausePopUp(); return;
-                    case "Retry": Click(); OnpauseRetryClick(); return;
-                    case "Sound": Click(); ToggleSound(); return;
-                    case "Home": Click(); OnHomeClick(); return;
-                    case "MoreGames": Click(); ShowMoreGames(); return;
-                }
-                return;
-            case eGAME_STATE.Instruction:
-                if (_str is "InsOkButton" or "Halt") EndHintVolume(_str);
-                return;
-        }
-    }
+    public void OnButtonClick(string _str) => Commands.OnButtonClick(_str);
 
-    /// <summary>
-    /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
-    /// reverse video and the horn hint's OK (which completes the tutorial).
-    /// </summary>
-    internal void OnDrivingCommand(string command, bool firstDispatcher)
-    {
-        bool hint = IsInstructionAvlaiable;
-        var step = GlobalVariables.mInsState;
-        switch (command)
-        {
-            case "CameraButton" when !hint || step == e_INSTRUCTION_STATE.CameraButton:
-                Click();
-                if (hint) OnCameraHintPress();
-                ChangeCameraView();
-                return;
-            case "Horn" when !hint || step == e_INSTRUCTION_STATE.Horn:
-                OnHornClick();
-                return;
-            case "InsOkButton":
-                Click();
-                NextTutorialStep(allowCompletion: firstDispatcher);
-                return;
-            case "PauseButton" when !hint:
-                EnablePausePopUp();
-                Click();
-                return;
-            case "Light" when firstDispatcher && !hint:
-                isLightsOn = !isLightsOn;
-                Click();
-                TrainMovementScript.Instance?.SetLights(isLightsOn);
-                return;
-            case "ReverseBtn" when firstDispatcher && !hint:
-                // The recovery after a crash is paid for with a rewarded video; without an ad scheduler
-                // on the desktop there is no video, so the command does nothing while driving.
-                Log.Info("Watch video btn");
-                return;
-        }
-    }
-
-    void OnFailedCommand(string command)
-    {
-        switch (command)
-        {
-            case "Retry": Click(); OnRetryClick(); return;
-            case "Home": OnHomeClick(); Click(); return;
-            case "MoreGames": Click(); ShowMoreGames(); return;
-            case "ReverseBtn" when !IsInstructionAvlaiable:
-                // The crash page's reverse: the train backs away from the crossing and the run goes on. On
-                // the desktop there is no rewarded video to offer a second recovery after it.
-                Log.Info("Watch video btn1");
-                Click();
-                StopTrainImediatly();
-                TakeReverseDirection();
-                closelevelcrashed();
-                return;
-            case "CloseCrash" when !IsInstructionAvlaiable:
-                (TrainCollisionHandler.mee ?? FindObjectOfType<TrainCollisionHandler>())?.lFailCall();
-                return;
-        }
-    }
-
-    // The camera view cycle belongs to the camera operations.
-    void ChangeCameraView() => OnChangeCameraButtonClick();
-
-    // The desktop has no cross-promotion page; the command only sounds its click.
-    static void ShowMoreGames() { }
-
-    void ToggleSound()
-    {
-        var sound = SoundController.Instance;
-        if (sound is not null) sound.ChangeSoundState();
-        else PrefsStore.SetInt(GlobalVariables.sSoundsString, PrefsStore.GetInt(GlobalVariables.sSoundsString) == 1 ? 0 : 1);
-        CheckSoundImage();
-    }
-
-    internal static void Click() => SoundController.Instance?.OnButtonClick();
+    /// <summary>The routing of the HUD's command strings by gameplay state.</summary>
+    public HudCommands Commands => commands ??= new HudCommands(this);
+    HudCommands? commands;
 
     // ---- pause page ----
 

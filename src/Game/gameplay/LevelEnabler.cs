@@ -70,7 +70,7 @@ public sealed class LevelEnabler : Behaviour
         switch (state)
         {
             case eGAME_STATE.GamePlay:
-                if (_str is "CameraButton" or "Horn" or "InsOkButton" or "PauseButton") gm.OnDrivingCommand(_str, firstDispatcher: false);
+                if (_str is "CameraButton" or "Horn" or "InsOkButton" or "PauseButton") gm.Commands.OnDrivingCommand(_str, firstDispatcher: false);
                 return;
             case eGAME_STATE.LevelComplete:
                 Log.Info("Level Enabler");

@@ -85,19 +85,19 @@ public sealed class StationFlow
                 return;
             case (eGAME_STATE.MiddleStation, "DoorOpen"):
                 Log.Info("mid station");
-                GamePlayManager.Click();
+                HudCommands.Click();
                 train?.OpenDoor();
                 OnStationReached();
                 doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
                 return;
             case (eGAME_STATE.MiddleStation, "DoorClose"):
-                GamePlayManager.Click();
+                HudCommands.Click();
                 train?.CloseDoor();
                 doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
                 return;
             case (eGAME_STATE.LastStation, "DoorOpen"):
                 Log.Info("last station");
-                GamePlayManager.Click();
+                HudCommands.Click();
                 train?.OpenDoor();
                 OnStationLeaveTrain();
                 doorRoutine = RequestToDoorButton(DoorOpenTime, true, state);
