@@ -113,16 +113,12 @@ public sealed partial class GamePlayManager
 /// </summary>
 public static class RunNavigation
 {
-    /// <summary>The scenes of the full flow.</summary>
-    public const string LoadingPage = "LoadingPage", TrainSelectionPage = "TrainSelectionPage", Menu = "GameUI",
-        MenuPage = "MenuScene", Gameplay = "Gameplay";
-
     static bool HasMenus
     {
         get
         {
             var scenes = Engine.Current.Scenes;
-            return scenes.HasScene(LoadingPage) && scenes.HasScene(TrainSelectionPage) && scenes.HasScene(Menu);
+            return scenes.HasScene(SceneNames.LoadingPage) && scenes.HasScene(SceneNames.TrainSelectionPage) && scenes.HasScene(SceneNames.GameUI);
         }
     }
 
@@ -134,10 +130,10 @@ public static class RunNavigation
     {
         if (HasMenus)
         {
-            if (!GlobalVariables.isSinglePlayerMode) { Through(Menu); return; }
+            if (!GlobalVariables.isSinglePlayerMode) { Through(SceneNames.GameUI); return; }
             GlobalVariables.iCurrentLevel = StoredLevel(wrapPastLast: true);
             Log.Info(" current level : " + GlobalVariables.iCurrentLevel);
-            Through(TrainSelectionPage);
+            Through(SceneNames.TrainSelectionPage);
             return;
         }
         int next = Math.Min(StoredLevel(wrapPastLast: false) + 1, Math.Max(1, GlobalVariables.iTotalLevels));
@@ -148,7 +144,7 @@ public static class RunNavigation
     /// <summary>The level again: through the train selection page when it exists, otherwise straight back into it.</summary>
     public static void Retry()
     {
-        if (HasMenus) { Through(TrainSelectionPage); return; }
+        if (HasMenus) { Through(SceneNames.TrainSelectionPage); return; }
         PlayLevel(StoredLevel(wrapPastLast: false));
     }
 
@@ -157,8 +153,8 @@ public static class RunNavigation
     {
         if (HasMenus)
         {
-            GlobalVariables.sSceneToBeLoaded = MenuPage;
-            SceneLoader.Load(Menu);
+            GlobalVariables.sSceneToBeLoaded = SceneNames.MenuScene;
+            SceneLoader.Load(SceneNames.GameUI);
             return;
         }
         PlayLevel(StoredLevel(wrapPastLast: false));
@@ -168,14 +164,14 @@ public static class RunNavigation
     public static void ReloadCurrentLevel()
     {
         string name = SceneLoader.ActiveSceneName;
-        if (string.IsNullOrEmpty(name) || !Engine.Current.Scenes.HasScene(name)) name = Gameplay;
+        if (string.IsNullOrEmpty(name) || !Engine.Current.Scenes.HasScene(name)) name = SceneNames.Gameplay;
         SceneLoader.Load(name);
     }
 
     static void Through(string next)
     {
         GlobalVariables.sSceneToBeLoaded = next;
-        SceneLoader.Load(LoadingPage);
+        SceneLoader.Load(SceneNames.LoadingPage);
     }
 
     static void PlayLevel(int level)
@@ -185,8 +181,8 @@ public static class RunNavigation
             GlobalVariables.iCurrentLevel = level;
             PrefsStore.SetInt(ProgressKeys.CurrentLevel, level);
         }
-        GlobalVariables.sSceneToBeLoaded = Gameplay;
-        SceneLoader.Load(Gameplay);
+        GlobalVariables.sSceneToBeLoaded = SceneNames.Gameplay;
+        SceneLoader.Load(SceneNames.Gameplay);
     }
 
     // The stored current level; a missing or damaged value falls back on the level being played.

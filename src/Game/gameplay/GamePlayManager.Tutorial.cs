@@ -137,7 +137,7 @@ public sealed partial class GamePlayManager
     {
         HudCommands.Click();
         Time.timeScale = 1f;
-        if (command == "Halt") Log.Info("Halt");
+        if (command == ButtonCommands.Halt) Log.Info(ButtonCommands.Halt);
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }

@@ -158,8 +158,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         // The ad scheduler of the in-game page comes with the services; there is nothing to ask yet.
-        SnowEffect = GameObject.Find("Snow");
-        RainEffect = GameObject.Find("Rain_Drop");
+        SnowEffect = GameObject.Find(WorldNames.Snow);
+        RainEffect = GameObject.Find(WorldNames.Rain_Drop);
         SnowEffect?.SetActive(false);
         RainEffect?.SetActive(false);
         if (GlobalVariables.isSinglePlayerMode) Enveronment?.SetActive(true);

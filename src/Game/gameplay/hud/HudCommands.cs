@@ -34,17 +34,17 @@ public sealed class HudCommands
             case eGAME_STATE.LevelComplete:
                 switch (_str)
                 {
-                    case "NextLevel":
+                    case ButtonCommands.NextLevel:
                         Log.Info("Level : " + GlobalVariables.iCurrentLevel);
                         gm.OnNextLevelClick();
                         Click();
                         return;
-                    case "Retry": gm.OnRetryClick(); Click(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); ShowMoreGames(); return;
-                    case "Share":
-                    case "Fshare": Log.Info("share clicked "); Click(); return;
-                    case "RewardVideo": Click(); return;
+                    case ButtonCommands.Retry: gm.OnRetryClick(); Click(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); ShowMoreGames(); return;
+                    case ButtonCommands.Share:
+                    case ButtonCommands.Fshare: Log.Info("share clicked "); Click(); return;
+                    case ButtonCommands.RewardVideo: Click(); return;
                 }
                 return;
             case eGAME_STATE.LevelFailed:
@@ -53,15 +53,15 @@ public sealed class HudCommands
             case eGAME_STATE.Pause:
                 switch (_str)
                 {
-                    case "Resume": Click(); gm.ClosePausePopUp(); return;
-                    case "Retry": Click(); gm.OnpauseRetryClick(); return;
-                    case "Sound": Click(); ToggleSound(); return;
-                    case "Home": Click(); gm.OnHomeClick(); return;
-                    case "MoreGames": Click(); ShowMoreGames(); return;
+                    case ButtonCommands.Resume: Click(); gm.ClosePausePopUp(); return;
+                    case ButtonCommands.Retry: Click(); gm.OnpauseRetryClick(); return;
+                    case ButtonCommands.Sound: Click(); ToggleSound(); return;
+                    case ButtonCommands.Home: Click(); gm.OnHomeClick(); return;
+                    case ButtonCommands.MoreGames: Click(); ShowMoreGames(); return;
                 }
                 return;
             case eGAME_STATE.Instruction:
-                if (_str is "InsOkButton" or "Halt") gm.EndHintVolume(_str);
+                if (_str is ButtonCommands.InsOkButton or ButtonCommands.Halt) gm.EndHintVolume(_str);
                 return;
         }
     }
@@ -76,28 +76,28 @@ public sealed class HudCommands
         var step = GlobalVariables.mInsState;
         switch (command)
         {
-            case "CameraButton" when !hint || step == e_INSTRUCTION_STATE.CameraButton:
+            case ButtonCommands.CameraButton when !hint || step == e_INSTRUCTION_STATE.CameraButton:
                 Click();
                 if (hint) gm.OnCameraHintPress();
                 ChangeCameraView();
                 return;
-            case "Horn" when !hint || step == e_INSTRUCTION_STATE.Horn:
+            case ButtonCommands.Horn when !hint || step == e_INSTRUCTION_STATE.Horn:
                 gm.OnHornClick();
                 return;
-            case "InsOkButton":
+            case ButtonCommands.InsOkButton:
                 Click();
                 gm.NextTutorialStep(allowCompletion: firstDispatcher);
                 return;
-            case "PauseButton" when !hint:
+            case ButtonCommands.PauseButton when !hint:
                 gm.EnablePausePopUp();
                 Click();
                 return;
-            case "Light" when firstDispatcher && !hint:
+            case ButtonCommands.Light when firstDispatcher && !hint:
                 gm.isLightsOn = !gm.isLightsOn;
                 Click();
                 TrainMovementScript.Instance?.SetLights(gm.isLightsOn);
                 return;
-            case "ReverseBtn" when firstDispatcher && !hint:
+            case ButtonCommands.ReverseBtn when firstDispatcher && !hint:
                 // The recovery after a crash is paid for with a rewarded video; without an ad scheduler
                 // on the desktop there is no video, so the command does nothing while driving.
                 Log.Info("Watch video btn");
@@ -109,10 +109,10 @@ public sealed class HudCommands
     {
         switch (command)
         {
-            case "Retry": Click(); gm.OnRetryClick(); return;
-            case "Home": gm.OnHomeClick(); Click(); return;
-            case "MoreGames": Click(); ShowMoreGames(); return;
-            case "ReverseBtn" when !gm.IsInstructionAvlaiable:
+            case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+            case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+            case ButtonCommands.MoreGames: Click(); ShowMoreGames(); return;
+            case ButtonCommands.ReverseBtn when !gm.IsInstructionAvlaiable:
                 // The crash page's reverse: the train backs away from the crossing and the run goes on. On
                 // the desktop there is no rewarded video to offer a second recovery after it.
                 Log.Info("Watch video btn1");
@@ -121,7 +121,7 @@ public sealed class HudCommands
                 gm.TakeReverseDirection();
                 gm.closelevelcrashed();
                 return;
-            case "CloseCrash" when !gm.IsInstructionAvlaiable:
+            case ButtonCommands.CloseCrash when !gm.IsInstructionAvlaiable:
                 (TrainCollisionHandler.mee ?? Object.FindObjectOfType<TrainCollisionHandler>())?.lFailCall();
                 return;
         }

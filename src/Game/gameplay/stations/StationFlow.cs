@@ -65,37 +65,37 @@ public sealed class StationFlow
     /// </summary>
     public void OnDoorCommand(string command)
     {
-        if (command is not ("DoorOpen" or "DoorClose")) return;
+        if (command is not (ButtonCommands.DoorOpen or ButtonCommands.DoorClose)) return;
         if (doorRoutine is { IsDone: false }) return;
         var state = GlobalVariables.mGameState;
         var train = TrainMovementScript.Instance;
         switch (state, command)
         {
-            case (eGAME_STATE.StartStation, "DoorOpen"):
-                PlayButtonSource(DoorButtons.OpenButton);
+            case (eGAME_STATE.StartStation, ButtonCommands.DoorOpen):
+                PlayButtonSource(HudNames.DoorOpenButton);
                 train?.OpenDoor();
                 OnStationCatchTrain();
                 Pages.Show(gm._HUDUI, true);
                 doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
                 return;
-            case (eGAME_STATE.StartStation, "DoorClose"):
-                PlayButtonSource(DoorButtons.CloseButton);
+            case (eGAME_STATE.StartStation, ButtonCommands.DoorClose):
+                PlayButtonSource(HudNames.DoorCloseButton);
                 train?.CloseDoor();
                 doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
                 return;
-            case (eGAME_STATE.MiddleStation, "DoorOpen"):
+            case (eGAME_STATE.MiddleStation, ButtonCommands.DoorOpen):
                 Log.Info("mid station");
                 HudCommands.Click();
                 train?.OpenDoor();
                 OnStationReached();
                 doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
                 return;
-            case (eGAME_STATE.MiddleStation, "DoorClose"):
+            case (eGAME_STATE.MiddleStation, ButtonCommands.DoorClose):
                 HudCommands.Click();
                 train?.CloseDoor();
                 doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
                 return;
-            case (eGAME_STATE.LastStation, "DoorOpen"):
+            case (eGAME_STATE.LastStation, ButtonCommands.DoorOpen):
                 Log.Info("last station");
                 HudCommands.Click();
                 train?.OpenDoor();
@@ -114,7 +114,7 @@ public sealed class StationFlow
     {
         GlobalVariables.mGameState = eGAME_STATE.StartStation;
         Log.Info("DoorAfterInitialCameraPos");
-        Pages.Show(gm._CatchTrainUI ??= GamePlayManager.FindCanvas("Catch-LeaveTrain"), true);
+        Pages.Show(gm._CatchTrainUI ??= GamePlayManager.FindCanvas(HudNames.CatchLeaveTrain), true);
     }
 
     /// <summary>The start station's passengers walk to the nearest door on their side and are taken away after 3 seconds.</summary>
@@ -198,8 +198,8 @@ public sealed class StationFlow
     public IEnumerator ieRequestToDoorButton(float _time, bool isSetToGamePlay, eGAME_STATE _currentState)
     {
         var holder = CatchTrainHandler.Instance;
-        var open = holder?.OpenButton ?? GameObject.Find(DoorButtons.OpenButton);
-        var close = holder?.CloseButton ?? FindIncludingInactive(DoorButtons.CloseButton);
+        var open = holder?.OpenButton ?? GameObject.Find(HudNames.DoorOpenButton);
+        var close = holder?.CloseButton ?? FindIncludingInactive(HudNames.DoorCloseButton);
         open?.SetActive(false);
         yield return new WaitForSeconds(_time);
         close?.SetActive(!isSetToGamePlay);
