@@ -95,8 +95,6 @@ public sealed partial class GamePlayManager : Behaviour
     public GameObject? RainEffect;
     /// <summary>Vertical world position of the floating message when it was last shown.</summary>
     public float OnWarningTextYPosition = 0f;
-    /// <summary>A horn is owed: the train is inside a horn zone and the horn has not yet been blown.</summary>
-    public bool mb_HornEnabled = false;
     /// <summary>The bodies found by the last freeze.</summary>
     public Rigidbody[] allrigidBodies = Array.Empty<Rigidbody>();
     /// <summary>Every body ever frozen in this scene; unfreezing acts on all of them.</summary>
@@ -160,8 +158,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         // The ad scheduler of the in-game page comes with the services; there is nothing to ask yet.
-        SnowEffect = GameObject.Find("Snow");
-        RainEffect = GameObject.Find("Rain_Drop");
+        SnowEffect = GameObject.Find(WorldNames.Snow);
+        RainEffect = GameObject.Find(WorldNames.Rain_Drop);
         SnowEffect?.SetActive(false);
         RainEffect?.SetActive(false);
         if (GlobalVariables.isSinglePlayerMode) Enveronment?.SetActive(true);

@@ -47,10 +47,10 @@ public sealed class LevelEnabler : Behaviour
     protected override void Start()
     {
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
-        _LevelComplete = GameObject.Find("LevelComplete")?.GetComponent<ButtonAnims>();
-        _LevelFailed = GameObject.Find("LevelFailed")?.GetComponent<ButtonAnims>();
-        _Pause = GameObject.Find("PausePopUp")?.GetComponent<ButtonAnims>();
-        _GamePlayUI = GameObject.Find("GamePlayUICanvas")?.GetComponent<Canvas>();
+        _LevelComplete = GameObject.Find(HudNames.LevelComplete)?.GetComponent<ButtonAnims>();
+        _LevelFailed = GameObject.Find(HudNames.LevelFailed)?.GetComponent<ButtonAnims>();
+        _Pause = GameObject.Find(HudNames.PausePopUp)?.GetComponent<ButtonAnims>();
+        _GamePlayUI = GameObject.Find(HudNames.GamePlayUICanvas)?.GetComponent<Canvas>();
     }
 
     /// <summary>
@@ -64,46 +64,46 @@ public sealed class LevelEnabler : Behaviour
         var state = GlobalVariables.mGameState;
         if (gm.isTutorialCompletePopUpShow)
         {
-            if (state == eGAME_STATE.GamePlay && _str == "tutorialContinue") ContinueAfterTutorial(gm);
+            if (state == eGAME_STATE.GamePlay && _str == ButtonCommands.tutorialContinue) ContinueAfterTutorial(gm);
             return;
         }
         switch (state)
         {
             case eGAME_STATE.GamePlay:
-                if (_str is "CameraButton" or "Horn" or "InsOkButton" or "PauseButton") gm.OnDrivingCommand(_str, firstDispatcher: false);
+                if (_str is ButtonCommands.CameraButton or ButtonCommands.Horn or ButtonCommands.InsOkButton or ButtonCommands.PauseButton) gm.Commands.OnDrivingCommand(_str, firstDispatcher: false);
                 return;
             case eGAME_STATE.LevelComplete:
                 Log.Info("Level Enabler");
                 switch (_str)
                 {
-                    case "NextLevel": gm.OnNextLevelClick(); Click(); return;
-                    case "Retry": gm.OnRetryClick(); Click(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); return;
-                    case "Share": Log.Info("share clicked "); Click(); return;
+                    case ButtonCommands.NextLevel: gm.OnNextLevelClick(); Click(); return;
+                    case ButtonCommands.Retry: gm.OnRetryClick(); Click(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
+                    case ButtonCommands.Share: Log.Info("share clicked "); Click(); return;
                 }
                 return;
             case eGAME_STATE.LevelFailed:
                 switch (_str)
                 {
-                    case "Retry": Click(); gm.OnRetryClick(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); return;
+                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
                 }
                 return;
             case eGAME_STATE.Pause:
                 switch (_str)
                 {
-                    case "Resume": Click(); gm.ClosePausePopUp(); return;
-                    case "Retry": Click(); gm.OnRetryClick(); return;
-                    case "Sound": Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
-                    case "Home": Click(); gm.OnHomeClick(); return;
-                    case "MoreGames": Click(); return;
+                    case ButtonCommands.Resume: Click(); gm.ClosePausePopUp(); return;
+                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+                    case ButtonCommands.Sound: Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
+                    case ButtonCommands.Home: Click(); gm.OnHomeClick(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
                 }
                 return;
             case eGAME_STATE.Instruction:
                 Log.Info("Instruction");
-                if (_str is "InsOkButton" or "Halt") gm.EndHintVolume(_str);
+                if (_str is ButtonCommands.InsOkButton or ButtonCommands.Halt) gm.EndHintVolume(_str);
                 return;
         }
     }
