@@ -83,7 +83,9 @@ public sealed class TrainBreakScript : Behaviour
         {
             if (gm.IsInstructionAvlaiable)
             {
-                if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break) return;
+                // A station hint volume's brake hint is confirmed once the game has frozen under it, not
+                // as the tutorial chain's brake step.
+                if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break || gm.IsHintVolumeOpening) return;
                 GlobalVariables.mInsState = e_INSTRUCTION_STATE.Horn;
                 gm.f_DiffInSpeed = 0f;
             }

@@ -106,7 +106,7 @@ public class WorldComponentTests : IDisposable
     [Theory]
     [InlineData("Compartment1", "Untagged", true, false)]
     [InlineData("Compartment4", "Untagged", true, false)]
-    [InlineData("Engine", "TrainDriver", false, true)]
+    [InlineData("Engine", Tags.TrainDriver, false, true)]
     [InlineData("Compartment5", "Untagged", false, false)]
     public void Hiding_volumes_hide_their_object_once_for_the_cars_they_watch(string carName, string carTag, bool hiddenByCars, bool hiddenByTrain)
     {

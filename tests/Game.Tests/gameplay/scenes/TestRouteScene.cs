@@ -25,7 +25,7 @@ public static class TestRouteScene
         var rail = BuildTrack(route);
         BuildLevelTable();
         new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
-        new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
         GameplayHud.Build();
         if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
@@ -33,6 +33,7 @@ public static class TestRouteScene
         BuildVolumes(rail, route);
         int index = route.TrainIndex ?? GlobalVariables.i_CurrentTrainSelected;
         var train = TrainBuilder.Build(TrainCatalogue.Get(index), rail, route.TrainStart);
+        train.GetComponent<TrainMovementScript>()!.Controls = controller.PlayerControls;
         if (route.WithScenery)
         {
             RouteScenery.Build(route);
@@ -62,7 +63,7 @@ public static class TestRouteScene
         Volume(root, "StationStop", rail, route.StationAt, route.StationLength, eTRIGGER_STATE.StationStop);
         if (route.ObstacleAt is float at)
         {
-            var block = new GameObject("Obstacle") { tag = "Obstacle" };
+            var block = new GameObject("Obstacle") { tag = Tags.Obstacle };
             block.transform.position = rail.GetPoint(at) + new Vector3(0, 1.5f, 0);
             block.AddComponent<BoxCollider>().size = new Vector3(4f, 3f, 1.5f);
             RouteScenery.DressObstacle(block);
