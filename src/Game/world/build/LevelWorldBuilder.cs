@@ -170,6 +170,9 @@ public static class LevelWorldBuilder
 /// <summary>The level's light: the sky gradient, fog and ambient colours, and one sun.</summary>
 static class WorldLook
 {
+    /// <summary>The sun's yaw in every level; its pitch comes with the palette.</summary>
+    public const float SunYaw = 35f;
+
     public static void Apply(WorldPalette p, Transform root)
     {
         var r = RenderSettings.current;
@@ -187,7 +190,7 @@ static class WorldLook
         sun.type = LightType.Directional;
         sun.color = p.Sun;
         sun.intensity = p.SunIntensity;
-        sun.transform.rotation = Rot.Euler(p.SunPitch, 35f, 0f);
+        sun.transform.rotation = Rot.Euler(p.SunPitch, SunYaw, 0f);
         r.sun = sun;
     }
 }

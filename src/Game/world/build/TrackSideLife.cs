@@ -26,7 +26,7 @@ static class TrackSideLife
         float side = level.Start.LeftSide ? 1f : -1f;
         float length = level.Route.Sum(s => s.Length);
         for (float d = level.Start.At + 450f; d < length - 100f; d += 350f)
-            if (Clear(level, d, 120f)) return (d, side * FieldOffset);
+            if (Clear(level, d, 120f, stationsToo: true)) return (d, side * FieldOffset);
         return null;
     }
 
@@ -43,16 +43,15 @@ static class TrackSideLife
         else if (Field(level) is { } field) Tractor(root, route, shape, field, paint);
     }
 
-    // Nothing else stands at the line within the margin of distance d: stations, crossings, junctions,
-    // signals with their AI tracks, tunnels and bridges.
-    static bool Clear(LevelDefinition level, float d, float margin)
+    // Nothing else stands at the line within the margin of distance d: crossings, junctions with their
+    // switch zones, signals with their AI tracks, tunnels, bridges and cuttings, and, when asked, stations.
+    static bool Clear(LevelDefinition level, float d, float margin, bool stationsToo)
     {
         bool Near(float at) => MathF.Abs(d - at) < margin;
-        if (Near(level.Start.At)) return false;
-        if (level.Stations.Any(s => Near(s.At)) || level.Crossings.Any(c => Near(c.At)) || level.Switches.Any(s => Near(s.JunctionAt))) return false;
-        if (level.Signals.Any(s => d > s.At - 520f - margin && d < s.At + 380f + margin)) return false;
-        if (level.Tunnels.Concat(level.Bridges).Concat(level.Cuttings).Any(t => d > t.At - margin && d < t.End + margin)) return false;
-        return true;
+        if (stationsToo && (Near(level.Start.At) || level.Stations.Any(s => Near(s.At)))) return false;
+        if (level.Crossings.Any(c => Near(c.At)) || level.Switches.Any(s => d > s.ZoneAt - margin && d < s.JunctionAt + margin)) return false;
+        if (level.Signals.Any(s => d > s.At - SignalPrefab.DefaultAIRunOut - margin && d < s.At + SignalPrefab.DefaultAIAhead + margin)) return false;
+        return !level.Tunnels.Concat(level.Bridges).Concat(level.Cuttings).Any(t => d > t.At - margin && d < t.End + margin);
     }
 
     // A centre-cab shunter, the same from either end, so it can shuttle without turning round.
@@ -61,7 +60,7 @@ static class TrackSideLife
         float from = level.Start.At + YardFrom, to = level.Start.At + YardTo;
         if (from < 20f) return;
         foreach (float d in (ReadOnlySpan<float>)[from, (from + to) * 0.5f, to])
-            if (!ClearOfAll(level, d)) return;
+            if (!Clear(level, d, 60f, stationsToo: false)) return;
         float side = level.Start.LeftSide ? YardOffset : -YardOffset;
         var sampler = LevelWorldBuilder.Sampler(route);
         TrackLook.RailBed(root, "YardTrack", TrackLook.Centreline(sampler, from - 10f, to + 10f, side));
@@ -78,15 +77,6 @@ static class TrackSideLife
         mover.waypoint = marks.ToArray();
         mover.speed = 3f;
         mover.loop = true;
-    }
-
-    // The yard needs the line clear of junctions, crossings and signals' AI tracks where it runs.
-    static bool ClearOfAll(LevelDefinition level, float d)
-    {
-        bool Near(float at, float margin) => MathF.Abs(d - at) < margin;
-        if (level.Crossings.Any(c => Near(c.At, 60f)) || level.Switches.Any(s => d > s.ZoneAt - 40f && d < s.JunctionAt + 120f)) return false;
-        if (level.Signals.Any(s => d > s.At - 560f && d < s.At + 420f)) return false;
-        return !level.Tunnels.Concat(level.Bridges).Concat(level.Cuttings).Any(t => d > t.At - 50f && d < t.End + 50f);
     }
 
     static void Tractor(Transform root, LevelRoute route, TerrainShape shape, (float d, float lat) field, Material paint)
