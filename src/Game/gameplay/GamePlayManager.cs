@@ -104,6 +104,9 @@ public sealed partial class GamePlayManager : Behaviour
     /// <summary>A tutorial hint is active.</summary>
     public bool IsInstructionAvlaiable = false;
 
+    /// <summary>The widgets the scene's HUD builders made; null in a scene built without them (then the objects are found by name).</summary>
+    public HudWidgets? Hud;
+
     // ---- canvases and pages ----
 
     /// <summary>"GamePlayUICanvas": the driving controls.</summary>

@@ -35,6 +35,8 @@ public sealed class LevelEnabler : Behaviour
     public ButtonAnims? _Pause;
     /// <summary>"GamePlayUICanvas": the driving controls.</summary>
     public Canvas? _GamePlayUI;
+    /// <summary>The widgets the scene's HUD builders made; null in a scene built without them.</summary>
+    public HudWidgets? Hud;
 
     protected override void Awake()
     {
@@ -47,6 +49,11 @@ public sealed class LevelEnabler : Behaviour
     protected override void Start()
     {
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
+        if (Hud is { } hud)
+        {
+            (_LevelComplete, _LevelFailed, _Pause, _GamePlayUI) = (hud.Results.LevelComplete, hud.Results.LevelFailed, hud.Pause.Page, hud.Controls.Canvas);
+            return;
+        }
         _LevelComplete = GameObject.Find(HudNames.LevelComplete)?.GetComponent<ButtonAnims>();
         _LevelFailed = GameObject.Find(HudNames.LevelFailed)?.GetComponent<ButtonAnims>();
         _Pause = GameObject.Find(HudNames.PausePopUp)?.GetComponent<ButtonAnims>();
