@@ -206,4 +206,28 @@ public sealed class TrainModelTests
         TrainMovementScript._instance = null;
         Assert.Same(rig.Train, TrainMovementScript.Instance);
     }
+
+    [Fact]
+    public void A_hit_train_leaves_the_rails_and_tumbles_while_a_station_release_keeps_it_on_them()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        rig.SecondsUntil(() => rig.Speed >= 40, 30f);
+        var bodies = rig.Train._rigidBodiesToRemoveConsrtrain;
+        Assert.Contains(rig.Train._EngineRigidBody!, bodies);
+        Assert.Contains(rig.Train._WheelRigidBodys[0], bodies);
+
+        // A station stop only releases constraints: the train stays on the line.
+        rig.Train._EngineRigidBody!.constraints = RigidbodyConstraints.None;
+        rig.Step(10);
+        Assert.All(bodies, b => Assert.True(b.isOnRails, $"{b.name} left the rails at a station release"));
+
+        var upright = rig.Train._EngineRigidBody.transform.up;
+        rig.Train.OnCollisionDisableLimits();
+        Assert.All(bodies, b => Assert.Equal(RigidbodyConstraints.None, b.constraints));
+        Assert.All(bodies, b => Assert.False(b.isOnRails, $"{b.name} is still on the rails"));
+        rig.Step(60);
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(upright, rig.Train._EngineRigidBody.transform.up), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(tilt > 10f, $"the wreck tipped only {tilt:0.0}°");
+    }
 }

@@ -55,7 +55,8 @@ public static class TrainBuilder
         var handler = engine.GetComponent<TrainCollisionHandler>();
         for (int k = 1; k <= trainEntry.Coaches; k++)
         {
-            var coach = new GameObject($"Coach_{k}", engine.transform);
+            // "Compartment1" … as the scenery-hiding volumes expect of a passenger car.
+            var coach = new GameObject($"Compartment{k}", engine.transform);
             coach.transform.localPosition = new Vector3(0, 0, -TrainLayout.CoachOffset(trainEntry.Kind, k));
             float length = TrainLayout.CoachLength(trainEntry.Kind);
             AddCar(coach, trainEntry, length, trainEntry.CoachMass, isEngine: false, meshes.Coach, paint);

@@ -54,6 +54,18 @@ public class StationStopTests
     }
 
     [Fact]
+    public void A_stations_stop_marker_pulses_its_glow_toward_pale_green_and_back()
+    {
+        using var rig = new StationRig(startDriving: false);
+        var marker = rig.Level._stationCharacterInfo[0]._StationStopPoint!;
+        var glow = marker.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!;
+        var reds = new List<float>();
+        for (int i = 0; i < 100; i++) { rig.Host.Step(); reds.Add(glow.color.r); }   // 1.67 s: a leg there and one back
+        Assert.True(reds.Max() - reds.Min() > 0.4f, $"the glow's red stays within {reds.Min():0.00}..{reds.Max():0.00}");
+        Assert.True(reds.IndexOf(reds.Max()) is > 30 and < 70, "it turns back after one leg");
+    }
+
+    [Fact]
     public void The_stop_fires_once_and_a_passing_train_does_not_stop_at_a_closed_station()
     {
         var layout = new StationRig.Layout { Stations = new[] { 450f, 800f }, Stops = 2 };
