@@ -137,7 +137,7 @@ public sealed class HudCommands
     /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
     /// reverse video and the horn hint's OK (which completes the tutorial).
     /// </summary>
-    internal void OnDrivingCommand(string command, bool firstDispatcher)
+    void OnDrivingCommand(string command, bool firstDispatcher)
     {
         bool hint = gm.IsInstructionAvlaiable;
         var step = GlobalVariables.mInsState;
