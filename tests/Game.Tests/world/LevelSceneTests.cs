@@ -124,7 +124,7 @@ public class LevelSceneTests
         Assert.InRange(at - level.Start.At, 800f, 900f);
 
         // Something tagged as the player's train reaches the volume.
-        var probe = new GameObject("Probe") { tag = "TrainDriver" };
+        var probe = new GameObject("Probe") { tag = Tags.TrainDriver };
         probe.AddComponent<Rigidbody>().isKinematic = true;
         probe.AddComponent<BoxCollider>();
         probe.transform.position = hider.transform.position;
