@@ -128,6 +128,10 @@ public sealed class GameProbes : IBenchmark
         engine.Frame(0f);
         renderer.recordDraws = false;
         var draws = renderer.lastDraws.ToArray();
+        var recorded = draws;
+        if (Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_DRAWS") == "1")
+            foreach (var g in draws.GroupBy(d => d.material.name).OrderByDescending(g => g.Sum(d => d.mesh.TriangleCount)))
+                Console.WriteLine($"  {g.Key,-24} {g.Count(),4} draws {g.Sum(d => d.mesh.TriangleCount),7} triangles");
         var cam = Camera.main;
         if (cam is null) return;
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
@@ -164,6 +168,20 @@ public sealed class GameProbes : IBenchmark
         sw.Restart();
         for (int i = 0; i < Frames; i++) Bare();
         double bareMs = sw.Elapsed.TotalMilliseconds / Frames;
+        // The same loop drawing nothing: what clearing, the picture's effects and showing it cost alone.
+        draws = Array.Empty<(RL.Mesh, Matrix4x4, Material)>();
+        sw.Restart();
+        for (int i = 0; i < Frames / 3; i++) Bare();
+        Figure("empty_frame_ms", sw.Elapsed.TotalMilliseconds / (Frames / 3));
+        draws = recorded;
+        foreach (var name in (Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_EXCLUDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            draws = recorded.Where(d => d.material.name != name).ToArray();
+            sw.Restart();
+            for (int i = 0; i < Frames / 3; i++) Bare();
+            Console.WriteLine($"  without {name}: {sw.Elapsed.TotalMilliseconds / (Frames / 3):0.00} ms");
+        }
+        draws = recorded;
         Figure("engine_over_bare", engineMs / bareMs);
         Figure("draws", renderer.Stats.drawCalls);
         Figure("triangles", renderer.Stats.triangles);
