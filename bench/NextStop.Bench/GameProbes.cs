@@ -59,13 +59,30 @@ public sealed class GameProbes : IBenchmark
         float limit = MathF.Max(60f, driver.timeLimit) + AutoplayRun.StuckAfterLimit;
         // The first seconds settle the opening flight and fill the caches; then every frame should be free of garbage.
         while (engine.Clock.unscaledTime < 10f && !engine.QuitRequested) engine.Frame(HeadlessHost.FrameDelta);
+        using var sampler = Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
+        sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = 0;
+        int frames = 0, allocating = 0;
+        bool trace = Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_ALLOCATIONS") == "1";
         var sw = Stopwatch.StartNew();
-        while (!engine.QuitRequested && driver.Result is null && engine.Clock.unscaledTime < limit) { engine.Frame(HeadlessHost.FrameDelta); frames++; }
+        while (!engine.QuitRequested && driver.Result is null && engine.Clock.unscaledTime < limit)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(HeadlessHost.FrameDelta);
+            frames++;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (bytes != 0)
+            {
+                allocating++;
+                if (trace && allocating % 25 == 0) Console.WriteLine($"  t={engine.Clock.unscaledTime:0.00} {bytes} B");
+            }
+        }
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, frames);
         Figure("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames));
+        // Frames that allocate at all: the events of a run (a station stop, a page, a text that changes), not driving itself.
+        Figure("allocating_frames_pct", 100.0 * allocating / Math.Max(1, frames));
         Figure("headless_frame_us", us);
+        sampler?.Print();
     }
 
     /// <summary>

@@ -182,8 +182,9 @@ public sealed class TrackAhead
             var exit = towardEnd ? RailEnd.End : RailEnd.Start;
             RailCollider? next = null;
             RailEnd entry = RailEnd.Start;
-            foreach (var link in piece.LinksAt(exit))
-                if (link.piece.isUsable) { next = link.piece; entry = link.end; break; }
+            var links = piece.LinksAt(exit);
+            for (int k = 0; k < links.Count; k++)
+                if (links[k].piece.isUsable) { next = links[k].piece; entry = links[k].end; break; }
             if (next is null) { at = towardEnd ? piece.length : 0f; return wanted - left; }
             piece = next;
             at = entry == RailEnd.Start ? 0f : next.length;
