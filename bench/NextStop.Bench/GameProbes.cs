@@ -93,7 +93,10 @@ public sealed class GameProbes : IBenchmark
     static void Window(int level, int every)
     {
         if (!DisplayProbe.CanOpenWindow(out var reason)) { Console.WriteLine($"probe: {reason}"); return; }
+        bool memTrace = Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_MEMORY") == "1";
+        if (memTrace) Console.WriteLine($"  before load: {Resident("VmRSS:"):0} MB");
         var (engine, driver, _) = Open(level, headless: false);
+        if (memTrace) Console.WriteLine($"  after load: {Resident("VmRSS:"):0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0} MB");
         using var __ = engine;
 #if !BASELINE
         if (QualityProfile.Parse(Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_QUALITY")) is GraphicsQuality q) engine.Render.quality = q;
@@ -108,6 +111,8 @@ public sealed class GameProbes : IBenchmark
             long now = Stopwatch.GetTimestamp();
             // Time from the end of the previous call to now is the host's drawn frame.
             if (mark != 0) drawn.Add(Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+            if (memTrace && (drawn.Count == 1 || drawn.Count == 20 || drawn.Count % 200 == 0))
+                Console.WriteLine($"  drawn {drawn.Count}: {Resident("VmRSS:"):0} MB (peak {Resident("VmHWM:"):0}), managed {GC.GetTotalMemory(false) / 1048576.0:0} MB");
             var renderer = engine.Renderer;
             if (!compared && engine.Clock.unscaledTime > 60f && renderer is RaylibRenderer rr)
             {
@@ -206,13 +211,16 @@ public sealed class GameProbes : IBenchmark
         Figure("bare_frame_ms", bareMs);
     }
 
-    /// <summary>The most resident memory this process has had, in megabytes (Linux; 0 elsewhere).</summary>
-    static double PeakMegabytes()
+    /// <summary>The most resident memory this process has had, in megabytes.</summary>
+    static double PeakMegabytes() => Resident("VmHWM:");
+
+    /// <summary>A memory line of /proc/self/status in megabytes (Linux; 0 elsewhere).</summary>
+    static double Resident(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                     return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }

@@ -74,6 +74,7 @@ public sealed class TriangleBudget : IBenchmark
         Console.WriteLine($"level {level}: {drawn.Values.Sum() / Math.Max(1, samples)} triangles drawn from static cells on average");
         foreach (var (k, v) in drawn.OrderByDescending(p => p.Value)) Console.WriteLine($"  {k,-28} {v / Math.Max(1, samples),8}");
         long all = totals.Values.Sum();
+        Console.WriteLine($"level {level}: {batches.Batches.Count} static batches, {batches.Batches.Sum(b => (long)b.mesh.vertexCount)} vertices, {batches.Batches.Sum(b => (long)b.mesh.triangleCount)} triangles in all");
         Console.WriteLine($"level {level}: {all / Math.Max(1, samples)} triangles in view on average over {samples} samples");
         foreach (var (k, v) in totals.OrderByDescending(p => p.Value))
             Console.WriteLine($"  {k,-28} {v / Math.Max(1, samples),8} ({100.0 * v / Math.Max(1, all):0}%)");

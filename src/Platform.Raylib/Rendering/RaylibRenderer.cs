@@ -190,6 +190,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var b = list[i];
             if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
             Draw(b.mesh, b.material, Matrix4x4.Identity);
+            // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
+            if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
         }
         var alone = batches.DrawnAlone;
         for (int i = 0; i < alone.Count; i++) DrawRenderer(alone[i], frustum, eye);
