@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using NextStop.Game;
 using NextStop.Platform.Raylib;
 using RL = Raylib_cs;
+using NextStop.Game.Autoplay;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Menus;
 
 namespace NextStop.Bench;
 

@@ -6,15 +6,10 @@ using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The built-in driver plays the gameplay scene in this process, through the HUD only.</summary>
-[Collection("GameStatics")]
 public sealed class DriverRunTests
 {
     static HeadlessHost Host(TestRoute route)
     {
-        GameStatics.Reset();
-        GamePlayManager._instance = null;
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         TestRouteScene.Register(host.Engine, route);
         return host;
@@ -30,6 +25,22 @@ public sealed class DriverRunTests
         Assert.Equal(3, r.Stars);
         Assert.True(r.SecondsLeft > 0, r.Line);
         Assert.Equal(PrefsStore.GetInt(ProgressKeys.TotalCoins), r.TotalCoins);
+    }
+
+    /// <summary>
+    /// Level 1 on a fresh store: the tutorial chain completes once, and the horn hint volume further on is
+    /// confirmed as a hint, not taken for the chain's last OK (which would open the tutorial-complete page
+    /// again mid-level).
+    /// </summary>
+    [Fact]
+    public void Level_1_completes_the_tutorial_once_whatever_hint_volumes_follow()
+    {
+        using var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        GameplayScene.Register(host.Engine);
+        using var log = new LogCapture();
+        var r = AutoplayRun.PlayHeadless(host, level: 1, train: 0);
+        Assert.True(r.Completed, r.Line);
+        Assert.Equal(1, log.Lines.Count(l => l.Text == "TutorialComplete"));
     }
 
     [Fact]

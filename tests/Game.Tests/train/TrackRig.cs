@@ -26,15 +26,6 @@ public sealed class TrackRig : IDisposable
 
     public TrackRig(Action<TrackRig>? build = null, bool withSound = false)
     {
-        GameStatics.Reset();
-        LevelEnabler.TrainDirection = 1;
-        GamePlayManager._instance = null;
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainCollisionHandler.mee = null;
-        TrainCollisionHandler.finalStopCol = null;
-        TrainCollisionHandler.disabledCollider = null;
-        TrainCollisionHandler.AiMovingTrainCollider = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.Engine.Scenes.Register("TrackTest", 1, _ =>
         {
@@ -90,11 +81,5 @@ public sealed class TrackRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
-        LevelEnabler.TrainDirection = 1;
-        TrainCollisionHandler.mee = null;
-        TrainCollisionHandler.finalStopCol = null;
-        TrainCollisionHandler.disabledCollider = null;
-        TrainCollisionHandler.AiMovingTrainCollider = null;
     }
 }

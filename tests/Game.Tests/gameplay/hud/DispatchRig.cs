@@ -17,27 +17,15 @@ public sealed class DispatchRig : IDisposable
 
     public DispatchRig(bool career = false, bool tutorialDone = true, bool withMenus = false, int storedLevel = 0)
     {
-        GameStatics.Reset();
-        GlobalVariables.isSinglePlayerMode = career;
-        GlobalVariables.mInsState = e_INSTRUCTION_STATE.NoInstruction;
-        GlobalVariables.mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
-        GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
-        GlobalVariables.sSceneToBeLoaded = "GameUI";
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
-        InstructionHandler.Instance = null;
-        LevelEnabler.mee = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        GlobalVariables.isSinglePlayerMode = career;
         Host.SetScreenSize(1280, 800);
         Host.Engine.MakeCurrent();
         if (tutorialDone) PrefsStore.SetInt(ProgressKeys.TutorialDone, 1);
         if (storedLevel != 0) PrefsStore.SetInt(ProgressKeys.CurrentLevel, storedLevel);
         TestRouteScene.Register(Host.Engine, GameplayRig.ShortRoute with { SpeedLimitAt = 2400f });
         if (withMenus)
-            foreach (var (name, index) in new[] { ("GameUI", 1), ("LoadingPage", 3), ("TrainSelectionPage", 4) })
+            foreach (var (name, index) in new[] { (SceneNames.GameUI, 1), (SceneNames.LoadingPage, 3), (SceneNames.TrainSelectionPage, 4) })
                 Host.Engine.Scenes.Register(name, index, _ => new GameObject(name + "Marker"));
         Host.Load(GameplayScene.Name);
         Host.Step(2);
@@ -50,10 +38,10 @@ public sealed class DispatchRig : IDisposable
     public float Position => TrainMovementScript.Instance!.transform.position.Z;
     public eGAME_STATE State => GlobalVariables.mGameState;
     public e_INSTRUCTION_STATE Hint => GlobalVariables.mInsState;
-    public string? HintText => Host.Text(TutorialUi.Text);
-    public bool OkShown => Host.IsShown(TutorialUi.OkButton);
+    public string? HintText => Host.Text(HudNames.InstructionText);
+    public bool OkShown => Host.IsShown(HudNames.InsOkButton);
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     public void Seconds(float s) => Host.StepSeconds(s);
 
@@ -72,7 +60,7 @@ public sealed class DispatchRig : IDisposable
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(6f, 5f, 4f);
-        go.AddComponent<InstructionTriggerScript>().mInstructionTrigger = kind;
+        go.AddComponent<InstructionTriggerScript>().mTriggerState = kind;
     }
 
     public void Dispose()

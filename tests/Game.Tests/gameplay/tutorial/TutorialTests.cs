@@ -6,20 +6,19 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Tests;
 
 /// <summary>The tutorial chain of the first career run and the hint volumes that freeze the game.</summary>
-[Collection("GameStatics")]
 public class TutorialTests
 {
     /// <summary>A first career run moved on to the accelerator hint through the camera and OK steps.</summary>
     static void ToAcceleratorHint(DispatchRig rig)
     {
         Assert.Equal(e_INSTRUCTION_STATE.CameraButton, rig.Hint);
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         Assert.Equal(e_INSTRUCTION_STATE.CameraButton, rig.Hint);
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         foreach (var step in new[] { e_INSTRUCTION_STATE.TimeForLevels, e_INSTRUCTION_STATE.SpeedLimit, e_INSTRUCTION_STATE.Speed, e_INSTRUCTION_STATE.XpPoints })
         {
             Assert.Equal(step, rig.Hint);
-            rig.Click(TutorialUi.OkButton);
+            rig.Click(HudNames.InsOkButton);
         }
         Assert.Equal(e_INSTRUCTION_STATE.Accelration, rig.Hint);
     }
@@ -33,17 +32,17 @@ public class TutorialTests
         Assert.False(rig.OkShown, "the camera hint ends with the camera button, not OK");
         float left = rig.Timer.mf_LevelCompleteTimer;
 
-        rig.Click(GameplayHud.PauseButton);
+        rig.Click(HudNames.PauseButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);   // no pausing during a hint
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         Assert.StartsWith("Tap again", rig.HintText);
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         Assert.Equal(e_INSTRUCTION_STATE.TimeForLevels, rig.Hint);
         Assert.True(rig.OkShown);
-        rig.Click(TutorialUi.OkButton);
-        rig.Click(TutorialUi.OkButton);
-        rig.Click(TutorialUi.OkButton);
-        rig.Click(TutorialUi.OkButton);
+        rig.Click(HudNames.InsOkButton);
+        rig.Click(HudNames.InsOkButton);
+        rig.Click(HudNames.InsOkButton);
+        rig.Click(HudNames.InsOkButton);
         Assert.Equal(e_INSTRUCTION_STATE.Accelration, rig.Hint);
         Assert.False(rig.OkShown);
 
@@ -54,22 +53,22 @@ public class TutorialTests
         Assert.StartsWith("Touch and hold", rig.HintText);
         rig.Seconds(5f);
         Assert.True(rig.Position > start + 0.5f, $"the train moved on the accelerator ({start:F1} -> {rig.Position:F1})");
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.Equal(e_INSTRUCTION_STATE.Horn, rig.Hint);
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
         rig.Host.Step();
         Assert.Equal(left, rig.Timer.mf_LevelCompleteTimer);
 
-        rig.Click(TutorialUi.OkButton);
+        rig.Click(HudNames.InsOkButton);
         Assert.True(rig.Manager.isTutorialCompletePopUpShow);
-        Assert.True(rig.Host.IsShown(TutorialUi.CompletePage));
+        Assert.True(rig.Host.IsShown(HudNames.TutorialCompletePopUp));
         Assert.Equal(1, PrefsStore.GetInt(ProgressKeys.TutorialComplete));
-        Assert.False(rig.Host.IsShown(TutorialUi.TextBox));
-        rig.Click(GameplayHud.PauseButton);
+        Assert.False(rig.Host.IsShown(HudNames.InsBG));
+        rig.Click(HudNames.PauseButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);   // the page lets nothing else through
 
-        rig.Click(TutorialUi.ContinueButton);
-        Assert.False(rig.Host.IsShown(TutorialUi.CompletePage));
+        rig.Click(HudNames.TutorialContinue);
+        Assert.False(rig.Host.IsShown(HudNames.TutorialCompletePopUp));
         Assert.False(rig.Manager.isTutorialMode);
         Assert.False(rig.Manager.IsInstructionAvlaiable);
         Assert.Equal(1, PrefsStore.GetInt(ProgressKeys.TutorialDone));
@@ -96,14 +95,14 @@ public class TutorialTests
         ToAcceleratorHint(rig);
         rig.Throttle(1f);
         rig.Seconds(0.2f);
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.Equal(e_INSTRUCTION_STATE.Horn, rig.Hint);
-        LevelEnabler.mee!.OnButtonClick("InsOkButton");
+        LevelEnabler.mee!.OnButtonClick(ButtonCommands.InsOkButton);
         Assert.Equal(e_INSTRUCTION_STATE.Horn, rig.Hint);
         Assert.False(rig.Manager.isTutorialCompletePopUpShow);
-        rig.Manager.OnButtonClick("InsOkButton");
+        rig.Manager.OnButtonClick(ButtonCommands.InsOkButton);
         Assert.True(rig.Manager.isTutorialCompletePopUpShow);
-        LevelEnabler.mee!.OnButtonClick("PauseButton");
+        LevelEnabler.mee!.OnButtonClick(ButtonCommands.PauseButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
     }
 
@@ -112,7 +111,7 @@ public class TutorialTests
     {
         using var rig = new DispatchRig(career: true, tutorialDone: true);
         Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, rig.Hint);
-        Assert.False(rig.Host.IsShown(TutorialUi.TextBox));
+        Assert.False(rig.Host.IsShown(HudNames.InsBG));
         Assert.True(rig.Timer.isTimmerUpdate);
     }
 
@@ -131,7 +130,7 @@ public class TutorialTests
         Assert.Equal(eGAME_STATE.Instruction, rig.State);
         Assert.Equal(0f, Time.timeScale);
 
-        var hand = rig.Host.Find(TutorialUi.Hand)!.GetComponent<RectTransform>()!;
+        var hand = rig.Host.Find(HudNames.InsHand)!.GetComponent<RectTransform>()!;
         float x0 = hand.anchoredPosition.X;
         rig.Seconds(0.5f);
         float moved = hand.anchoredPosition.X - x0;
@@ -140,10 +139,10 @@ public class TutorialTests
         float at = rig.Position;
         rig.Seconds(1f);
         Assert.Equal(at, rig.Position);
-        rig.Click(TutorialUi.OkButton);
+        rig.Click(HudNames.InsOkButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(rig.Host.IsShown(TutorialUi.TextBox));
+        Assert.False(rig.Host.IsShown(HudNames.InsBG));
     }
 
     [Fact]
@@ -156,12 +155,12 @@ public class TutorialTests
         Assert.Equal(e_INSTRUCTION_STATE.Break, rig.Hint);
         Assert.False(rig.OkShown);
         using var log = new LogCapture();
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.True(log.Has("Halt"));
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(rig.Manager.mb_IsBreak, "the finger on the brake brakes");
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
     }
 
     [Fact]
@@ -175,5 +174,38 @@ public class TutorialTests
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(e_INSTRUCTION_STATE.Break, rig.Hint);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    /// <summary>
+    /// A hint volume's confirmation only counts once the game has frozen under it: an OK (or, on the
+    /// station hint, the brake) in the 0.2 s before is no step of the tutorial chain, so the horn hint does
+    /// not complete the tutorial again and the speed hint is not skipped to the "Speed" hint.
+    /// </summary>
+    [Theory]
+    [InlineData(e_INSTRUCTION_TRIGGER.HornTrigger, e_INSTRUCTION_STATE.Horn, false)]
+    [InlineData(e_INSTRUCTION_TRIGGER.SpeedTrigger, e_INSTRUCTION_STATE.SpeedLimit, false)]
+    [InlineData(e_INSTRUCTION_TRIGGER.StationStopTrigger, e_INSTRUCTION_STATE.Break, true)]
+    public void A_confirmation_before_the_hint_volume_freezes_is_no_tutorial_step(e_INSTRUCTION_TRIGGER kind, e_INSTRUCTION_STATE hint, bool withBrake)
+    {
+        using var rig = new DispatchRig(career: true, tutorialDone: true);
+        rig.HintVolume(200f, kind);
+        rig.Throttle(1f);
+        rig.Until(() => rig.Hint == hint, 60f, "the hint volume");
+        Assert.Equal(eGAME_STATE.GamePlay, rig.State);
+
+        using var log = new LogCapture();
+        if (withBrake) { rig.Host.Press(HudNames.BrakeButton); rig.Host.Release(HudNames.BrakeButton); }
+        else rig.Manager.OnButtonClick(ButtonCommands.InsOkButton);
+        Assert.Equal(hint, rig.Hint);
+        Assert.False(log.Has("TutorialComplete"));
+        Assert.False(rig.Manager.isTutorialCompletePopUpShow, "no tutorial-complete page mid-level");
+
+        rig.Seconds(0.25f);
+        Assert.Equal(eGAME_STATE.Instruction, rig.State);
+        Assert.Equal(hint, rig.Hint);
+        rig.Manager.OnButtonClick(withBrake ? ButtonCommands.Halt : ButtonCommands.InsOkButton);
+        Assert.Equal(eGAME_STATE.GamePlay, rig.State);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, rig.Hint);
     }
 }

@@ -4,9 +4,8 @@ using NextStop.Game.World;
 using NextStop.Game.Core;
 using NextStop.Game.Train;
 
-namespace NextStop.Game.Tests.Track5;
+namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public sealed class SignalAndTrafficTests
 {
     const float SignalAt = 600f;

@@ -6,7 +6,7 @@ using NextStop.Game.Audio;
 using NextStop.Game.Core;
 using NextStop.Game.World;
 
-namespace NextStop.Game.Tests.Track5;
+namespace NextStop.Game.Tests;
 
 /// <summary>
 /// A track scene with the real gameplay controller, a switch slider on a canvas, the level's junction list
@@ -28,18 +28,12 @@ public sealed class TrackWorldRig : IDisposable
 
     public TrackWorldRig(Action<TrackWorldRig, RailCollider> build)
     {
-        GameStatics.Reset();
-        LevelEnabler.TrainDirection = 1;
-        GamePlayManager._instance = null;
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainCollisionHandler.mee = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
         Host.Engine.Scenes.Register("Track5", 1, _ =>
         {
-            var canvas = UiFactory.Canvas("GamePlayUICanvas");
-            SwitchSlider = UiFactory.HorizontalSlider(canvas.transform, "DirectionChangeSlider", -1f, 1f, 0f)
+            var canvas = UiFactory.Canvas(HudNames.GamePlayUICanvas);
+            SwitchSlider = UiFactory.HorizontalSlider(canvas.transform, HudNames.DirectionChangeSlider, -1f, 1f, 0f)
                 .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
             SwitchSlider.gameObject.AddComponent<TrainDirectionChangeController>();
             Controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
@@ -74,8 +68,5 @@ public sealed class TrackWorldRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
-        LevelEnabler.TrainDirection = 1;
-        TrainCollisionHandler.mee = null;
     }
 }
