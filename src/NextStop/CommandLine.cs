@@ -1,4 +1,5 @@
 using System.Globalization;
+using NextStop.Platform;
 
 namespace NextStop;
 
@@ -14,6 +15,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public float? ScreenshotAt { get; init; }
     public int? Seed { get; init; }
+    /// <summary>The graphics quality to use and store for later runs.</summary>
+    public GraphicsQuality? Quality { get; init; }
     public bool Help { get; init; }
 }
 
@@ -34,6 +37,7 @@ public static class CommandLine
           --screenshot FILE       save a PNG of the window at --at SECONDS, then exit (3 when it cannot be written)
           --at SECONDS            game time of the screenshot (headless: how long to run)
           --seed N                the random seed, so that a run repeats
+          --quality LEVEL         graphics quality low, medium or high (kept for later runs)
           --help                  this text
         """;
 
@@ -81,6 +85,12 @@ public static class CommandLine
                     if (!TryInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
                     options = options with { Seed = seed };
                     break;
+                case "--quality":
+                    {
+                        if (QualityProfile.Parse(Value()) is not GraphicsQuality q) { error = "--quality needs low, medium or high"; return false; }
+                        options = options with { Quality = q };
+                        break;
+                    }
                 case "--at":
                     {
                         var v = Value();

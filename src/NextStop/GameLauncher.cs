@@ -1,12 +1,16 @@
 using NextStop.Platform;
 using NextStop.Platform.Raylib;
 using NextStop.Game.Autoplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
 
 namespace NextStop;
 
 /// <summary>
 /// Wires a run together: the data folder and log, the engine, the scenes, and the host that drives the
-/// frames (a window, or the headless clock).
+/// frames (a window, or the headless clock). A run with a window opens it first, so that the graphics
+/// quality (which decides how much scenery is built) can suit the renderer it found, and has the sounds
+/// made on a worker thread meanwhile; a headless run makes no sounds.
 /// </summary>
 public sealed class GameLauncher
 {
@@ -40,11 +44,32 @@ public sealed class GameLauncher
         if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
         // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
         NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
+        if (options.Quality is GraphicsQuality chosen) GraphicsSettings.StoreQuality(chosen);
+        if (options.Headless)
+        {
+            engine.Render.quality = GraphicsSettings.StoredQuality() ?? GraphicsQuality.Medium;
+            OpenScenes(engine, first);
+            return RunHeadless(engine);
+        }
+        SoundLibrary.Shared.PrepareInBackground(Path.Combine(DataDir, "sounds"));
+        return RunWindow(engine, first);
+    }
+
+    void OpenScenes(Engine engine, string first)
+    {
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
         if (options.Autoplay) AttachDriver();
-        return options.Headless ? RunHeadless(engine) : RunWindow(engine);
+    }
+
+    /// <summary>The stored quality, else the one that suits the window's renderer.</summary>
+    static GraphicsQuality QualityFor(string rendererName)
+    {
+        if (GraphicsSettings.StoredQuality() is GraphicsQuality stored) return stored;
+        var quality = GraphicsDevice.DefaultQuality(rendererName);
+        Log.Info($"renderer '{rendererName}': {quality.ToString().ToLowerInvariant()} graphics quality");
+        return quality;
     }
 
     NextStop.Game.Autoplay.AutoplayDriver? driver;
@@ -75,13 +100,18 @@ public sealed class GameLauncher
         return engine.QuitRequested ? engine.ExitCode : 0;
     }
 
-    int RunWindow(Engine engine)
+    int RunWindow(Engine engine, string first)
     {
         var host = new WindowHost(new WindowOptions
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt ?? (options.ScreenshotPath is not null ? 3f : 0f),
         });
-        return host.Run(engine, (e, _) => BackEnds.Attach(e));
+        return host.Run(engine, (e, _) =>
+        {
+            BackEnds.Attach(e);
+            e.Render.quality = QualityFor(GraphicsDevice.RendererName());
+            OpenScenes(e, first);
+        });
     }
 }

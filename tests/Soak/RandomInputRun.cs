@@ -208,7 +208,7 @@ public sealed class RandomInputRun
 
         bool frozenByPage = state is eGAME_STATE.Pause or eGAME_STATE.Instruction;
         if (scale != 1f && !frozenByPage) Fault($"time scale {scale} in state {state}");
-        if (scale == 0f && !host.IsShown(PausePage.Name) && !host.IsShown(TutorialUi.Canvas))
+        if (scale == 0f && !host.IsShown(HudNames.PausePopUp) && !host.IsShown(HudNames.TutorialUICanvas))
         {
             if (++frozenFrames == FreezeGraceFrames) Fault($"time stands still in state {state} with no page shown");
         }

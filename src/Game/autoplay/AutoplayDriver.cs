@@ -19,10 +19,13 @@ namespace NextStop.Game.Autoplay;
 public sealed class AutoplayDriver : Behaviour
 {
     // Names of the HUD elements the driver works.
-    const string Accelerator = "Accelerometer", SwitchSlider = "DirectionChangeSlider", SpeedText = "SpeedText", LimitText = "MaxSpeedText";
-    static readonly string[] OkButtons = { "InsOkButton", "Halt", "HaltButton" };
-    static readonly string[] ContinueButtons = { "tutorialContinue", "TutorialContinue", "tutorialContinueButton" };
-    static readonly string[] CrashReverseButtons = { "ReverseBtn", "CrashReverseButton", "ReverseBtnCrash" };
+    const string Accelerator = HudNames.Accelerometer, SwitchSlider = HudNames.DirectionChangeSlider, SpeedText = HudNames.SpeedText, LimitText = HudNames.MaxSpeedText;
+    static readonly string[] OkButtons = { HudNames.InsOkButton, "Halt", "HaltButton" };
+    static readonly string[] ContinueButtons = { "tutorialContinue", HudNames.TutorialContinue, "tutorialContinueButton" };
+    static readonly string[] CrashReverseButtons = { HudNames.CrashReverseButton, "CrashReverseButton", "ReverseBtnCrash" };
+    static readonly string[] DoorButtons = { HudNames.DoorOpenButton, HudNames.DoorCloseButton };
+    static readonly string[] BrakeButton = { HudNames.BrakeButton };
+    static readonly string[] CameraButton = { HudNames.CameraButton };
 
     /// <summary>Readout the driver creeps at into a station or up to a signal.</summary>
     public const int ApproachSpeed = 9;
@@ -50,6 +53,9 @@ public sealed class AutoplayDriver : Behaviour
     public event Action<AutoplayResult>? Finished;
 
     readonly TrackAhead ahead = new();
+    readonly NamedObjects hud = new();
+    RailConsist? consist;
+    TrainMovementScript? consistOf;
     readonly HashSet<TriggerPropertiesForTrain> hornsBlown = new();
     readonly HashSet<TriggerPropertiesForTrain> signalsGivenUp = new();
     DriverHands? hands;
@@ -73,7 +79,7 @@ public sealed class AutoplayDriver : Behaviour
     protected override void Update()
     {
         var engine = Engine.Current;
-        hands = DriverHands.On(engine);
+        hands = DriverHands.On(engine, hud);
         float now = engine.Clock.unscaledTime;
         if (quitAt >= 0f && now >= quitAt) { engine.Quit(Result?.ExitCode ?? 1); quitAt = -1f; }
         if (Result is not null) return;
@@ -90,12 +96,12 @@ public sealed class AutoplayDriver : Behaviour
             case eGAME_STATE.MiddleStation:
             case eGAME_STATE.LastStation:
                 LetGoOfDriving();
-                TapFirstShown(now, GameplayHud.DoorOpenButton, GameplayHud.DoorCloseButton);
+                TapFirstShown(now, DoorButtons);
                 break;
             case eGAME_STATE.Instruction:
                 LetGoOfDriving();
                 // A hint that freezes the game ends on its OK; one drawn without an OK (the brake hint) ends on the brake.
-                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, GameplayHud.BrakeButton);
+                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, BrakeButton);
                 break;
             case eGAME_STATE.GamePlay:
                 if (gm.isTutorialCompletePopUpShow) { LetGoOfDriving(); TapFirstShown(now, ContinueButtons); }
@@ -114,14 +120,14 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Handles the crash, failed and complete pages; true when one of them is up.</summary>
     bool ReadPages(GamePlayManager gm, float now)
     {
-        if (IsShown("LevelCrashed"))
+        if (IsShown(HudNames.LevelCrashed))
         {
             LetGoOfDriving();
             TapFirstShown(now, CrashReverseButtons);
             return true;
         }
-        bool complete = GlobalVariables.mGameState == eGAME_STATE.LevelComplete && IsShown("LevelComplete");
-        bool failed = GlobalVariables.mGameState == eGAME_STATE.LevelFailed && IsShown("LevelFailed");
+        bool complete = GlobalVariables.mGameState == eGAME_STATE.LevelComplete && IsShown(HudNames.LevelComplete);
+        bool failed = GlobalVariables.mGameState == eGAME_STATE.LevelFailed && IsShown(HudNames.LevelFailed);
         if (!complete && !failed) { pageSeenAt = -1f; return false; }
         LetGoOfDriving();
         if (pageSeenAt < 0f) pageSeenAt = now;
@@ -142,7 +148,7 @@ public sealed class AutoplayDriver : Behaviour
             Reason = complete ? "" : timeUp ? "time up" : "crash",
             Stars = gm.unlockedStars,
             XP = gm.mi_XPPoint,
-            Reward = complete ? ReadNumber("LC_RewardEarned") ?? GamePlayManager.coinsColledted : 0,
+            Reward = complete ? ReadNumber(HudNames.LC_RewardEarned) ?? GamePlayManager.coinsColledted : 0,
             TotalCoins = PrefsStore.GetInt(ProgressKeys.TotalCoins),
             SecondsLeft = secondsLeft,
             TimeLimit = timeLimit,
@@ -161,21 +167,21 @@ public sealed class AutoplayDriver : Behaviour
         {
             case e_INSTRUCTION_STATE.CameraButton:
                 LetGoOfDriving();
-                TapFirstShown(now, GameplayHud.CameraButton);
+                TapFirstShown(now, CameraButton);
                 break;
             case e_INSTRUCTION_STATE.Accelration:
-                hands!.Lift(GameplayHud.BrakeButton);
+                hands!.Lift(HudNames.BrakeButton);
                 hands.HoldSlider(Accelerator, 0.8f);
                 break;
             case e_INSTRUCTION_STATE.Break:
                 hands!.Lift(Accelerator);
-                if (!hands.IsHolding(GameplayHud.BrakeButton)) hands.Hold(GameplayHud.BrakeButton);
+                if (!hands.IsHolding(HudNames.BrakeButton)) hands.Hold(HudNames.BrakeButton);
                 TapFirstShown(now, OkButtons);
                 break;
             case e_INSTRUCTION_STATE.Horn:
                 LetGoOfDriving();
                 // Blow the horn once as the hint asks, then confirm it.
-                if (!hornHintBlown) { if (now >= nextTapAt && hands!.Tap(GameplayHud.HornButton)) { hornHintBlown = true; nextTapAt = now + 0.4f; } break; }
+                if (!hornHintBlown) { if (now >= nextTapAt && hands!.Tap(HudNames.HornButton)) { hornHintBlown = true; nextTapAt = now + 0.4f; } break; }
                 TapFirstShown(now, OkButtons);
                 break;
             default:
@@ -189,7 +195,7 @@ public sealed class AutoplayDriver : Behaviour
 
     void Drive(TrainMovementScript train, float now)
     {
-        var consist = train.GetComponent<RailConsist>();
+        if (consistOf != train || consist is null || consist.IsDestroyed) { consist = train.GetComponent<RailConsist>(); consistOf = train; }
         if (consist is null) return;
         int speed = ReadNumber(SpeedText) ?? (int)train.m_fTrainSpeed;
         int limit = ReadNumber(LimitText) ?? train.m_iSpeedLimiterValue;
@@ -252,12 +258,12 @@ public sealed class AutoplayDriver : Behaviour
         if (brake)
         {
             h.Lift(Accelerator);
-            if (!h.IsHolding(GameplayHud.BrakeButton)) h.Hold(GameplayHud.BrakeButton);
+            if (!h.IsHolding(HudNames.BrakeButton)) h.Hold(HudNames.BrakeButton);
             if (!braking) { braking = true; brakeFromTravelled = consist.travelled; brakeFromSpeed = v; }
             else if (speed == 0 && finalBrake && brakeFromSpeed > 2f) Learn(consist);
             return;
         }
-        if (braking) { braking = false; h.Lift(GameplayHud.BrakeButton); }
+        if (braking) { braking = false; h.Lift(HudNames.BrakeButton); }
         if (target <= 0f) { h.Lift(Accelerator); return; }
         float top = MathF.Max(1f, train._fMaxSpeedOfTrain);
         float throttle = speed < target - 4f ? 1f : Mathx.Clamp((target + 1f) / top, 0.02f, 1f);
@@ -281,13 +287,13 @@ public sealed class AutoplayDriver : Behaviour
             hornsBlown.Add(seen.props);
             hornUntil = now + 0.6f;
         }
-        if (now < hornUntil) hands!.Hold(GameplayHud.HornButton);
-        else hands!.Lift(GameplayHud.HornButton);
+        if (now < hornUntil) hands!.Hold(HudNames.HornButton);
+        else hands!.Lift(HudNames.HornButton);
     }
 
     void ThrowSwitches()
     {
-        var slider = GameObject.Find(SwitchSlider)?.GetComponent<Slider>();
+        var slider = hud.Find<Slider>(SwitchSlider);
         foreach (var seen in ahead.Sighted)
         {
             if (seen.kind != eTRIGGER_STATE.DirectionChangeEnable || !seen.isAround) continue;
@@ -338,39 +344,38 @@ public sealed class AutoplayDriver : Behaviour
     {
         var h = hands!;
         h.Lift(Accelerator);
-        h.Lift(GameplayHud.BrakeButton);
-        h.Lift(GameplayHud.HornButton);
+        h.Lift(HudNames.BrakeButton);
+        h.Lift(HudNames.HornButton);
         h.Lift(SwitchSlider);
         braking = false;
         finalBrake = false;
     }
 
     /// <summary>Taps the first of the named buttons that is shown and takes input; false when none was tapped.</summary>
-    bool TapFirstShown(float now, params string[] names)
+    bool TapFirstShown(float now, string[] names)
     {
         if (now < nextTapAt) return false;
         foreach (var n in names)
         {
-            var go = GameObject.Find(n);
+            var go = hud.Find(n);
             if (go is null || !EventSystem.IsShown(go) || go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
             if (hands!.Tap(n)) { nextTapAt = now + 0.35f; Log.Info($"autoplay: tap {n}"); return true; }
         }
         return false;
     }
 
-    static bool AnyShown(string[] names)
+    bool AnyShown(string[] names)
     {
         foreach (var n in names) if (IsShown(n)) return true;
         return false;
     }
 
-    static bool IsShown(string name) => GameObject.Find(name) is { } go && EventSystem.IsShown(go);
+    bool IsShown(string name) => hud.Find(name) is { } go && EventSystem.IsShown(go);
 
     /// <summary>The whole number a shown text holds (an "R" in front for reverse is skipped), or null.</summary>
-    static int? ReadNumber(string name)
+    int? ReadNumber(string name)
     {
-        var go = GameObject.Find(name);
-        var text = go?.GetComponent<Text>()?.text;
+        var text = hud.Find<Text>(name)?.text;
         if (string.IsNullOrEmpty(text)) return null;
         int i = 0;
         while (i < text.Length && !char.IsDigit(text[i]) && text[i] != '-') i++;

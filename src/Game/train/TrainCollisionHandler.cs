@@ -39,9 +39,9 @@ public sealed class TrainCollisionHandler : Behaviour
     /// <summary>The station-stop volume last entered.</summary>
     public Collider? _cCollider;
     /// <summary>First tag that counts as an obstacle.</summary>
-    public string _sObstacleTag = "Obstacle";
+    public string _sObstacleTag = Tags.Obstacle;
     /// <summary>Second tag that counts as an obstacle.</summary>
-    public string _sObstacleTag1 = "Terrain";
+    public string _sObstacleTag1 = Tags.Terrain;
     /// <summary>The crash effect template, created at the contact point as a child of this car (the game's burst unless the scene sets another).</summary>
     public Prefab? _Particle = CrashEffect.Template;
 
@@ -214,8 +214,8 @@ public sealed class TrainCollisionHandler : Behaviour
         var gm = GamePlayManager.Instance;
         if (gm is not null)
         {
-            if (hitObject.name == "Crossing") gm.lvlcrashpageactive = true;
-            else if (hitObject.name == "Terrain") gm.lvlcrashpageactive = false;
+            if (hitObject.name == WorldNames.Crossing) gm.lvlcrashpageactive = true;
+            else if (hitObject.name == WorldNames.Terrain) gm.lvlcrashpageactive = false;
             else if (hitObject.transform.parent is { } parent && parent.gameObject.GetComponent<AIWayPointMovement>() is not null)
             {
                 gm.lvlcrashpageactive = false;

@@ -278,8 +278,8 @@ public class TrackTriggerTests
         GameObject snow = null!, rain = null!;
         using var rig = new TrackRig(r =>
         {
-            snow = new GameObject("Snow");
-            rain = new GameObject("Rain_Drop");
+            snow = new GameObject(WorldNames.Snow);
+            rain = new GameObject(WorldNames.Rain_Drop);
             TrackRig.Volume(100f, eTRIGGER_STATE.SnowEffectOn);
             TrackRig.Volume(120f, eTRIGGER_STATE.RainEffectOn);
             TrackRig.Volume(140f, eTRIGGER_STATE.SnowEffectOff);

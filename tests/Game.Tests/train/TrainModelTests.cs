@@ -175,17 +175,17 @@ public sealed class TrainModelTests
         var handler = rig.Train._scrEngineColliderScript!;
         rig.Accelerator = 1f;
         Assert.True(float.IsFinite(rig.SecondsUntil(() => handler.mb_IsStationTriggered, 60f)));
-        Assert.Equal(0, rig.Controller.mi_StationStopsReached);
+        Assert.Equal(0, rig.Controller.Stations.mi_StationStopsReached);
         rig.Accelerator = -1f;
         rig.Brake = true;
         rig.SecondsUntil(() => rig.Speed == 0, 20f);
         // The readout shows 0 before the wheel has slowed to 1 m/s; the stop waits for both.
-        Assert.True(float.IsFinite(rig.SecondsUntil(() => rig.Controller.mi_StationStopsReached > 0, 10f)));
+        Assert.True(float.IsFinite(rig.SecondsUntil(() => rig.Controller.Stations.mi_StationStopsReached > 0, 10f)));
         Assert.True(rig.Train._WheelRigidBodys[0].velocity.Length() <= 1f);
         Assert.False(handler.mb_IsStationTriggered);
         Assert.False(station!.enabled);
         rig.Step(300);
-        Assert.Equal(1, rig.Controller.mi_StationStopsReached);
+        Assert.Equal(1, rig.Controller.Stations.mi_StationStopsReached);
     }
 
     [Fact]

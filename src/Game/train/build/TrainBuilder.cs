@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Train;
 
@@ -38,7 +39,7 @@ public static class TrainBuilder
         var paint = new Material($"{trainEntry.Name} paint");
         var lamp = new Material("Head lamp glow", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#B8A870") };
 
-        var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = "TrainDriver" };
+        var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = Tags.TrainDriver };
         engine.AddComponent<RailConsist>();
         var model = engine.AddComponent<TrainMovementScript>();
         float engineLength = TrainLayout.EngineLength(trainEntry.Kind);
