@@ -18,6 +18,7 @@ public sealed class KillTest
     readonly string game, dataDir;
     readonly ProbeReport report = new("kill test");
     Snapshot? last;
+    double typicalRun = 3.0;     // seconds from start to the result line, learnt as the runs go
 
     /// <param name="gameDll">The built game (NextStop.dll).</param>
     public KillTest(string gameDll, string dataDir, int seed)
@@ -62,9 +63,12 @@ public sealed class KillTest
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var watch = Stopwatch.StartNew();
-        // A random moment from the start to about the end of a level's run; an aimed kill waits for the
-        // line the level's decision logs (its unlock, or the last stop's passengers) and then a moment more.
-        double at = random.NextDouble() * 2.5;
+        // A random moment from the start to a little past the usual end of a run. An aimed kill waits for a
+        // line of the level's decision: either the last stop's passengers leaving (the decision follows
+        // within moments, so a kill up to 40 ms later falls before, in or after its commit), or the unlock
+        // and the result line (logged as the result is committed and just after).
+        double at = random.NextDouble() * typicalRun * 1.2;
+        bool atResult = random.Next(2) == 0;
         int stopsLeft = StopsOf(level);
         bool killed = false;
         while (true)
@@ -77,12 +81,15 @@ public sealed class KillTest
             }
             string? line = read.Result;
             if (line is null) break;
+            if (line.StartsWith("result:", StringComparison.Ordinal)) typicalRun = 0.8 * typicalRun + 0.2 * watch.Elapsed.TotalSeconds;
             if (killed) continue;
-            if (aimed && (line.Contains("] Unlocked ") || line.Contains("OnStationLeaveTrain") && --stopsLeft == 0 || line.StartsWith("result:")))
+            bool decided = atResult
+                ? line.Contains("] Unlocked ") || line.StartsWith("result:", StringComparison.Ordinal)
+                : line.Contains("OnStationLeaveTrain") && --stopsLeft == 0;
+            if (aimed && decided)
             {
-                // Up to 40 ms more: the decision, its one commit and the page all fall inside that window.
                 var wait = Stopwatch.StartNew();
-                double ms = random.NextDouble() * 40.0;
+                double ms = random.NextDouble() * (atResult ? 2.0 : 40.0);
                 while (wait.Elapsed.TotalMilliseconds < ms) Thread.SpinWait(50);
                 Kill(p);
                 killed = true;
