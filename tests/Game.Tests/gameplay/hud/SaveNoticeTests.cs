@@ -13,17 +13,16 @@ public class SaveNoticeTests
     public void While_the_store_cannot_save_the_hud_says_so_and_why_and_stops_once_it_can(SaveState state, string reason)
     {
         using var rig = new GameplayRig();
-        var notice = Object.FindObjectOfType<SaveNotice>()!.text!;
-        Assert.False(notice.enabled);                                   // a store that saves says nothing
+        Assert.False(rig.Host.IsShown(SaveNotice.TextName));            // a store that saves says nothing
 
         var saving = rig.Host.Engine.Prefs;
         rig.Host.Engine.Prefs = MemoryPrefsStore.SessionOnly(state, reason);
         rig.Host.Step();
-        Assert.True(notice.enabled);
+        Assert.True(rig.Host.IsShown(SaveNotice.TextName));
         Assert.Equal($"Progress cannot be saved: {reason}", rig.Host.Text(SaveNotice.TextName));
 
         rig.Host.Engine.Prefs = saving;
         rig.Host.Step();
-        Assert.False(notice.enabled);
+        Assert.False(rig.Host.IsShown(SaveNotice.TextName));
     }
 }
