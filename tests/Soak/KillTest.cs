@@ -157,7 +157,8 @@ public sealed class KillTest
                 report.Fault($"{what}: level {n + 1}'s stars fell from {before.Stars[n]}/{before.Records[n]} to {now.Stars[n]}/{now.Records[n]}");
             resultChanged |= now.Stars[n] != before.Stars[n] || now.Records[n] != before.Records[n];
         }
-        if (resultChanged) report.Count("results stored");
+        if (resultChanged) report.Count("runs that raised stars or unlocks");
+        if (now.Coins > before.Coins) report.Count("runs whose coins were kept");
         if (resultChanged && now.Coins <= before.Coins) report.Fault($"{what}: a level's result was stored without its coins (coins {before.Coins} → {now.Coins})");
     }
 
