@@ -135,10 +135,10 @@ internal sealed class PrefsWriter : IDisposable
                 foreach (var (_, changes) in work)
                     foreach (var change in changes) Apply(change);
             }
-            catch (SqliteException e)
+            catch (Exception e)
             {
                 raw.sqlite3_exec(db, "ROLLBACK");
-                return Describe(e.SqliteErrorCode);
+                return e is SqliteException s ? Describe(s.SqliteErrorCode) : $"the save file cannot be written ({e.Message})";
             }
             rc = raw.sqlite3_exec(db, "COMMIT");
             if (rc != raw.SQLITE_OK)
@@ -149,8 +149,9 @@ internal sealed class PrefsWriter : IDisposable
             schemaReady = true;
             return null;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch (Exception e)
         {
+            // Whatever went wrong, this thread must live on: the game's thread may be waiting on it.
             return $"the save file cannot be written ({e.Message})";
         }
     }
