@@ -81,7 +81,6 @@ public class ProgressTests : IDisposable
     public void A_read_only_data_folder_plays_on_the_saved_progress_and_says_it_cannot_save()
     {
         StoreProgress(coins: 5000);
-        Log.CloseFile();
         using var readOnly = ReadOnlyFolder.Make(data.FullName);
         Skip.If(readOnly is null, "this machine cannot make a folder read-only for the test's user");
 
