@@ -6,7 +6,11 @@ namespace NextStop.Tests;
 /// <summary>The whole window path, end to end: the built game draws its first scene on a virtual screen and saves a screenshot.</summary>
 public class WindowTests
 {
-    const string Xvfb = "-a -s \"-screen 0 1280x800x24 -nolisten tcp\"";
+    /// <summary>
+    /// xvfb-run's arguments: a free virtual screen searched from a random number, so runs on a busy machine
+    /// (other test runs take screens from 99 up at the same time) seldom reach for the same one.
+    /// </summary>
+    static string Xvfb() => $"-a -n {System.Random.Shared.Next(1000, 30000)} -s \"-screen 0 1280x800x24 -nolisten tcp\"";
 
     [SkippableFact]
     public void The_first_scene_is_drawn_and_saved_as_a_screenshot()
@@ -16,12 +20,12 @@ public class WindowTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shots", "first.png");
-            var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb));
+            var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb()));
             // xvfb-run now and then hands out a virtual screen that is gone again before the window opens (on a
             // busy machine other runs take screens at the same time); that is the machine's fault, not the
             // game's, so such a run is tried again, a few times.
             for (int retry = 0; retry < 3 && code != 0 && output.Contains("Failed to open display"); retry++)
-                (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb));
+                (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb()));
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
 
