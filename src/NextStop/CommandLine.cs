@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public float? ScreenshotAt { get; init; }
     public int? Seed { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
     public bool Help { get; init; }
 }
 
@@ -34,6 +36,7 @@ public static class CommandLine
           --screenshot FILE       save a PNG of the window at --at SECONDS, then exit
           --at SECONDS            game time of the screenshot (headless: how long to run)
           --seed N                the random seed, so that a run repeats
+          --window WxH            the window's size in pixels (default 1280x800)
           --help                  this text
         """;
 
@@ -81,6 +84,15 @@ public static class CommandLine
                     if (!TryInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
                     options = options with { Seed = seed };
                     break;
+                case "--window":
+                    {
+                        var v = Value();
+                        var parts = v?.Split('x', 'X');
+                        if (parts is not { Length: 2 } || !TryInt(parts[0], 320, out int w) || !TryInt(parts[1], 200, out int h))
+                        { error = "--window needs a size like 1920x1080 (at least 320x200)"; return false; }
+                        options = options with { WindowWidth = w, WindowHeight = h };
+                        break;
+                    }
                 case "--at":
                     {
                         var v = Value();

@@ -29,8 +29,9 @@ public sealed class GameLauncher
         using var engine = new Engine(new EngineOptions { DataDir = DataDir, Seed = options.Seed ?? 12345, Headless = options.Headless });
         string first = SceneRegistry.RegisterAll(engine, options);
         if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
-        // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
-        NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
+        // A level on the command line makes the menus' choices (the level, and train 0 unless one is named);
+        // otherwise the player makes them on the pages, from the title on.
+        if (options.Level is int level) NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(level, options.Train ?? 0);
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
@@ -73,6 +74,8 @@ public sealed class GameLauncher
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt ?? (options.ScreenshotPath is not null ? 3f : 0f),
+            Width = options.WindowWidth ?? 1280,
+            Height = options.WindowHeight ?? 800,
         });
         return host.Run(engine, (e, _) => BackEnds.Attach(e));
     }

@@ -1,5 +1,6 @@
 using NextStop.Platform;
 using NextStop.Showcase;
+using NextStop.Game.Menus;
 
 namespace NextStop;
 
@@ -12,10 +13,11 @@ internal static class SceneRegistry
     /// <summary>Registers every scene; returns the name of the scene to open after the boot scene.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
-        NextStop.Game.Menus.BootScene.Register(engine);
+        BootScene.Register(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, ShowcaseScene.Build);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
-        // The game opens on the driving scene until the menus exist.
-        return NextStop.Game.Gameplay.GameplayScene.Name;
+        MenuFlow.Register(engine);
+        // A level named on the command line opens at once; otherwise the game opens on its title.
+        return options.Level is not null ? NextStop.Game.Gameplay.GameplayScene.Name : MenuScenes.Title;
     }
 }
