@@ -35,7 +35,8 @@ public sealed class GameLauncher
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
-        if (options.Autoplay) AttachDriver();
+        if (options.Autoplay && options.Level is null) AttachMenuWalk();
+        else if (options.Autoplay) AttachDriver();
         return options.Headless ? RunHeadless(engine) : RunWindow(engine);
     }
 
@@ -49,12 +50,26 @@ public sealed class GameLauncher
         driver.Finished += r => Console.WriteLine(r.Line);
     }
 
+    NextStop.Game.Autoplay.MenuWalk? walk;
+
+    /// <summary>The built-in driver walks the menus from the title, plays two levels and prints a result line for each.</summary>
+    void AttachMenuWalk()
+    {
+        walk = new GameObject("MenuWalk").AddComponent<NextStop.Game.Autoplay.MenuWalk>();
+        walk.lingerSeconds = options.Headless ? 0f : 4f;
+        walk.LevelFinished += r => Console.WriteLine(r.Line);
+    }
+
+    /// <summary>Game seconds a headless menu walk may take: its levels' longest limits with room to spare, and the pages.</summary>
+    const float WalkLimit = 2f * (600f + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit) + 120f;
+
     /// <summary>Fixed 1/60 s frames as fast as possible, until the game quits or --at seconds have passed.</summary>
     int RunHeadless(Engine engine)
     {
         float limit = options.ScreenshotAt ?? float.PositiveInfinity;
         if (driver is not null && options.ScreenshotAt is null)
             limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit;
+        if (walk is not null && options.ScreenshotAt is null) limit = WalkLimit;
         if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
@@ -64,6 +79,11 @@ public sealed class GameLauncher
             var stuck = NextStop.Game.Autoplay.AutoplayRun.Stuck(NextStop.Game.Core.GlobalVariables.iCurrentLevel, driver.timeLimit);
             Console.WriteLine(stuck.Line);
             return stuck.ExitCode;
+        }
+        if (walk is not null && !walk.IsDone)
+        {
+            Console.WriteLine($"result: the menu walk did not finish (scene {engine.Scenes.ActiveScene.name})");
+            return 1;
         }
         return engine.QuitRequested ? engine.ExitCode : 0;
     }

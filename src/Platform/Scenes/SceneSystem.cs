@@ -39,7 +39,14 @@ public sealed class SceneSystem
 
     /// <summary>Registers a scene builder under a name and a build index.</summary>
     public void Register(string name, int buildIndex, Builder build)
-        => RegisterStepped(name, buildIndex, scene => { build(scene); return Array.Empty<float>(); });
+        => RegisterStepped(name, buildIndex, scene => InOneStep(build, scene));
+
+    // Lazy, so that a background load runs the builder in its own step, with the new scene as the target.
+    static IEnumerable<float> InOneStep(Builder build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
 
     public void RegisterStepped(string name, int buildIndex, SteppedBuilder build)
     {
