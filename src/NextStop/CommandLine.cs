@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public float? ScreenshotAt { get; init; }
     public int? Seed { get; init; }
+    /// <summary>A scene to open after the boot scene instead of the title (a page of the menu as "GameUI/1").</summary>
+    public string? Open { get; init; }
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
     public bool Help { get; init; }
@@ -37,6 +39,8 @@ public static class CommandLine
           --at SECONDS            game time of the screenshot (headless: how long to run)
           --seed N                the random seed, so that a run repeats
           --window WxH            the window's size in pixels (default 1280x800)
+          --open SCENE            open a scene instead of the title: GameUI (GameUI/1 settings, GameUI/3 modes),
+                                  TrainSelectionPage, LevelSelectionPage, LoadingPage (for looking at a page)
           --help                  this text
         """;
 
@@ -84,6 +88,13 @@ public static class CommandLine
                     if (!TryInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
                     options = options with { Seed = seed };
                     break;
+                case "--open":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--open needs a scene name"; return false; }
+                        options = options with { Open = v };
+                        break;
+                    }
                 case "--window":
                     {
                         var v = Value();
@@ -107,6 +118,7 @@ public static class CommandLine
             }
         }
         if (options.Level is not null && options.Race) { error = "--level and --race cannot be used together"; return false; }
+        if (options.Open is not null && (options.Level is not null || options.Autoplay)) { error = "--open cannot be used with --level or --autoplay"; return false; }
         return true;
     }
 

@@ -18,6 +18,19 @@ internal static class SceneRegistry
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
         MenuFlow.Register(engine);
         // A level named on the command line opens at once; otherwise the game opens on its title.
-        return options.Level is not null ? NextStop.Game.Gameplay.GameplayScene.Name : MenuScenes.Title;
+        if (options.Level is not null) return NextStop.Game.Gameplay.GameplayScene.Name;
+        if (options.Open is { } open) return Opened(engine, open);
+        return MenuScenes.Title;
+    }
+
+    /// <summary>The scene --open names ("GameUI/1" opens the menu on its page 1); an unknown name opens the title.</summary>
+    static string Opened(Engine engine, string open)
+    {
+        var parts = open.Split('/', 2);
+        if (!engine.Scenes.HasScene(parts[0])) { Log.Warning($"--open: there is no scene '{parts[0]}'; the title opens"); return MenuScenes.Title; }
+        if (parts.Length == 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int page))
+            NextStop.Game.Core.GlobalVariables.iMenuEnableIndex = page;
+        if (parts[0] == MenuScenes.LoadingPage) NextStop.Game.Core.GlobalVariables.sSceneToBeLoaded = MenuScenes.GameUI;
+        return parts[0];
     }
 }

@@ -36,7 +36,7 @@ public static class FlowScenes
         logo.shadow = true;
         logo.Place(Anchor.Top, new Vector2(0, 60), new Vector2(800, 90));
         var tip = UiFactory.Text(canvas.transform, "Tip", LoadingTips.Pick(), 26, TextAnchor.MiddleCenter, MenuPalette.Muted);
-        tip.Place(Anchor.Bottom, new Vector2(0, -150), new Vector2(1000, 70));
+        tip.Place(Anchor.Bottom, new Vector2(0, -250), new Vector2(1000, 70));
         var bar = Bar(canvas.transform, "LOADING");
         var page = canvas.gameObject.AddComponent<LoadingPage>();
         page._ProgressBarSlider = bar;

@@ -6,7 +6,7 @@ namespace NextStop.Game.Menus;
 public static class LevelMapLook
 {
     static readonly Material Open = new("Level open", Color.FromBytes(28, 126, 214)) { emission = Color.FromBytes(10, 40, 70) };
-    static readonly Material Current = new("Level current", Color.FromBytes(255, 190, 40)) { emission = Color.FromBytes(80, 60, 10) };
+    static readonly Material Current = new("Level current", Color.FromBytes(240, 140, 0)) { emission = Color.FromBytes(60, 30, 0) };
     static readonly Material Locked = new("Level locked", Color.FromBytes(120, 126, 134));
     static readonly Material Coming = new("Level coming", Color.FromBytes(84, 88, 96));
 

@@ -78,13 +78,19 @@ public static class LevelSelectionScene
 
     static void Board(Transform parent)
     {
-        float w = LevelMapLayout.Right - LevelMapLayout.Left, h = LevelMapLayout.Top - LevelMapLayout.Bottom;
         var go = new GameObject("MapBoard", parent);
-        go.transform.position = new Vector3((LevelMapLayout.Left + LevelMapLayout.Right) / 2f, (LevelMapLayout.Bottom + LevelMapLayout.Top) / 2f, 0.6f);
-        // The plane lies in x-z with its normal up; turned to face the camera, its far edge is the board's top.
-        go.transform.rotation = Rot.Euler(-90f, 0f, 0f);
+        go.transform.position = new Vector3(0f, 0f, 0.6f);
+        // One quad facing the camera (−z), the picture stretched over it once, its top row at the board's top.
+        var quad = new MeshWriter();
+        var n = new Vector3(0f, 0f, -1f);
+        int a = quad.AddVertex(new Vector3(LevelMapLayout.Left, LevelMapLayout.Top, 0f), n, new Vector2(0f, 0f));
+        quad.AddVertex(new Vector3(LevelMapLayout.Right, LevelMapLayout.Top, 0f), n, new Vector2(1f, 0f));
+        quad.AddVertex(new Vector3(LevelMapLayout.Right, LevelMapLayout.Bottom, 0f), n, new Vector2(1f, 1f));
+        quad.AddVertex(new Vector3(LevelMapLayout.Left, LevelMapLayout.Bottom, 0f), n, new Vector2(0f, 1f));
+        quad.AddTriangle(a, a + 1, a + 2);
+        quad.AddTriangle(a, a + 2, a + 3);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = MeshBuilder.Plane(w, h);
+        renderer.mesh = quad.ToMesh("MapBoard");
         renderer.sharedMaterial = new Material("Map board") { mainTexture = LevelMapPainter.Board, unlit = true };
     }
 
@@ -154,7 +160,7 @@ public static class LevelSelectionScene
         marker.AddComponent<SelectedLevelAnimation>();
         var arrow = new GameObject("Arrow", marker.transform);
         // A gold cone pointing up at the level, spinning slowly.
-        arrow.transform.localRotation = Rot.Euler(0f, 0f, 0f);
+        arrow.transform.localPosition = new Vector3(0f, -0.3f, -0.2f);
         var r = arrow.AddComponent<MeshRenderer>();
         r.mesh = MeshBuilder.Cone(0.22f, 0.42f, 16);
         r.sharedMaterial = new Material("Marker", Color.FromBytes(255, 212, 59)) { emission = Color.FromBytes(90, 70, 10) };
@@ -174,7 +180,7 @@ public static class LevelSelectionScene
         top.rectTransform.anchorMax = new Vector2(1f, 0f);
         top.rectTransform.pivot = new Vector2(0.5f, 0f);
         top.rectTransform.sizeDelta = new Vector2(0f, 104f);
-        var back = UiFactory.Button(t, "Back", "\u2039  BACK", MenuPalette.Neutral, 26, 18f);
+        var back = UiFactory.Button(t, "Back", "<  BACK", MenuPalette.Neutral, 26, 18f);
         back.Place(Anchor.TopLeft, new Vector2(24, 22), new Vector2(170, 60));
         back.gameObject.AddComponent<UIButtonClickAnimation>();
         back.onClick.AddListener(() => handler.OnButtonClick("Back"));

@@ -67,7 +67,7 @@ public static class MenuKit
 
     /// <summary>The back button at the top left, sending <see cref="BackButton"/>.</summary>
     public static Button Back(Transform parent, Action<string> onCommand)
-        => Button(parent, BackButton, "\u2039  BACK", MenuPalette.Neutral, onCommand, Anchor.TopLeft, new Vector2(24, 22), new Vector2(170, 60), 26);
+        => Button(parent, BackButton, "<  BACK", MenuPalette.Neutral, onCommand, Anchor.TopLeft, new Vector2(24, 22), new Vector2(170, 60), 26);
 
     /// <summary>A label: a text at a place in its parent.</summary>
     public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,

@@ -69,7 +69,7 @@ public static class SettingsPageLayout
     static Image[] Loudness(Transform panel, string caption, string command, float y, SettingPageHandler settings)
     {
         Caption(panel, caption + "Caption", caption, y);
-        MenuKit.Button(panel, command + "_DOWN", "\u2212", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(220, y), new Vector2(64, 64), 34);
+        MenuKit.Button(panel, command + "_DOWN", "-", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(220, y), new Vector2(64, 64), 34);
         var cells = new Image[10];
         for (int i = 0; i < 10; i++)
         {

@@ -21,8 +21,8 @@ public static class ShowroomPage
         page._trainNumber = MenuKit.Label(ui, "TrainNumber", "1 / 20", 24, Anchor.Top, new Vector2(0, 82), new Vector2(300, 32), TextAnchor.MiddleCenter, MenuPalette.Muted, bold: true);
         page._totalCoins = MenuKit.CoinBadge(ui, CoinsText);
 
-        page.BTN_LEFT_ARROW = MenuKit.Button(ui, "BTN_LEFT_ARROW", "\u2039", MenuPalette.Neutral, page.OnClick, Anchor.Left, new Vector2(24, -40), new Vector2(84, 130), 80).gameObject;
-        page.BTN_RIGHT_ARROW = MenuKit.Button(ui, "BTN_RIGHT_ARROW", "\u203A", MenuPalette.Neutral, page.OnClick, Anchor.Right, new Vector2(-24, -40), new Vector2(84, 130), 80).gameObject;
+        page.BTN_LEFT_ARROW = MenuKit.Button(ui, "BTN_LEFT_ARROW", "<", MenuPalette.Neutral, page.OnClick, Anchor.Left, new Vector2(24, -40), new Vector2(84, 130), 80).gameObject;
+        page.BTN_RIGHT_ARROW = MenuKit.Button(ui, "BTN_RIGHT_ARROW", ">", MenuPalette.Neutral, page.OnClick, Anchor.Right, new Vector2(-24, -40), new Vector2(84, 130), 80).gameObject;
 
         var lockGroup = UiFactory.Group(ui, LockName);
         lockGroup.Place(Anchor.Center, new Vector2(80, -70), new Vector2(220, 190));
