@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using NextStop.Platform;
 using NextStop.Platform.Raylib;
-using NextStop.Showcase;
+using NextStop.Bench.Showcase;
 using RL = Raylib_cs;
 
 namespace NextStop.Bench;

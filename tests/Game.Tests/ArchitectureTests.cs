@@ -17,8 +17,9 @@ public class ArchitectureTests
     /// <summary>
     /// Which subsystems each subsystem may use (besides itself and the engine layer). Core and the level format
     /// stand on their own; the train reaches out only through its trigger and contact handlers, which act on
-    /// the run, the cameras, the world's traffic and the race. The menus build their scenes from the level
-    /// files, the trains and the world's land, and never reach into a run; the built-in driver walks them.
+    /// the run, the world's traffic and the race; the camera volumes answer the train through its trigger
+    /// interface, so the train does not know the cameras. The menus build their scenes from the level files,
+    /// the trains and the world's land, and never reach into a run; the built-in driver walks them.
     /// </summary>
     static readonly Dictionary<string, string[]> Allowed = new()
     {
@@ -28,7 +29,7 @@ public class ArchitectureTests
         ["Audio"] = ["Core"],
         ["Menus"] = ["Core", "Levels", "Train", "World", "Audio", "UI"],
         ["Race"] = [],
-        ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Cameras", "Race"],
+        ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Race"],
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
         ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay"],
         ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI"],

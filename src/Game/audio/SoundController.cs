@@ -51,7 +51,7 @@ public sealed class SoundController : Behaviour
     public AudioSource? _TrainCrash;
 
     /// <summary>The scene's controller; see <see cref="Instance"/>.</summary>
-    public static SoundController? _instance;
+    public static SoundController? _instance { get => GameSession.Current.Remembered<SoundController>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>The remembered controller while it lives, otherwise found by a scene search; null when the scene has none.</summary>
     public static SoundController? Instance

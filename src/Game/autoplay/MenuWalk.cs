@@ -130,7 +130,7 @@ public sealed class MenuWalk : Behaviour
     void OnLevel(float now)
     {
         if (driver?.Result is not { } result || nextPressed) return;
-        if (result.Completed && Results.Count < levelsToPlay && Tap(ResultPages.NextButton)) nextPressed = true;
+        if (result.Completed && Results.Count < levelsToPlay && Tap(HudNames.NextLevelButton)) nextPressed = true;
     }
 
     void OnResult(AutoplayResult result)

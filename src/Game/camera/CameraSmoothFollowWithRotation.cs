@@ -16,7 +16,7 @@ namespace NextStop.Game.Cameras;
 /// </summary>
 public sealed partial class CameraSmoothFollowWithRotation : Behaviour
 {
-    static CameraSmoothFollowWithRotation? _instance;
+    static CameraSmoothFollowWithRotation? _instance { get => GameSession.Current.Remembered<CameraSmoothFollowWithRotation>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>The rig of the loaded scene: the remembered one while it lives, otherwise found by a scene search.</summary>
     public static CameraSmoothFollowWithRotation? Instance

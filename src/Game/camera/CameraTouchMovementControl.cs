@@ -14,7 +14,8 @@ public enum CAMERA_MODE { FreeHand = 0, DriverView = 1, StationView = 2, Initial
 /// </summary>
 public sealed class CameraTouchMovementControl : Behaviour
 {
-    public static CameraTouchMovementControl? Instance;
+    /// <summary>The orbit that started last.</summary>
+    public static CameraTouchMovementControl? Instance { get => NextStop.Game.Core.GameSession.Current.Remembered<CameraTouchMovementControl>(); set => NextStop.Game.Core.GameSession.Current.Remember(value); }
 
     public CAMERA_MODE eCAMERAMODE = CAMERA_MODE.FreeHand;
     public Transform? _tFreeHandPos, _tDriverView, _tStationView;

@@ -12,7 +12,7 @@ public sealed class LevelData : Behaviour
     /// <summary>Name of the scene object that carries the table.</summary>
     public const string ObjectName = "LevelData";
 
-    static LevelData? _instance;
+    static LevelData? _instance { get => GameSession.Current.Remembered<LevelData>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>The table: one row per career level (row i is level i + 1); other modes read row 0 only.</summary>
     public LevelInfo[] _levelInfo = [];

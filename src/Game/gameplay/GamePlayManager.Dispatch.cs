@@ -5,10 +5,8 @@ using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
-// The HUD's first command dispatcher, the pause page and the three ways out of a finished run (next
-// level, retry, home). A dispatcher looks at the gameplay state first and then at the command, so one
-// command string does different things on different pages; a command that does not fit its state is
-// ignored without a word.
+// The HUD's first command dispatcher (routed by HudCommands), the pause page and the three ways out of a
+// finished run (next level, retry, home).
 public sealed partial class GamePlayManager
 {
     /// <summary>Seconds the pause page takes to open before game time stops (the state reads <see cref="eGAME_STATE.Station"/> meanwhile).</summary>
@@ -16,187 +14,13 @@ public sealed partial class GamePlayManager
 
     /// <summary>
     /// The first dispatcher: every button of the driving HUD, the hint's OK button and the pages send their
-    /// command here. While the tutorial-complete page is up, nothing passes.
+    /// command here (routed by the run's <see cref="HudCommands"/>). While the tutorial-complete page is up, nothing passes.
     /// </summary>
-    public void OnButtonClick(string _str)
-    {
-        if (isTutorialCompletePopUpShow || _str is null) return;
-        switch (GlobalVariables.mGameState)
-        {
-            case eGAME_STATE.StartStation:
-            case eGAME_STATE.MiddleStation:
-            case eGAME_STATE.LastStation:
-                OnStationCommand(_str);
-                return;
-            case eGAME_STATE.GamePlay:
-                OnDrivingCommand(_str, firstDispatcher: true);
-                return;
-            case eGAME_STATE.LevelComplete:
-                switch (_str)
-                {
-                    case "NextLevel":
-                        Log.Info("Level : " + GlobalVariables.iCurrentLevel);
-                        OnNextLevelClick();
-                        Click();
-                        return;
-                    case "Retry": OnRetryClick(); Click(); return;
-                    case "Home": OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); ShowMoreGames(); return;
-                    case "Share":
-                    case "Fshare": Log.Info("share clicked "); Click(); return;
-                    case "RewardVideo": Click(); return;
-                }
-                return;
-            case eGAME_STATE.LevelFailed:
-                OnFailedCommand(_str);
-                return;
-            case eGAME_STATE.Pause:
-                switch (_str)
-                {
-                    case "Resume": Click(); ClosePausePopUp(); return;
-                    case "Retry": Click(); OnpauseRetryClick(); return;
-                    case "Sound": Click(); ToggleSound(); return;
-                    case "Home": Click(); OnHomeClick(); return;
-                    case "MoreGames": Click(); ShowMoreGames(); return;
-                }
-                return;
-            case eGAME_STATE.Instruction:
-                if (_str is "InsOkButton" or "Halt") EndHintVolume(_str);
-                return;
-        }
-    }
+    public void OnButtonClick(string _str) => Commands.OnButtonClick(_str);
 
-    /// <summary>Seconds the doors stay open before the close button shows (start and middle stops) or the stop ends (last stop).</summary>
-    public const float DoorOpenTime = 3f;
-
-    // The door routine started by the last door command; further door presses wait for it, so a double
-    // press cannot board twice or end a stop twice.
-    Routine? doorRoutine;
-
-    // Doors at the three kinds of stop: the start station boards, a middle stop boards and leaves, the
-    // last stop lets everyone off and ends the level.
-    void OnStationCommand(string command)
-    {
-        if (command is not ("DoorOpen" or "DoorClose")) return;
-        if (doorRoutine is { IsDone: false }) return;
-        var state = GlobalVariables.mGameState;
-        var train = TrainMovementScript.Instance;
-        switch (state, command)
-        {
-            case (eGAME_STATE.StartStation, "DoorOpen"):
-                PlayButtonSource(DoorButtons.OpenButton);
-                train?.OpenDoor();
-                OnStationCatchTrain();
-                SetCanvas(_HUDUI, true);
-                doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
-                return;
-            case (eGAME_STATE.StartStation, "DoorClose"):
-                PlayButtonSource(DoorButtons.CloseButton);
-                train?.CloseDoor();
-                doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
-                return;
-            case (eGAME_STATE.MiddleStation, "DoorOpen"):
-                Log.Info("mid station");
-                Click();
-                train?.OpenDoor();
-                OnStationReached();
-                doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
-                return;
-            case (eGAME_STATE.MiddleStation, "DoorClose"):
-                Click();
-                train?.CloseDoor();
-                doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
-                return;
-            case (eGAME_STATE.LastStation, "DoorOpen"):
-                Log.Info("last station");
-                Click();
-                train?.OpenDoor();
-                OnStationLeaveTrain();
-                doorRoutine = RequestToDoorButton(DoorOpenTime, true, state);
-                return;
-        }
-    }
-
-    // A door button may carry its own sound (a hiss of the doors); it plays when present.
-    static void PlayButtonSource(string buttonName)
-        => GameObject.Find(buttonName)?.GetComponent<AudioSource>()?.Play();
-
-    /// <summary>
-    /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
-    /// reverse video and the horn hint's OK (which completes the tutorial).
-    /// </summary>
-    internal void OnDrivingCommand(string command, bool firstDispatcher)
-    {
-        bool hint = IsInstructionAvlaiable;
-        var step = GlobalVariables.mInsState;
-        switch (command)
-        {
-            case "CameraButton" when !hint || step == e_INSTRUCTION_STATE.CameraButton:
-                Click();
-                if (hint) OnCameraHintPress();
-                ChangeCameraView();
-                return;
-            case "Horn" when !hint || step == e_INSTRUCTION_STATE.Horn:
-                OnHornClick();
-                return;
-            case "InsOkButton":
-                Click();
-                NextTutorialStep(allowCompletion: firstDispatcher);
-                return;
-            case "PauseButton" when !hint:
-                EnablePausePopUp();
-                Click();
-                return;
-            case "Light" when firstDispatcher && !hint:
-                isLightsOn = !isLightsOn;
-                Click();
-                TrainMovementScript.Instance?.SetLights(isLightsOn);
-                return;
-            case "ReverseBtn" when firstDispatcher && !hint:
-                // The recovery after a crash is paid for with a rewarded video; without an ad scheduler
-                // on the desktop there is no video, so the command does nothing while driving.
-                Log.Info("Watch video btn");
-                return;
-        }
-    }
-
-    void OnFailedCommand(string command)
-    {
-        switch (command)
-        {
-            case "Retry": Click(); OnRetryClick(); return;
-            case "Home": OnHomeClick(); Click(); return;
-            case "MoreGames": Click(); ShowMoreGames(); return;
-            case "ReverseBtn" when !IsInstructionAvlaiable:
-                // The crash page's reverse: the train backs away from the crossing and the run goes on. On
-                // the desktop there is no rewarded video to offer a second recovery after it.
-                Log.Info("Watch video btn1");
-                Click();
-                StopTrainImediatly();
-                TakeReverseDirection();
-                closelevelcrashed();
-                return;
-            case "CloseCrash" when !IsInstructionAvlaiable:
-                (TrainCollisionHandler.mee ?? FindObjectOfType<TrainCollisionHandler>())?.lFailCall();
-                return;
-        }
-    }
-
-    // The camera view cycle belongs to the camera operations.
-    void ChangeCameraView() => OnChangeCameraButtonClick();
-
-    // The desktop has no cross-promotion page; the command only sounds its click.
-    static void ShowMoreGames() { }
-
-    void ToggleSound()
-    {
-        var sound = SoundController.Instance;
-        if (sound is not null) sound.ChangeSoundState();
-        else PrefsStore.SetInt(GlobalVariables.sSoundsString, PrefsStore.GetInt(GlobalVariables.sSoundsString) == 1 ? 0 : 1);
-        CheckSoundImage();
-    }
-
-    static void Click() => SoundController.Instance?.OnButtonClick();
+    /// <summary>The routing of the HUD's command strings by gameplay state.</summary>
+    public HudCommands Commands => commands ??= new HudCommands(this);
+    HudCommands? commands;
 
     // ---- pause page ----
 
@@ -208,8 +32,8 @@ public sealed partial class GamePlayManager
     public void EnablePausePopUp()
     {
         _Pause?.CallAllAnims();
-        SetCanvas(_Pause, true);
-        SetCanvas(_GamePlayUI, false);
+        Pages.Show(_Pause, true);
+        Pages.Show(_GamePlayUI, false);
         GlobalVariables.mGameState = eGAME_STATE.Station;
         _ExitState = eGAME_STATE.Pause;
         CancelInvoke(nameof(SetDelayOnPause));
@@ -226,6 +50,7 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void SetDelayOnPause()
     {
+        if (_ExitState == eGAME_STATE.Instruction) IsHintVolumeOpening = false;
         var state = GlobalVariables.mGameState;
         bool stillOpening = _ExitState switch
         {
@@ -243,14 +68,7 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Closes the pause page: driving resumes, game time runs, the driving controls show and the page animates away.</summary>
-    public void ClosePausePopUp()
-    {
-        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        Time.timeScale = 1f;
-        SetCanvas(_GamePlayUI, true);
-        SetCanvas(_Pause, false);
-        _Pause?.ReverseAll();
-    }
+    public void ClosePausePopUp() => ResumeDriving(_Pause);
 
     /// <summary>The pause page's retry: game time runs again and the scene now loaded is loaded afresh.</summary>
     public void OnpauseRetryClick()
@@ -295,16 +113,12 @@ public sealed partial class GamePlayManager
 /// </summary>
 public static class RunNavigation
 {
-    /// <summary>The scenes of the full flow.</summary>
-    public const string LoadingPage = "LoadingPage", TrainSelectionPage = "TrainSelectionPage", Menu = "GameUI",
-        MenuPage = "MenuScene", Gameplay = "Gameplay";
-
     static bool HasMenus
     {
         get
         {
             var scenes = Engine.Current.Scenes;
-            return scenes.HasScene(LoadingPage) && scenes.HasScene(TrainSelectionPage) && scenes.HasScene(Menu);
+            return scenes.HasScene(SceneNames.LoadingPage) && scenes.HasScene(SceneNames.TrainSelectionPage) && scenes.HasScene(SceneNames.GameUI);
         }
     }
 
@@ -316,10 +130,10 @@ public static class RunNavigation
     {
         if (HasMenus)
         {
-            if (!GlobalVariables.isSinglePlayerMode) { Through(Menu); return; }
+            if (!GlobalVariables.isSinglePlayerMode) { MenuReturn.menuactive = false; Through(SceneNames.GameUI); return; }
             GlobalVariables.iCurrentLevel = StoredLevel(wrapPastLast: true);
             Log.Info(" current level : " + GlobalVariables.iCurrentLevel);
-            Through(TrainSelectionPage);
+            Through(SceneNames.TrainSelectionPage);
             return;
         }
         int next = Math.Min(StoredLevel(wrapPastLast: false) + 1, Math.Max(1, GlobalVariables.iTotalLevels));
@@ -330,7 +144,7 @@ public static class RunNavigation
     /// <summary>The level again: through the train selection page when it exists, otherwise straight back into it.</summary>
     public static void Retry()
     {
-        if (HasMenus) { Through(TrainSelectionPage); return; }
+        if (HasMenus) { Through(SceneNames.TrainSelectionPage); return; }
         PlayLevel(StoredLevel(wrapPastLast: false));
     }
 
@@ -339,8 +153,8 @@ public static class RunNavigation
     {
         if (HasMenus)
         {
-            GlobalVariables.sSceneToBeLoaded = MenuPage;
-            SceneLoader.Load(Menu);
+            GlobalVariables.sSceneToBeLoaded = SceneNames.MenuScene;
+            SceneLoader.Load(SceneNames.GameUI);
             return;
         }
         PlayLevel(StoredLevel(wrapPastLast: false));
@@ -350,14 +164,14 @@ public static class RunNavigation
     public static void ReloadCurrentLevel()
     {
         string name = SceneLoader.ActiveSceneName;
-        if (string.IsNullOrEmpty(name) || !Engine.Current.Scenes.HasScene(name)) name = Gameplay;
+        if (string.IsNullOrEmpty(name) || !Engine.Current.Scenes.HasScene(name)) name = SceneNames.Gameplay;
         SceneLoader.Load(name);
     }
 
     static void Through(string next)
     {
         GlobalVariables.sSceneToBeLoaded = next;
-        SceneLoader.Load(LoadingPage);
+        SceneLoader.Load(SceneNames.LoadingPage);
     }
 
     static void PlayLevel(int level)
@@ -367,8 +181,8 @@ public static class RunNavigation
             GlobalVariables.iCurrentLevel = level;
             PrefsStore.SetInt(ProgressKeys.CurrentLevel, level);
         }
-        GlobalVariables.sSceneToBeLoaded = Gameplay;
-        SceneLoader.Load(Gameplay);
+        GlobalVariables.sSceneToBeLoaded = SceneNames.Gameplay;
+        SceneLoader.Load(SceneNames.Gameplay);
     }
 
     // The stored current level; a missing or damaged value falls back on the level being played.

@@ -27,38 +27,38 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void SetUpData()
     {
-        _GamePlayUI = FindCanvas("GamePlayUICanvas");
-        TutorialUI = FindCanvas("TutorialUICanvas");
-        _HUDUI = FindCanvas("HUD-Display");
-        _CatchTrainUI = FindCanvas("Catch-LeaveTrain");
-        _LevelComplete = FindAnims("LevelComplete");
-        _LevelFailed = FindAnims("LevelFailed");
-        _LevelCrashed = FindAnims("LevelCrashed", optional: true);
-        _Pause = FindAnims("PausePopUp");
-        _gSpeed = FindText("SpeedText");
-        _WarningText = FindText("WarningText");
-        _SpeedLimitText = FindText("MaxSpeedText");
-        _XPText = FindText("XPGained");
-        crashResetAlertText = FindText("CrashResetAlert", optional: true);
+        _GamePlayUI = FindCanvas(HudNames.GamePlayUICanvas);
+        TutorialUI = FindCanvas(HudNames.TutorialUICanvas);
+        _HUDUI = FindCanvas(HudNames.HUDDisplay);
+        _CatchTrainUI = FindCanvas(HudNames.CatchLeaveTrain);
+        _LevelComplete = FindAnims(HudNames.LevelComplete);
+        _LevelFailed = FindAnims(HudNames.LevelFailed);
+        _LevelCrashed = FindAnims(HudNames.LevelCrashed, optional: true);
+        _Pause = FindAnims(HudNames.PausePopUp);
+        _gSpeed = FindText(HudNames.SpeedText);
+        _WarningText = FindText(HudNames.WarningText);
+        _SpeedLimitText = FindText(HudNames.MaxSpeedText);
+        _XPText = FindText(HudNames.XPGained);
+        crashResetAlertText = FindText(HudNames.CrashResetAlert, optional: true);
         if (crashResetAlertText is not null) crashResetAlertText.enabled = false;
-        _gAccelSlider = Find("Accelerometer")?.GetComponent<Slider>();
-        _gDirectionChangeSlider = Find("DirectionChangeSlider")?.GetComponent<Slider>();
-        _SoundBtn = Find("Sound")?.GetComponent<Image>();
+        _gAccelSlider = Find(HudNames.Accelerometer)?.GetComponent<Slider>();
+        _gDirectionChangeSlider = Find(HudNames.DirectionChangeSlider)?.GetComponent<Slider>();
+        _SoundBtn = Find(HudNames.SoundButton)?.GetComponent<Image>();
         _scrLevelData = Find(LevelData.ObjectName)?.GetComponent<LevelData>();
-        _star1 = Find("Star1");
-        _star2 = Find("Star2");
-        _star3 = Find("Star3");
-        _LC_S1 = FindImage("LC_Star1");
-        _LC_S2 = FindImage("LC_Star2");
-        _LC_S3 = FindImage("LC_Star3");
-        _LCGamecoins = FindText("LC_Gamecoins");
-        _LCTotalreward = FindText("LC_TotalEarned");
-        _LCDistance = FindText("LC_DistanceEarned");
-        _LC_XP = FindText("LC_XPEarned");
-        _LC_Rewards = FindText("LC_RewardEarned");
-        _LF_Coins = FindText("LF_Coins");
-        _LF_Distance = FindText("LF_Distance");
-        _LF_TotalCoins = FindText("LF_TotalCoins");
+        _star1 = Find(HudNames.Star1);
+        _star2 = Find(HudNames.Star2);
+        _star3 = Find(HudNames.Star3);
+        _LC_S1 = FindImage(HudNames.LC_Star1);
+        _LC_S2 = FindImage(HudNames.LC_Star2);
+        _LC_S3 = FindImage(HudNames.LC_Star3);
+        _LCGamecoins = FindText(HudNames.LC_Gamecoins);
+        _LCTotalreward = FindText(HudNames.LC_TotalEarned);
+        _LCDistance = FindText(HudNames.LC_DistanceEarned);
+        _LC_XP = FindText(HudNames.LC_XPEarned);
+        _LC_Rewards = FindText(HudNames.LC_RewardEarned);
+        _LF_Coins = FindText(HudNames.LF_Coins);
+        _LF_Distance = FindText(HudNames.LF_Distance);
+        _LF_TotalCoins = FindText(HudNames.LF_TotalCoins);
 
         if (isTutorialMode) _TutorialComplete = NewTutorialUI?.GetComponent<ButtonAnims>();
 
@@ -66,12 +66,12 @@ public sealed partial class GamePlayManager
         foreach (var text in (ReadOnlySpan<Text?>)[_LCGamecoins, _LCTotalreward, _LCDistance, _LC_XP, _LC_Rewards])
             if (text is not null) text.text = "";
 
-        SetCanvas(_HUDUI, false);
-        SetCanvas(_CatchTrainUI, false);
-        SetCanvas(_LevelComplete, false);
-        SetCanvas(_LevelFailed, false);
-        SetCanvas(_Pause, false);
-        SetCanvas(_LevelCrashed, false);
+        Pages.Show(_HUDUI, false);
+        Pages.Show(_CatchTrainUI, false);
+        Pages.Show(_LevelComplete, false);
+        Pages.Show(_LevelFailed, false);
+        Pages.Show(_Pause, false);
+        Pages.Show(_LevelCrashed, false);
 
         ReadLevelRow();
 
@@ -106,8 +106,8 @@ public sealed partial class GamePlayManager
     public void StartGamePlayAfterInitialCameraPos()
     {
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        SetCanvas(_HUDUI, true);
-        SetCanvas(_GamePlayUI, true);
+        Pages.Show(_HUDUI, true);
+        Pages.Show(_GamePlayUI, true);
         var timer = GameTimerHandler.Instance;
         // The tutorial's hints live on its page; a scene without that page drives normally rather than
         // waiting for hints that can never come.
@@ -129,7 +129,7 @@ public sealed partial class GamePlayManager
     /// <summary>Looks up "MaxSpeedText" again and writes the limit into it.</summary>
     public void SetSpeedLimit(int speedLimit)
     {
-        _SpeedLimitText = FindText("MaxSpeedText");
+        _SpeedLimitText = FindText(HudNames.MaxSpeedText);
         if (_SpeedLimitText is not null) _SpeedLimitText.text = NumberText(speedLimit);
     }
 
@@ -224,13 +224,23 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Shows the canvas on that object (and everything it draws) without activating anything.</summary>
-    public void SetToVisibleLayer(Transform? target) => SetCanvas(target?.GetComponent<Canvas>(), true);
+    public void SetToVisibleLayer(Transform? target) => Pages.Show(target?.GetComponent<Canvas>(), true);
 
     /// <summary>Hides the canvas on that object (and everything it draws) without deactivating anything.</summary>
-    public void SetToInVisibleLayer(Transform? target) => SetCanvas(target?.GetComponent<Canvas>(), false);
+    public void SetToInVisibleLayer(Transform? target) => Pages.Show(target?.GetComponent<Canvas>(), false);
 
-    static void SetCanvas(Canvas? canvas, bool shown) { if (canvas is not null) canvas.enabled = shown; }
-    static void SetCanvas(ButtonAnims? page, bool shown) { if (page is not null) SetCanvas(page.GetComponent<Canvas>(), shown); }
+    /// <summary>
+    /// Closes a page that stood over the driving (the pause page, the crash page): driving resumes, game
+    /// time runs, the driving controls show and the page hides and animates away.
+    /// </summary>
+    internal void ResumeDriving(ButtonAnims? page)
+    {
+        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
+        Time.timeScale = 1f;
+        Pages.Show(_GamePlayUI, true);
+        Pages.Show(page, false);
+        page?.ReverseAll();
+    }
 
     // ---- look-ups and cached number strings ----
 
@@ -241,7 +251,7 @@ public sealed partial class GamePlayManager
         return go;
     }
 
-    static Canvas? FindCanvas(string name) => Find(name)?.GetComponent<Canvas>();
+    internal static Canvas? FindCanvas(string name) => Find(name)?.GetComponent<Canvas>();
     static ButtonAnims? FindAnims(string name, bool optional = false) => Find(name, optional)?.GetComponent<ButtonAnims>();
     static Image? FindImage(string name) => Find(name)?.GetComponent<Image>();
     static Text? FindText(string name, bool optional = false)

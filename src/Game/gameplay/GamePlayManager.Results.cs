@@ -1,366 +1,66 @@
-using System.Numerics;
-using NextStop.Platform;
-using NextStop.Game.World;
-using NextStop.Game.Audio;
-using NextStop.Game.Core;
-using NextStop.Game.Train;
-
 namespace NextStop.Game.Gameplay;
 
-// Level results: the level-complete page with its stars and stored results, the level-failed page with
-// its count-ups, the crash page and the crash recovery that backs the train away for 15 seconds, and the
-// page operations that a page control may bind.
+// Level results: the operations of the level-complete, level-failed and crash pages, each handed to the
+// run's ResultsFlow, which keeps the pages' state.
 public sealed partial class GamePlayManager
 {
-    /// <summary>Seconds between the failure and the level-failed page.</summary>
-    public const float FailedPageDelay = 0.5f;
-    /// <summary>Seconds between the level-complete page and its figures.</summary>
-    public const float CompleteFiguresDelay = 0.9f;
-    /// <summary>Seconds the crash recovery backs the train away.</summary>
-    public const float ReverseTime = 15f;
-    /// <summary>Coins paid for a completed level whose stars earned none.</summary>
-    public const int MinimumReward = 500;
-    /// <summary>Seconds each star takes to pop in.</summary>
-    public const float StarPopTime = 0.1f;
-    /// <summary>Seconds each count-up of the failed page takes.</summary>
-    public const float CountUpTime = 1f;
-    /// <summary>Tag of the crash effects that the recovery clears away.</summary>
-    public const string ExplosionsTag = "Explosions";
-    /// <summary>Distance bonus per second left, on the complete page and on the failed page.</summary>
-    public const int CompleteBonusPerSecond = 5, FailedBonusPerSecond = 2;
+    /// <summary>How this run ends: the complete, failed and crash pages and the crash recovery.</summary>
+    public ResultsFlow Results => results ??= new ResultsFlow(this);
+    ResultsFlow? results;
 
     /// <summary>The figures of the last completed or failed run, as its page shows them.</summary>
-    public LevelResult lastResult;
-
-    TweenArgs? starArgs, countCoins, countDistance, countTotal;
-    int failedDistance, failedCoins, failedScore;
-
-    // ---- level complete ----
+    public LevelResult lastResult => Results.lastResult;
+    /// <summary>The distance bonus last computed.</summary>
+    public int distancetodisplay { get => Results.distancetodisplay; set => Results.distancetodisplay = value; }
+    /// <summary>The crash page was shown and its recovery has not yet ended.</summary>
+    public bool levelCrashed { get => Results.levelCrashed; set => Results.levelCrashed = value; }
+    /// <summary>The last crash offers the crash page (set by the crash contact).</summary>
+    public bool lvlcrashpageactive { get => Results.lvlcrashpageactive; set => Results.lvlcrashpageactive = value; }
+    /// <summary>The level timer ran out.</summary>
+    public bool mb_isTimeUp { get => Results.mb_isTimeUp; set => Results.mb_isTimeUp = value; }
+    /// <summary>The crash recovery is backing the train away.</summary>
+    public bool isReverse { get => Results.isReverse; set => Results.isReverse = value; }
 
     /// <summary>The level is complete: timer stopped, stars and coins stored, the next level unlocked and the complete page opened.</summary>
-    public void OnLevelCompleted()
-    {
-        var timer = GameTimerHandler.Instance;
-        if (timer is not null) timer.isTimmerUpdate = false;
-        calculateStarsAndCoinsGained();
-        int chosen = PrefsStore.GetInt(ProgressKeys.CurrentLevel);
-        if (chosen >= 1) GlobalVariables.iCurrentLevel = chosen;
-        GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
-        int unlocked = PrefsStore.GetInt(GlobalVariables.sTotalUnlockedLevels);
-        if (unlocked < GlobalVariables.iNextLevelToUnlock && unlocked <= 29)
-        {
-            PrefsStore.SetInt(GlobalVariables.sTotalUnlockedLevels, GlobalVariables.iNextLevelToUnlock);
-            Log.Info("Unlocked " + GlobalVariables.iNextLevelToUnlock);
-        }
-        EnabledLevelCompletePopUp();
-    }
-
-    /// <summary>Stores the run's stars for the level and over all levels and picks the star-based coin reward; the figures follow 0.9 s later.</summary>
-    public void calculateStarsAndCoinsGained()
-    {
-        string key = ProgressKeys.ForLevel(GlobalVariables.sStarsGainedInEachLevel, GlobalVariables.iCurrentLevel);
-        if (PrefsStore.GetInt(key) < unlockedStars) PrefsStore.SetInt(key, unlockedStars);
-        int sum = 0;
-        for (int n = 1; n <= GlobalVariables.iTotalLevels; n++)
-            sum += PrefsStore.GetInt(ProgressKeys.ForLevel(GlobalVariables.sStarsGainedInEachLevel, n));
-        PrefsStore.SetInt(GlobalVariables.sTotalStarsGained, sum);
-        coinsColledted = StarCoins(unlockedStars);
-        Invoke(nameof(SetXPandStarsCount), CompleteFiguresDelay);
-    }
-
+    public void OnLevelCompleted() => Results.OnLevelCompleted();
+    /// <summary>Stores the run's stars and picks the star-based coin reward; the figures follow 0.9 s later.</summary>
+    public void calculateStarsAndCoinsGained() => Results.calculateStarsAndCoinsGained();
     /// <summary>Opens the level-complete page over the driving controls.</summary>
-    public void EnabledLevelCompletePopUp()
-    {
-        SetCanvas(_LevelComplete, true);
-        SetCanvas(_GamePlayUI, false);
-        SetCanvas(_CatchTrainUI, false);
-        GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
-        _ExitState = eGAME_STATE.LevelComplete;
-        _LevelComplete?.CallAllAnims();
-        // The ad scheduler asks for the complete page's actions here once the services exist.
-    }
-
-    /// <summary>
-    /// Writes the complete page's figures (distance bonus from the time left, XP, coin reward with its
-    /// 500-coin minimum, the sum), pays the sum into the stored coins, stores the level's stars and lets
-    /// the stars pop in one after another.
-    /// </summary>
-    public void SetXPandStarsCount()
-    {
-        distancetodisplay = DistanceBonus(CompleteBonusPerSecond);
-        if (coinsColledted == 0)
-        {
-            coinsColledted = MinimumReward;
-            unlockedStars = 1;
-        }
-        int total = distancetodisplay + mi_XPPoint + coinsColledted;
-        int coins = PrefsStore.GetInt(ProgressKeys.TotalCoins) + total;
-        PrefsStore.SetInt(ProgressKeys.TotalCoins, coins);
-        SetText(_LCDistance, distancetodisplay);
-        SetText(_LC_XP, mi_XPPoint);
-        SetText(_LC_Rewards, coinsColledted);
-        SetText(_LCTotalreward, total);
-        SetText(_LCGamecoins, coins);
-        string key = ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, GlobalVariables.iCurrentLevel);
-        if (PrefsStore.GetInt(key) < unlockedStars) PrefsStore.SetInt(key, unlockedStars);
-        lastResult = new LevelResult(true, unlockedStars, mi_XPPoint, coinsColledted, distancetodisplay, coins);
-
-        Hide(_LC_S1); Hide(_LC_S2); Hide(_LC_S3);
-        if (unlockedStars >= 1) PopStar(_LC_S1, unlockedStars >= 2 ? (unlockedStars >= 3 ? nameof(OnStar2_Case3) : nameof(OnStar2_Case2)) : null);
-    }
-
+    public void EnabledLevelCompletePopUp() => Results.EnabledLevelCompletePopUp();
+    /// <summary>Writes the complete page's figures, pays them into the stored coins and pops the stars in.</summary>
+    public void SetXPandStarsCount() => Results.SetXPandStarsCount();
     /// <summary>Second star of a two-star result.</summary>
-    public void OnStar2_Case2() => PopStar(_LC_S2, null);
+    public void OnStar2_Case2() => Results.OnStar2_Case2();
     /// <summary>Second star of a three-star result; the third follows it.</summary>
-    public void OnStar2_Case3() => PopStar(_LC_S2, nameof(OnStar3_Case3));
+    public void OnStar2_Case3() => Results.OnStar2_Case3();
     /// <summary>Third star.</summary>
-    public void OnStar3_Case3() => PopStar(_LC_S3, null);
-
-    // A star shows and shrinks from twice its size to its own in 0.1 s; its completion names the next star.
-    void PopStar(Image? star, string? next)
-    {
-        if (star is null) { if (next is not null) SendMessage(next); return; }
-        var go = star.gameObject;
-        go.SetActive(true);
-        go.transform.localScale = new Vector3(2f, 2f, 1f);
-        starArgs ??= new TweenArgs { easetype = EaseType.Linear, ignoretimescale = true };
-        starArgs.scale = Vector3.One;
-        starArgs.time = StarPopTime;
-        starArgs.oncomplete = next;
-        starArgs.oncompletetarget = next is null ? null : gameObject;
-        TweenService.ScaleTo(go, starArgs);
-    }
-
-    // ---- level failed ----
-
-    /// <summary>
-    /// The run has failed. Acts only while the state is <see cref="eGAME_STATE.LevelFailed"/>. A crossing
-    /// crash with the crash page free offers the crash page instead; otherwise the crash view, the failed
-    /// sound, the timer stopped, the coins of the stars reached paid and the failed page half a second later.
-    /// </summary>
-    public void OnLevelFailed()
-    {
-        Log.Info($" show fail {GlobalVariables.mGameState}");
-        if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
-        if (mb_isTimeUp && FindIncludingInactiveText("TimesUpText") is { } timesUp)
-        {
-            timesUp.gameObject.SetActive(true);
-            timesUp.enabled = true;
-        }
-        if (!GlobalVariables.isMultiPlayerMode && !levelCrashed && !mb_isTimeUp && lvlcrashpageactive && _LevelCrashed is not null)
-        {
-            OnLevelCrashed();
-            return;
-        }
-        Log.Info("Level Failed");
-        SetCameraBasedOnTag(10);
-        SoundController.Instance?.PlayLevelFailed();
-        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
-        var timer = GameTimerHandler.Instance;
-        if (timer is not null) timer.isTimmerUpdate = false;
-        coinsColledted = StarCoins(unlockedStars);
-        PrefsStore.SetInt(ProgressKeys.TotalCoins, PrefsStore.GetInt(ProgressKeys.TotalCoins) + coinsColledted);
-        Invoke(nameof(EnableLevelFailedPopUp), FailedPageDelay);
-        mb_IsBreak = true;
-    }
-
-    /// <summary>Opens the level-failed page: the distance bonus goes to the stored score and the page's figures count up.</summary>
-    public void EnableLevelFailedPopUp()
-    {
-        if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
-        Log.Info("EnableLevelFailedPopUp");
-        failedDistance = DistanceBonus(FailedBonusPerSecond);
-        failedScore = PrefsStore.GetInt(ProgressKeys.TotalScore) + failedDistance;
-        PrefsStore.SetInt(ProgressKeys.TotalScore, failedScore);
-        // The coins line shows what the run actually paid (the stars' coins), not a figure no step raises.
-        failedCoins = coinsColledted;
-        RequestToCounter(_LF_Coins, failedCoins, 0f, ref countCoins, OnUpdateInGame);
-        RequestToCounter(_LF_Distance, failedDistance, 0.5f, ref countDistance, OnUpdateDistance);
-        RequestToCounter(_LF_TotalCoins, failedScore, 1f, ref countTotal, v => OnUpdateTotalCoin((int)v));
-        lastResult = new LevelResult(false, unlockedStars, mi_XPPoint, coinsColledted, failedDistance, PrefsStore.GetInt(ProgressKeys.TotalCoins));
-        InPlayArea = false;
-        SetCanvas(_LevelFailed, true);
-        SetCanvas(_GamePlayUI, false);
-        SetCanvas(_CatchTrainUI, false);
-        SetCanvas(_HUDUI, false);
-        SetCanvas(_LevelCrashed, false);
-        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
-        _ExitState = eGAME_STATE.LevelFailed;
-        _LevelFailed?.CallAllAnims();
-        // The ad scheduler asks for the failed page's actions here once the services exist.
-    }
-
-    /// <summary>A count-up on a page text: a linear value tween from 0 to the target that writes each step.</summary>
-    void RequestToCounter(Text? text, int target, float delay, ref TweenArgs? args, Action<float> step)
-    {
-        if (text is null) return;
-        text.text = "0";
-        args ??= new TweenArgs { easetype = EaseType.Linear, ignoretimescale = true, onupdate = step };
-        args.from = 0f;
-        args.to = target;
-        args.time = CountUpTime;
-        args.delay = delay;
-        TweenService.ValueTo(text.gameObject, args);
-    }
-
+    public void OnStar3_Case3() => Results.OnStar3_Case3();
+    /// <summary>The run has failed (acts only in <see cref="Core.eGAME_STATE.LevelFailed"/>).</summary>
+    public void OnLevelFailed() => Results.OnLevelFailed();
+    /// <summary>Opens the level-failed page with its count-ups.</summary>
+    public void EnableLevelFailedPopUp() => Results.EnableLevelFailedPopUp();
     /// <summary>Count-up step of the coins line.</summary>
-    public void OnUpdateInGame(int value) => SetText(_LF_Coins, value);
-    void OnUpdateInGame(float value) => OnUpdateInGame(CountValue(value, failedCoins));
+    public void OnUpdateInGame(int value) => Results.OnUpdateInGame(value);
     /// <summary>Count-up step of the distance line.</summary>
-    public void OnUpdateDistance(float value) => SetText(_LF_Distance, CountValue(value, failedDistance));
+    public void OnUpdateDistance(float value) => Results.OnUpdateDistance(value);
     /// <summary>Count-up step of the total score line.</summary>
-    public void OnUpdateTotalCoin(int value) => SetText(_LF_TotalCoins, CountValue(value, failedScore));
-
-    // The last step lands exactly on the figure, whatever rounding the tween's floats made.
-    static int CountValue(float value, int target) => value >= target - 0.5f ? target : Math.Max(0, (int)value);
-
-    // ---- crash page and recovery ----
-
-    /// <summary>A crossing crash: the train stops and the crash page opens; the state stays failed until the player chooses.</summary>
-    public void OnLevelCrashed()
-    {
-        StopTrainImediatly();
-        SetCanvas(_LevelCrashed, true);
-        SetCanvas(_GamePlayUI, false);
-        _LevelCrashed?.CallAllAnims();
-        levelCrashed = true;
-        Log.Info("--OnLevelCrashed");
-    }
-
+    public void OnUpdateTotalCoin(int value) => Results.OnUpdateTotalCoin(value);
+    /// <summary>A crossing crash: the train stops and the crash page opens.</summary>
+    public void OnLevelCrashed() => Results.OnLevelCrashed();
     /// <summary>Closes the crash page and returns to driving.</summary>
-    public void closelevelcrashed()
-    {
-        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        Time.timeScale = 1f;
-        SetCanvas(_GamePlayUI, true);
-        SetCanvas(_LevelCrashed, false);
-        _LevelCrashed?.ReverseAll();
-    }
-
-    /// <summary>The crash recovery: the train backs away at full throttle for 15 seconds, the crash effects are cleared and a hit AI train goes home.</summary>
-    public void TakeReverseDirection()
-    {
-        SetCanvas(_LevelCrashed, false);
-        // The driving controls come back at once, so the player can drive on when the backing away ends.
-        SetCanvas(_GamePlayUI, true);
-        Log.Info("--Change Direction to backwards");
-        UnFreezeRigidBodies();
-        isReverse = true;
-        f_DiffInSpeed = 1f;
-        LevelEnabler.TrainDirection = -1;
-        CancelInvoke(nameof(ChangeToNormalDirection));
-        Invoke(nameof(ChangeToNormalDirection), ReverseTime);
-        foreach (var effect in GameObject.FindGameObjectsWithTag(ExplosionsTag)) Destroy(effect);
-        var ai = TrainCollisionHandler.AiMovingTrainCollider;
-        if (IsAlive(ai)) HitAITrain(ai!)?.OnRequestToSetInitialPosition();
-        ShowCrashAlert(true);
-    }
-
-    /// <summary>The end of the backing away: the train stops facing forward and the crash page can be offered again.</summary>
-    public void ChangeToNormalDirection()
-    {
-        Log.Info("--Change Direction to Normal..");
-        levelCrashed = false;
-        var brake = TrainBreakScript.Instance;
-        if (brake is not null) { brake.UseBreak(); brake.PostBreak(); }
-        freezeRigidBodies();
-        UnFreezeRigidBodies();
-        LevelEnabler.TrainDirection = 1;
-        isReverse = false;
-        f_DiffInSpeed = 0f;
-        if (IsAlive(TrainCollisionHandler.disabledCollider)) TrainCollisionHandler.disabledCollider!.enabled = true;
-        TrainCollisionHandler.mee?.EnableCollider();
-        var ai = TrainCollisionHandler.AiMovingTrainCollider;
-        if (IsAlive(ai))
-        {
-            var train = HitAITrain(ai!);
-            if (train is not null) train.mb_IsStart = true;
-            TrainCollisionHandler.AiMovingTrainCollider = null;
-        }
-        ShowCrashAlert(false);
-    }
-
-    // The waypoint follower of the AI train whose collider the train hit: on the collider's parent.
-    static AIWayPointMovement? HitAITrain(Collider hit) => hit.transform.parent?.GetComponent<AIWayPointMovement>();
-
-    void ShowCrashAlert(bool shown)
-    {
-        if (crashResetAlertText is null) return;
-        crashResetAlertText.enabled = shown;
-    }
-
-    // ---- page operations a page control may bind ----
-
-    /// <summary>Back to driving with the train backing away, as after the crash page's reverse button.</summary>
-    public void VWatchedContinue()
-    {
-        GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-        StopTrainImediatly();
-        TakeReverseDirection();
-    }
-
+    public void closelevelcrashed() => Results.closelevelcrashed();
+    /// <summary>The crash recovery: the train backs away for 15 seconds.</summary>
+    public void TakeReverseDirection() => Results.TakeReverseDirection();
+    /// <summary>The end of the backing away: the train stops facing forward.</summary>
+    public void ChangeToNormalDirection() => Results.ChangeToNormalDirection();
+    /// <summary>Back to driving with the train backing away.</summary>
+    public void VWatchedContinue() => Results.VWatchedContinue();
     /// <summary>Game time runs again and the level-failed handling runs.</summary>
-    public void ShowFailRef()
-    {
-        Time.timeScale = 1f;
-        GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
-        OnLevelFailed();
-    }
-
+    public void ShowFailRef() => Results.ShowFailRef();
     /// <summary>Shows again the page the run ended on (failed or complete).</summary>
-    public void OnPlayOnClick()
-    {
-        if (_ExitState == eGAME_STATE.LevelFailed)
-        {
-            SetCanvas(_LevelFailed, true);
-            GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
-        }
-        else if (_ExitState == eGAME_STATE.LevelComplete)
-        {
-            SetCanvas(_LevelComplete, true);
-            GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
-        }
-    }
-
+    public void OnPlayOnClick() => Results.OnPlayOnClick();
     /// <summary>The state returns to the page the run ended on.</summary>
-    public void ShowAdsOnLevelFailed() => GlobalVariables.mGameState = _ExitState;
-
+    public void ShowAdsOnLevelFailed() => Core.GlobalVariables.mGameState = _ExitState;
     /// <summary>The train ran past a red signal; the run goes on with no penalty.</summary>
     public void OnSignalBroke() { }
-
-    // ---- helpers ----
-
-    /// <summary>The time left on the level timer as a distance bonus: whole seconds left times the rate.</summary>
-    int DistanceBonus(int perSecond)
-    {
-        var timer = GameTimerHandler.Instance;
-        if (timer is null) return 0;
-        return (60 * timer.min + timer.sec) * perSecond;
-    }
-
-    int StarCoins(int stars)
-    {
-        var t = _scrLevelData;
-        if (t is null) return 0;
-        return stars switch { 3 => t.mi_CoinReward3, 2 => t.mi_CoinReward2, 1 => t.mi_CoinReward1, _ => 0 };
-    }
-
-    static void SetText(Text? text, int value) { if (text is not null) text.text = HudNumbers.Of(value); }
-    static void Hide(Image? image) { if (image is not null) image.gameObject.SetActive(false); }
-
-    static Text? FindIncludingInactiveText(string name)
-    {
-        foreach (var t in FindObjectsOfType<Text>(includeInactive: true))
-            if (t.gameObject.name == name) return t;
-        return null;
-    }
 }
-
-/// <summary>The figures of a finished run as its page shows them.</summary>
-/// <param name="Completed">The level was completed (else failed).</param>
-/// <param name="Stars">Stars of the run (after the minimum reward's one star).</param>
-/// <param name="XP">XP of the run.</param>
-/// <param name="Reward">The star-based coin reward.</param>
-/// <param name="DistanceBonus">The distance bonus from the time left.</param>
-/// <param name="TotalCoins">The stored coin total afterwards.</param>
-public readonly record struct LevelResult(bool Completed, int Stars, int XP, int Reward, int DistanceBonus, int TotalCoins);

@@ -13,6 +13,13 @@ public sealed partial class GamePlayManager
     /// <summary>Seconds between entering a hint volume and the game freezing under its hint.</summary>
     public const float HintFreezeDelay = 0.2f;
 
+    /// <summary>
+    /// A hint volume's hint is up and the game has not frozen under it yet. Like the pause page while it
+    /// opens, the hint takes no confirmation in this time: an OK or a brake press then would be read as a
+    /// step of the tutorial chain (the horn hint's OK would complete the tutorial again mid-level).
+    /// </summary>
+    public bool IsHintVolumeOpening { get; private set; }
+
     /// <summary>Shows that hint (or hides it for <see cref="e_INSTRUCTION_STATE.NoInstruction"/>).</summary>
     public void ChangeInstructionState(e_INSTRUCTION_STATE mState)
     {
@@ -42,6 +49,7 @@ public sealed partial class GamePlayManager
             step = e_INSTRUCTION_STATE.ChangeDirection;
         }
         _ExitState = eGAME_STATE.Instruction;
+        IsHintVolumeOpening = true;
         ChangeInstructionState(step);
         CancelInvoke(nameof(SetDelayOnPause));
         Invoke(nameof(SetDelayOnPause), HintFreezeDelay);
@@ -72,7 +80,7 @@ public sealed partial class GamePlayManager
     }
 
     // The camera hint: the first press only changes the text, the second moves on to the timer hint.
-    void OnCameraHintPress()
+    internal void OnCameraHintPress()
     {
         if (GlobalVariables.mInsSubState == e_INSTRUCTION_STATE.CameraFreeHandMode)
         {
@@ -92,8 +100,13 @@ public sealed partial class GamePlayManager
     /// The hint's OK while driving: timer → speed limit → speed → XP → accelerator. On the horn hint the
     /// first dispatcher completes the tutorial; the second one does not.
     /// </summary>
-    void NextTutorialStep(bool allowCompletion)
+    internal void NextTutorialStep(bool allowCompletion)
     {
+        if (IsHintVolumeOpening)
+        {
+            Log.Info($"GamePlayManager: OK on the {GlobalVariables.mInsState} hint ignored while its volume's freeze is pending");
+            return;
+        }
         switch (GlobalVariables.mInsState)
         {
             case e_INSTRUCTION_STATE.Horn when allowCompletion: CompleteTutorial(); return;
@@ -115,16 +128,16 @@ public sealed partial class GamePlayManager
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
         var page = NewTutorialUI;
         if (page is null) { Log.Warning("GamePlayManager: no tutorial-complete page; the tutorial ends at once"); ContinueLevelAfterTutorial(); return; }
-        SetCanvas(page.GetComponent<Canvas>(), true);
+        Pages.Show(page.GetComponent<Canvas>(), true);
         (_TutorialComplete ??= page.GetComponent<ButtonAnims>())?.CallAllAnims();
     }
 
     // A hint volume's hint was confirmed: game time runs again and driving goes on.
     internal void EndHintVolume(string command)
     {
-        Click();
+        HudCommands.Click();
         Time.timeScale = 1f;
-        if (command == "Halt") Log.Info("Halt");
+        if (command == ButtonCommands.Halt) Log.Info(ButtonCommands.Halt);
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }

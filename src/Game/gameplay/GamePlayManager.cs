@@ -2,6 +2,7 @@ using NextStop.Platform;
 using NextStop.Game.Core;
 using NextStop.Game.UI;
 using NextStop.Game.Audio;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -19,7 +20,7 @@ public sealed partial class GamePlayManager : Behaviour
     // ---- statics ----
 
     /// <summary>The scene's controller; see <see cref="Instance"/>.</summary>
-    public static GamePlayManager? _instance;
+    public static GamePlayManager? _instance { get => GameSession.Current.Remembered<GamePlayManager>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>Engine-sound switches (kept by <see cref="EngineLoopMarks"/>); not reset when a scene starts.</summary>
     public static bool goingSlow { get => EngineLoopMarks.goingSlow; set => EngineLoopMarks.goingSlow = value; }
@@ -29,13 +30,13 @@ public sealed partial class GamePlayManager : Behaviour
     public static bool crowdSnd { get => EngineLoopMarks.crowdSnd; set => EngineLoopMarks.crowdSnd = value; }
 
     /// <summary>Coin reward of the run.</summary>
-    public static int coinsColledted = 0;
+    public static int coinsColledted { get => Run.coinsColledted; set => Run.coinsColledted = value; }
 
     /// <summary>XP at the last star update; 0 at every scene start.</summary>
-    public static int GAinedXp = 0;
+    public static int GAinedXp { get => Run.GAinedXp; set => Run.GAinedXp = value; }
 
     /// <summary>Cleared when the level-failed page opens.</summary>
-    public static bool InPlayArea = false;
+    public static bool InPlayArea { get => Run.InPlayArea; set => Run.InPlayArea = value; }
 
     // ---- scene set-up ----
 
@@ -48,16 +49,19 @@ public sealed partial class GamePlayManager : Behaviour
 
     // ---- driving values read by the train model ----
 
+    /// <summary>The player's controls, handed to the player's train when it is built.</summary>
+    public DriverControls PlayerControls { get; } = new(LevelEnabler.Travel);
+    /// <summary>The controls shared by the race's AI trains.</summary>
+    public DriverControls AIControls { get; } = new(LevelEnabler.Travel);
+
     /// <summary>The player's accelerator value: 1 full throttle, 0 none, -1 right after a brake press.</summary>
-    public float f_DiffInSpeed = 0f;
+    public float f_DiffInSpeed { get => PlayerControls.Accelerator; set => PlayerControls.Accelerator = value; }
     /// <summary>The race AI trains' shared accelerator value.</summary>
-    public float f_DiffInSpeed_AI = 0f;
+    public float f_DiffInSpeed_AI { get => AIControls.Accelerator; set => AIControls.Accelerator = value; }
     /// <summary>Brake held by the player.</summary>
-    public bool mb_IsBreak = false;
+    public bool mb_IsBreak { get => PlayerControls.Brake; set => PlayerControls.Brake = value; }
     /// <summary>Brake held by the race AI.</summary>
-    public bool mb_IsAIBreak = false;
-    /// <summary>The crash recovery is backing the train away.</summary>
-    public bool isReverse = false;
+    public bool mb_IsAIBreak { get => AIControls.Brake; set => AIControls.Brake = value; }
 
     // ---- HUD objects found at start ----
 
@@ -91,8 +95,6 @@ public sealed partial class GamePlayManager : Behaviour
     public GameObject? RainEffect;
     /// <summary>Vertical world position of the floating message when it was last shown.</summary>
     public float OnWarningTextYPosition = 0f;
-    /// <summary>A horn is owed: the train is inside a horn zone and the horn has not yet been blown.</summary>
-    public bool mb_HornEnabled = false;
     /// <summary>The bodies found by the last freeze.</summary>
     public Rigidbody[] allrigidBodies = Array.Empty<Rigidbody>();
     /// <summary>Every body ever frozen in this scene; unfreezing acts on all of them.</summary>
@@ -156,8 +158,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         // The ad scheduler of the in-game page comes with the services; there is nothing to ask yet.
-        SnowEffect = GameObject.Find("Snow");
-        RainEffect = GameObject.Find("Rain_Drop");
+        SnowEffect = GameObject.Find(WorldNames.Snow);
+        RainEffect = GameObject.Find(WorldNames.Rain_Drop);
         SnowEffect?.SetActive(false);
         RainEffect?.SetActive(false);
         if (GlobalVariables.isSinglePlayerMode) Enveronment?.SetActive(true);
@@ -179,5 +181,15 @@ public sealed partial class GamePlayManager : Behaviour
         ReadAccelerator();
         OnUpdatedXPValues();
         OnDirectionChangeSlider();
+    }
+
+    static RunStatics Run => GameSession.Current.Part<RunStatics>();
+
+    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
+    sealed class RunStatics
+    {
+        public int coinsColledted;
+        public int GAinedXp;
+        public bool InPlayArea;
     }
 }

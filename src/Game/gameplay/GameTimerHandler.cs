@@ -13,7 +13,7 @@ public sealed class GameTimerHandler : Behaviour
     /// <summary>Seconds left at and below which the readout blinks.</summary>
     public const float AlertSeconds = 15f;
 
-    static GameTimerHandler? _instance;
+    static GameTimerHandler? _instance { get => GameSession.Current.Remembered<GameTimerHandler>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>Seconds left.</summary>
     public float mf_LevelCompleteTimer = 0f;

@@ -2,6 +2,7 @@ using NextStop.Platform;
 using NextStop.Game.UI;
 using NextStop.Game.Audio;
 using NextStop.Game.Core;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -15,13 +16,16 @@ namespace NextStop.Game.Gameplay;
 public sealed class LevelEnabler : Behaviour
 {
     /// <summary>The scene's instance, set when it wakes.</summary>
-    public static LevelEnabler? mee;
+    public static LevelEnabler? mee { get => GameSession.Current.Remembered<LevelEnabler>(); set => GameSession.Current.Remember(value); }
+
+    /// <summary>The run's direction of travel, shared by the driver controls of every train (one per session, see <see cref="GameSession"/>).</summary>
+    public static TravelDirection Travel => GameSession.Current.Part<TravelDirection>();
 
     /// <summary>Direction of travel: +1 forward, -1 reverse.</summary>
-    public static int TrainDirection = 1;
+    public static int TrainDirection { get => Travel.TrainDirection; set => Travel.TrainDirection = value; }
 
     /// <summary>The train has come to rest after a change to reverse (the train model then allows the slow reverse creep).</summary>
-    public static bool ReverseDone = false;
+    public static bool ReverseDone { get => Travel.ReverseDone; set => Travel.ReverseDone = value; }
 
     /// <summary>"LevelComplete" page animator.</summary>
     public ButtonAnims? _LevelComplete;
@@ -43,10 +47,10 @@ public sealed class LevelEnabler : Behaviour
     protected override void Start()
     {
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
-        _LevelComplete = GameObject.Find("LevelComplete")?.GetComponent<ButtonAnims>();
-        _LevelFailed = GameObject.Find("LevelFailed")?.GetComponent<ButtonAnims>();
-        _Pause = GameObject.Find("PausePopUp")?.GetComponent<ButtonAnims>();
-        _GamePlayUI = GameObject.Find("GamePlayUICanvas")?.GetComponent<Canvas>();
+        _LevelComplete = GameObject.Find(HudNames.LevelComplete)?.GetComponent<ButtonAnims>();
+        _LevelFailed = GameObject.Find(HudNames.LevelFailed)?.GetComponent<ButtonAnims>();
+        _Pause = GameObject.Find(HudNames.PausePopUp)?.GetComponent<ButtonAnims>();
+        _GamePlayUI = GameObject.Find(HudNames.GamePlayUICanvas)?.GetComponent<Canvas>();
     }
 
     /// <summary>
@@ -60,46 +64,46 @@ public sealed class LevelEnabler : Behaviour
         var state = GlobalVariables.mGameState;
         if (gm.isTutorialCompletePopUpShow)
         {
-            if (state == eGAME_STATE.GamePlay && _str == "tutorialContinue") ContinueAfterTutorial(gm);
+            if (state == eGAME_STATE.GamePlay && _str == ButtonCommands.tutorialContinue) ContinueAfterTutorial(gm);
             return;
         }
         switch (state)
         {
             case eGAME_STATE.GamePlay:
-                if (_str is "CameraButton" or "Horn" or "InsOkButton" or "PauseButton") gm.OnDrivingCommand(_str, firstDispatcher: false);
+                if (_str is ButtonCommands.CameraButton or ButtonCommands.Horn or ButtonCommands.InsOkButton or ButtonCommands.PauseButton) gm.Commands.OnDrivingCommand(_str, firstDispatcher: false);
                 return;
             case eGAME_STATE.LevelComplete:
                 Log.Info("Level Enabler");
                 switch (_str)
                 {
-                    case "NextLevel": gm.OnNextLevelClick(); Click(); return;
-                    case "Retry": gm.OnRetryClick(); Click(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); return;
-                    case "Share": Log.Info("share clicked "); Click(); return;
+                    case ButtonCommands.NextLevel: gm.OnNextLevelClick(); Click(); return;
+                    case ButtonCommands.Retry: gm.OnRetryClick(); Click(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
+                    case ButtonCommands.Share: Log.Info("share clicked "); Click(); return;
                 }
                 return;
             case eGAME_STATE.LevelFailed:
                 switch (_str)
                 {
-                    case "Retry": Click(); gm.OnRetryClick(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); return;
+                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
                 }
                 return;
             case eGAME_STATE.Pause:
                 switch (_str)
                 {
-                    case "Resume": Click(); gm.ClosePausePopUp(); return;
-                    case "Retry": Click(); gm.OnRetryClick(); return;
-                    case "Sound": Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
-                    case "Home": Click(); gm.OnHomeClick(); return;
-                    case "MoreGames": Click(); return;
+                    case ButtonCommands.Resume: Click(); gm.ClosePausePopUp(); return;
+                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+                    case ButtonCommands.Sound: Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
+                    case ButtonCommands.Home: Click(); gm.OnHomeClick(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
                 }
                 return;
             case eGAME_STATE.Instruction:
                 Log.Info("Instruction");
-                if (_str is "InsOkButton" or "Halt") gm.EndHintVolume(_str);
+                if (_str is ButtonCommands.InsOkButton or ButtonCommands.Halt) gm.EndHintVolume(_str);
                 return;
         }
     }

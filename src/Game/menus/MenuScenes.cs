@@ -1,17 +1,22 @@
+using NextStop.Game.Core;
+
 namespace NextStop.Game.Menus;
 
-/// <summary>The names and build indices of the scenes around the driving, written once for every page that loads them.</summary>
+/// <summary>
+/// The scenes around the driving as the menus name them (the shared names are the game's
+/// <see cref="SceneNames"/>), the title page's name, and the build indices the menus register.
+/// </summary>
 public static class MenuScenes
 {
-    /// <summary>The title page the boot scene opens.</summary>
+    /// <summary>The title page the game opens on.</summary>
     public const string Title = "TitlePage";
     /// <summary>The main-menu scene: main menu, settings and mode selection.</summary>
-    public const string GameUI = "GameUI";
-    public const string LoadingPage = "LoadingPage";
-    public const string TrainSelectionPage = "TrainSelectionPage";
-    public const string LevelSelectionPage = "LevelSelectionPage";
-    public const string Gameplay = "Gameplay";
-    public const string Multiplayer = "Multiplayer_Scenes";
+    public const string GameUI = SceneNames.GameUI;
+    public const string LoadingPage = SceneNames.LoadingPage;
+    public const string TrainSelectionPage = SceneNames.TrainSelectionPage;
+    public const string LevelSelectionPage = SceneNames.LevelSelectionPage;
+    public const string Gameplay = SceneNames.Gameplay;
+    public const string Multiplayer = SceneNames.Multiplayer_Scenes;
 
     public const int GameUIIndex = 1;
     public const int LoadingPageIndex = 3;

@@ -25,10 +25,10 @@ public sealed class TrainBreakScript : Behaviour
     public GameObject? reverseIndication;
 
     /// <summary>While true, releasing a button does not release the brake.</summary>
-    public static bool waitForbreak;
+    public static bool waitForbreak { get => Run.waitForbreak; set => Run.waitForbreak = value; }
 
     /// <summary>The registered brake button; see <see cref="Instance"/>.</summary>
-    public static TrainBreakScript? _instance;
+    public static TrainBreakScript? _instance { get => GameSession.Current.Remembered<TrainBreakScript>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>
     /// The brake button of the scene: the remembered one while it lives, otherwise found by a scene search
@@ -83,7 +83,9 @@ public sealed class TrainBreakScript : Behaviour
         {
             if (gm.IsInstructionAvlaiable)
             {
-                if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break) return;
+                // A station hint volume's brake hint is confirmed once the game has frozen under it, not
+                // as the tutorial chain's brake step.
+                if (GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break || gm.IsHintVolumeOpening) return;
                 GlobalVariables.mInsState = e_INSTRUCTION_STATE.Horn;
                 gm.f_DiffInSpeed = 0f;
             }
@@ -175,5 +177,13 @@ public sealed class TrainBreakScript : Behaviour
         var picture = ReverseButtons.Length == 2 ? ReverseButtons[forward ? 1 : 0] : null;
         if (face is not null && picture is not null) face.sprite = picture;
         GetComponent<ReverseIcon>()?.Show(reversing: !forward);
+    }
+
+    static RunStatics Run => GameSession.Current.Part<RunStatics>();
+
+    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
+    sealed class RunStatics
+    {
+        public bool waitForbreak;
     }
 }

@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Train;
 
@@ -12,7 +13,7 @@ namespace NextStop.Game.Train;
 public sealed partial class TrainMovementScript : Behaviour
 {
     /// <summary>The single registered train model; see <see cref="Instance"/>.</summary>
-    public static TrainMovementScript? _instance;
+    public static TrainMovementScript? _instance { get => GameSession.Current.Remembered<TrainMovementScript>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>The engine's trigger handler; its station flag is read by the station-stop check.</summary>
     public TrainCollisionHandler? _scrEngineColliderScript;

@@ -1,6 +1,7 @@
 using NextStop.Game.Gameplay;
 using NextStop.Game.Levels;
 using NextStop.Game.Train;
+using NextStop.Game.Core;
 namespace NextStop.Game.World;
 
 /// <summary>
@@ -10,7 +11,7 @@ namespace NextStop.Game.World;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    static LevelManager? instance;
+    static LevelManager? instance { get => GameSession.Current.Remembered<LevelManager>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>The later stations of the level in track order: passengers, stop volume, stop point, road blocker.</summary>
     public StationCharacterInfo[] _stationCharacterInfo = Array.Empty<StationCharacterInfo>();

@@ -1,3 +1,4 @@
+using NextStop.Game.Core;
 namespace NextStop.Game.World;
 
 /// <summary>
@@ -29,7 +30,7 @@ public sealed class ObjectDisableHandler : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("TrainDriver")) return;
+        if (!other.gameObject.CompareTag(Tags.TrainDriver)) return;
         disableObject?.SetActive(false);
         if (GetComponent<BoxCollider>() is { } box) box.enabled = false;
     }

@@ -37,6 +37,8 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public RenderSettings Render { get; }
     public IPrefsStore Prefs { get; set; }
+    /// <summary>Typed slots for what the game keeps per engine (its run state).</summary>
+    public Services Services { get; } = new();
 
     /// <summary>Draws the frame; absent when headless.</summary>
     public IRenderer? Renderer { get; set; }

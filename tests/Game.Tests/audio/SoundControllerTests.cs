@@ -2,14 +2,11 @@ using NextStop.Game.Audio;
 using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public class SoundControllerTests
 {
     /// <summary>A scene holding only the sound controller, on a store that may already hold a mute flag.</summary>
     static HeadlessHost SoundScene(int? storedFlag = null, bool withCrashSource = true)
     {
-        GameStatics.Reset();
-        SoundController._instance = null;
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         if (storedFlag is int v) host.Engine.Prefs.SetInt("CheckForSounds", v);
         host.Engine.Scenes.Register("SoundTest", 1, _ => SoundControllerPrefab.Create(withCrashSource: withCrashSource));

@@ -6,17 +6,12 @@ using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The built-in driver plays the gameplay scene in this process, through the HUD only.</summary>
-[Collection("GameStatics")]
 public sealed class DriverRunTests
 {
     static HeadlessHost Host(TestRoute route)
     {
-        GameStatics.Reset();
-        GamePlayManager._instance = null;
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
-        GameplayScene.Register(host.Engine, route);
+        TestRouteScene.Register(host.Engine, route);
         return host;
     }
 

@@ -4,7 +4,6 @@ using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public sealed class CameraButtonTests
 {
     static CameraRig Driving()
@@ -35,7 +34,7 @@ public sealed class CameraButtonTests
     public void The_hud_camera_button_changes_the_view()
     {
         using var rig = Driving();
-        Assert.True(rig.Host.Click(GameplayHud.CameraButton));
+        Assert.True(rig.Host.Click(HudNames.CameraButton));
         rig.Host.Step();
         Assert.Equal(e_CAMERA_MODE.FrontView, GlobalVariables.mCameraMode);
     }

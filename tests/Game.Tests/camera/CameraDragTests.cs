@@ -5,7 +5,6 @@ using NextStop.Game.Core;
 namespace NextStop.Game.Tests;
 
 /// <summary>Drags with the mouse (the first touch). Pointer positions are screen pixels from the top-left corner.</summary>
-[Collection("GameStatics")]
 public sealed class CameraDragTests
 {
     static CameraRig Driving()

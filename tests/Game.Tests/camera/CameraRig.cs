@@ -20,19 +20,12 @@ public sealed class CameraRig : IDisposable
     /// <param name="zones">Places extra content along the rail once the scene is built.</param>
     public CameraRig(int[]? flightPoints = null, Action<Transform, RailCollider>? zones = null)
     {
-        GameStatics.Reset();
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
-        CameraSmoothFollowWithRotation.Instance = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(Width, Height);
         var route = GameplayRig.ShortRoute;
         Host.Engine.Scenes.Register(GameplayScene.Name, GameplayScene.BuildIndex, scene =>
         {
-            GameplayScene.Build(scene, route);
+            TestRouteScene.Build(scene, route);
             var rail = GameObject.Find("Rail")!.GetComponent<RailCollider>()!;
             var root = new GameObject("Cameras").transform;
             GameplayCameraPrefab.Build();
@@ -59,7 +52,7 @@ public sealed class CameraRig : IDisposable
         Host.Step(2);
     }
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     /// <summary>The camera stands at the node and looks the way it does.</summary>
     public bool At(Transform node, float tolerance = 0.01f)

@@ -3,15 +3,12 @@ using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
 public class GameManagerTests
 {
     const string FirstRunTrains = "1#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0";
 
-    public GameManagerTests() => GameStatics.Reset();
-
     /// <summary>Counts the refresh requests a purchase sends to the train selection page.</summary>
-    sealed class TrainPageStandIn : Behaviour
+    sealed class TrainPageStandIn : Behaviour, ITrainListPage
     {
         public int Refreshes;
         public void ResetData() => Refreshes++;
@@ -19,7 +16,7 @@ public class GameManagerTests
 
     static GameManager Boot(HeadlessHost host)
     {
-        host.Load("Boot");
+        host.Load(SceneNames.Boot);
         return GameManager.Instance!;
     }
 
@@ -30,7 +27,7 @@ public class GameManagerTests
     [Fact]
     public void First_launch_writes_the_defaults_and_owns_only_train_0()
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
 
         Assert.Equal(-1, PrefsStore.GetInt("PlayerPref"));
@@ -51,7 +48,7 @@ public class GameManagerTests
     [Fact]
     public void A_later_launch_writes_no_defaults_even_when_keys_are_missing()
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         host.Engine.Prefs.SetInt("PlayerPref", -1);
         host.Engine.Prefs.SetInt("sTotalCoinsAvaliable", 42);
         host.Engine.Prefs.SetInt("bestDistance", 777);
@@ -67,12 +64,12 @@ public class GameManagerTests
     [Fact]
     public void Boot_makes_the_manager_persistent_and_registers_the_main_menu()
     {
-        using var host = GameStatics.BootHost();
-        host.Engine.Scenes.Register("GameUI", 1, _ => new GameObject("MenuThing"));
+        using var host = BootHost.Create();
+        host.Engine.Scenes.Register(SceneNames.GameUI, 1, _ => new GameObject("MenuThing"));
         var manager = Boot(host);
 
         Assert.Same(manager, GameStates.States[GAME_STATE.MAIN_MENU].Target);
-        SceneLoader.Load("GameUI");
+        SceneLoader.Load(SceneNames.GameUI);
         host.Step(2);
 
         Assert.False(manager.IsDestroyed);
@@ -84,11 +81,11 @@ public class GameManagerTests
     public void A_second_boot_object_destroys_itself_and_the_first_stays()
     {
         var created = new List<GameManager>();
-        using var host = GameStatics.BootHost(created);
-        host.Load("Boot");
+        using var host = BootHost.Create(created);
+        host.Load(SceneNames.Boot);
         host.Engine.Prefs.SetInt("sTotalCoinsAvaliable", 300);   // paid after boot
 
-        host.Load("Boot");   // the boot scene loaded again
+        host.Load(SceneNames.Boot);   // the boot scene loaded again
         host.Step();
 
         Assert.Equal(2, created.Count);
@@ -104,15 +101,15 @@ public class GameManagerTests
     public void Instance_is_looked_up_again_once_the_remembered_one_is_destroyed()
     {
         var created = new List<GameManager>();
-        using var host = GameStatics.BootHost(created);
-        host.Load("Boot");
+        using var host = BootHost.Create(created);
+        host.Load(SceneNames.Boot);
         GameManager.Instance = null;
         Assert.Same(created[0], GameManager.Instance);   // unset: found by a scene search
 
         Object.DestroyImmediate(created[0].gameObject);
         Assert.Null(GameManager.Instance);
 
-        host.Load("Boot");
+        host.Load(SceneNames.Boot);
         Assert.Same(created[1], GameManager.Instance);
         Assert.False(created[1].IsDestroyed);
     }
@@ -131,7 +128,7 @@ public class GameManagerTests
     [MemberData(nameof(Purchases))]
     public void Buying_a_train(int coins, int cost, int train, GAME_STATE state, int coinsAfter, int[] owned, bool sorry)
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
         PrefsStore.SetInt("sTotalCoinsAvaliable", coins);
         using var log = new LogCapture();
@@ -155,7 +152,7 @@ public class GameManagerTests
     [InlineData(100, int.MaxValue)]
     public void A_purchase_with_a_bad_price_or_train_is_refused_and_logged(int cost, int train)
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
         using var log = new LogCapture();
 
@@ -174,7 +171,7 @@ public class GameManagerTests
     [InlineData(int.MinValue)]
     public void Marking_a_train_that_does_not_exist_changes_nothing_and_is_logged(int train)
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
         using var log = new LogCapture();
 
@@ -189,7 +186,7 @@ public class GameManagerTests
     [Fact]
     public void Unlocking_marks_owned_without_cost_only_on_the_train_page()
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
 
         manager.RequestToUnlockTrain(7, GAME_STATE.INGAME);
@@ -203,11 +200,11 @@ public class GameManagerTests
     [Fact]
     public void A_purchase_asks_the_train_page_to_refresh_when_it_is_there()
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
         manager.RequestToBuyTrain(100, 1, GAME_STATE.TRAIN_SELECTION);   // no page: nothing to refresh, no fault
 
-        var page = new GameObject("TrainSelectionPage").AddComponent<TrainPageStandIn>();
+        var page = new GameObject(GameManager.TrainSelectionPageName).AddComponent<TrainPageStandIn>();
         manager.RequestToBuyTrain(100, 2, GAME_STATE.TRAIN_SELECTION);
         manager.RequestToBuyTrain(100_000, 3, GAME_STATE.TRAIN_SELECTION);   // refused: no refresh
 
@@ -218,7 +215,7 @@ public class GameManagerTests
     [Fact]
     public void Coins_paid_after_boot_reach_totalCoins_only_with_the_next_purchase()
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         var manager = Boot(host);
 
         PrefsStore.SetInt("sTotalCoinsAvaliable", PrefsStore.GetInt("sTotalCoinsAvaliable") + 250);   // a level result pays
@@ -235,15 +232,14 @@ public class GameManagerTests
         string dir = Path.Combine(Path.GetTempPath(), "nextstop-gamecore-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = GameStatics.BootHost(dataDir: dir))
+            using (var first = BootHost.Create(dataDir: dir))
             {
                 var manager = Boot(first);
                 PrefsStore.SetInt("sTotalCoinsAvaliable", 5000);
                 manager.RequestToBuyTrain(5000, 3, GAME_STATE.TRAIN_SELECTION);
             }
 
-            GameStatics.Reset();   // a new process starts with fresh statics
-            using var second = GameStatics.BootHost(dataDir: dir);
+            using var second = BootHost.Create(dataDir: dir);
             var again = Boot(second);
 
             Assert.Equal(20, again.TRAINS.Count);
@@ -264,7 +260,7 @@ public class GameManagerTests
     [InlineData("1#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#1", 22)]
     public void An_ownership_string_of_another_length_keeps_every_flag_and_reads_for_all_trains(string stored, int storedCount)
     {
-        using var host = GameStatics.BootHost();
+        using var host = BootHost.Create();
         host.Engine.Prefs.SetInt("PlayerPref", -1);
         host.Engine.Prefs.SetInt("sTotalCoinsAvaliable", 1000);
         host.Engine.Prefs.SetString("TRAINS", stored);

@@ -1,29 +1,22 @@
 using System.Reflection;
-using System.Runtime.Loader;
+using NextStop.Platform;
 using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
-[Collection("GameStatics")]
-public class GlobalStateTests
+public class GlobalStateTests : IDisposable
 {
-    public GlobalStateTests() => GameStatics.Reset();
+    readonly Engine engine = new();
 
-    /// <summary>
-    /// The value a static field has when the program starts, read from a fresh copy of the game assembly
-    /// so that what earlier tests wrote into the shared statics cannot hide a wrong initial value.
-    /// </summary>
-    static object? InitialValue(string typeName, string field)
+    public void Dispose() => engine.Dispose();
+
+    /// <summary>The value a static has on this test's fresh engine, read by name so the tables below list the spelling.</summary>
+    static object? InitialValue(string typeName, string name)
     {
-        var context = new AssemblyLoadContext("fresh-statics", isCollectible: true);
-        try
-        {
-            var assembly = context.LoadFromAssemblyPath(typeof(GlobalVariables).Assembly.Location);
-            var type = assembly.GetType($"NextStop.Game.Core.{typeName}", throwOnError: true)!;
-            var value = type.GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
-            return value is Enum e ? e.ToString() : value;
-        }
-        finally { context.Unload(); }
+        var type = typeof(GlobalVariables).Assembly.GetType($"NextStop.Game.Core.{typeName}", throwOnError: true)!;
+        var member = type.GetMember(name, BindingFlags.Public | BindingFlags.Static).Single();
+        var value = member switch { PropertyInfo p => p.GetValue(null), FieldInfo f => f.GetValue(null), _ => null };
+        return value is Enum e ? e.ToString() : value;
     }
 
     [Theory]
@@ -33,7 +26,7 @@ public class GlobalStateTests
     [InlineData("mInsTrigger", "NoTrigger")]
     [InlineData("mInsState", "NoInstruction")]
     [InlineData("mInsSubState", "CameraFreeHandMode")]
-    [InlineData("sSceneToBeLoaded", "GameUI")]
+    [InlineData("sSceneToBeLoaded", SceneNames.GameUI)]
     [InlineData("sSoundsString", "CheckForSounds")]
     [InlineData("sTotalUnlockedLevels", "UnloackedLevelsCount")]
     [InlineData("iNextLevelToUnlock", 0)]
@@ -109,5 +102,28 @@ public class GlobalStateTests
         GameStates.SetCurrentStateTO(GAME_STATE.INGAME);
         Assert.NotNull(GameStates._currentState);
         Assert.True(log.HasProblem());
+    }
+
+    [Fact]
+    public void Each_engine_has_its_own_session_and_a_new_one_starts_from_launch_values()
+    {
+        GlobalVariables.mGameState = eGAME_STATE.Pause;
+        GlobalVariables.iCurrentLevel = 7;
+        GameStates.RegisterStates(GAME_STATE.INGAME, () => { });
+        var remembered = new GameObject("Data").AddComponent<LevelData>();
+        Assert.Same(remembered, LevelData.Instance);
+
+        using (var second = new Engine())
+        {
+            Assert.Equal(eGAME_STATE.InitialDelay, GlobalVariables.mGameState);
+            Assert.Equal(1, GlobalVariables.iCurrentLevel);
+            Assert.Empty(GameStates.States);
+            Assert.Null(LevelData.Instance);   // the first engine's table is not found from here
+            GlobalVariables.iCurrentLevel = 3;
+        }
+
+        engine.MakeCurrent();
+        Assert.Equal((eGAME_STATE.Pause, 7), (GlobalVariables.mGameState, GlobalVariables.iCurrentLevel));
+        Assert.Same(remembered, LevelData.Instance);
     }
 }

@@ -26,18 +26,10 @@ public sealed class GameplayRig : IDisposable
 
     public GameplayRig(TestRoute? route = null, bool startDriving = true)
     {
-        GameStatics.Reset();
-        GamePlayManager.goingSlow = GamePlayManager.goingSpeed = GamePlayManager.crowdSnd = false;
-        // Controllers remembered from an earlier test's engine would otherwise answer for this scene.
-        TrainMovementScript._instance = null;
-        SoundController._instance = null;
-        TrainBreakScript._instance = null;
-        GameTimerHandler.Instance = null;
-        GamePlayManager.Instance = null;
         Route = route ?? ShortRoute;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
-        GameplayScene.Register(Host.Engine, Route);
+        TestRouteScene.Register(Host.Engine, Route);
         Host.Load(GameplayScene.Name);
         Host.Step(2);
         if (startDriving) StartDriving();
@@ -59,7 +51,7 @@ public sealed class GameplayRig : IDisposable
 
     public string? Text(string name) => Host.Text(name);
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     /// <summary>Steps until the condition holds; fails the test with the reason when it does not within the time.</summary>
     public void Until(Func<bool> condition, float seconds, string what)

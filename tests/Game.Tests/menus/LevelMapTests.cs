@@ -7,7 +7,6 @@ using NextStop.Game.Menus;
 namespace NextStop.Game.Tests;
 
 /// <summary>The level map through its buttons: stars, locks, the unlock rules and starting a level.</summary>
-[Collection("GameStatics")]
 public class LevelMapTests
 {
     static MenuRig Map(Action? store = null) => new(MenuScenes.LevelSelectionPage, beforeBoot: store);

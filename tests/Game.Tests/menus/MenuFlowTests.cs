@@ -5,7 +5,6 @@ using NextStop.Game.Menus;
 namespace NextStop.Game.Tests;
 
 /// <summary>The scene flow around the driving: title, main menu pages, mode selection, loading page, and every way back.</summary>
-[Collection("GameStatics")]
 public class MenuFlowTests
 {
     [Fact]

@@ -1,5 +1,4 @@
 using NextStop.Platform;
-using NextStop.Game.Audio;
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
 using NextStop.Game.Menus;
@@ -17,12 +16,7 @@ public sealed class MenuRig : IDisposable
 
     public MenuRig(string open, string? dataDir = null, Action? beforeBoot = null)
     {
-        GameStatics.Reset();
-        GlobalVariables.sSceneToBeLoaded = MenuScenes.GameUI;
-        GlobalVariables.iMenuEnableIndex = 0;
-        UIHandler.menuactive = true;
-        SoundController._instance = null;
-        LevelSelectionHandler.Instance = null;
+        // Each engine has its own game session, so every rig starts from launch values.
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true, DataDir = dataDir });
         Host.SetScreenSize(1280, 800);
         Host.Engine.MakeCurrent();

@@ -6,7 +6,6 @@ using NextStop.Game.Menus;
 namespace NextStop.Game.Tests;
 
 /// <summary>The settings page: the sound switch kept across a relaunch, the loudness steps and the window mode.</summary>
-[Collection("GameStatics")]
 public class SettingsTests
 {
     static MenuRig Settings(string? dataDir = null)

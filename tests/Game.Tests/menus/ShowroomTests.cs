@@ -6,7 +6,6 @@ using NextStop.Game.Train;
 namespace NextStop.Game.Tests;
 
 /// <summary>The train showroom through its buttons: browsing, the lock and the buttons per train, and buying with coins.</summary>
-[Collection("GameStatics")]
 public class ShowroomTests
 {
     static MenuRig Showroom(int coins, string? trains = null) => new(MenuScenes.TrainSelectionPage, beforeBoot: () =>

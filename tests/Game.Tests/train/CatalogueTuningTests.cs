@@ -11,7 +11,6 @@ public sealed record TrainRun(TrainEntry Train, int TopSpeed, float TimeTo60, fl
 /// Drives every catalogue train from standstill at full throttle on a long straight, then brakes it from
 /// its top speed, through the real train model, wheels, controller and consist physics.
 /// </summary>
-[Collection("GameStatics")]
 public sealed class CatalogueTuningTests
 {
     public static TheoryData<int> Trains()
@@ -50,7 +49,7 @@ public sealed class CatalogueTuningTests
     public void The_catalogue_has_twenty_trains_with_train_0_free_and_prices_rising_with_top_speed()
     {
         var all = TrainCatalogue.All;
-        Assert.Equal(GlobalVariables.iTotalTrainsAvalaiable, all.Count);
+        using (new Engine()) Assert.Equal(GlobalVariables.iTotalTrainsAvalaiable, all.Count);
         Assert.Equal(Enumerable.Range(0, 20), all.Select(t => t.Index));
         Assert.Equal(0, all[0].Price);
         for (int i = 1; i < all.Count; i++)

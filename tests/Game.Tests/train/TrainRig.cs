@@ -23,11 +23,6 @@ public sealed class TrainRig : IDisposable
 
     public TrainRig(TrainEntry trainEntry, Action<TrainRig>? extra = null)
     {
-        GameStatics.Reset();
-        LevelEnabler.TrainDirection = 1;
-        LevelEnabler.ReverseDone = false;
-        GamePlayManager._instance = null;
-        TrainMovementScript._instance = null;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.Engine.Scenes.Register("TrainTest", 1, _ =>
         {
@@ -75,8 +70,5 @@ public sealed class TrainRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
-        LevelEnabler.TrainDirection = 1;
-        LevelEnabler.ReverseDone = false;
     }
 }

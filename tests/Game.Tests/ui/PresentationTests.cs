@@ -7,7 +7,6 @@ using NextStop.Game.UI;
 namespace NextStop.Game.Tests;
 
 /// <summary>Screen scaling and the interface effects, on a headless screen of a chosen size.</summary>
-[Collection("GameStatics")]
 public class PresentationTests
 {
     static HeadlessHost Screen(int w, int h)

@@ -22,12 +22,6 @@ namespace NextStop.Game.Gameplay;
 /// </summary>
 public static class ResultPages
 {
-    /// <summary>Page and button names.</summary>
-    public const string LevelComplete = "LevelComplete", LevelFailed = "LevelFailed", LevelCrashed = "LevelCrashed",
-        CrashResetAlert = "CrashResetAlert", TimesUpText = "TimesUpText",
-        NextButton = "NextLevelButton", RetryButton = "RetryButton", HomeButton = "HomeButton",
-        ReverseButton = "ReverseBtn", CloseCrashButton = "CloseCrash";
-
     static readonly Color Row = new(1f, 1f, 1f, 0.06f), Coin = Color.FromBytes(255, 200, 60), Good = Color.FromBytes(64, 192, 87),
         Warn = Color.FromBytes(255, 107, 107), Neutral = Color.FromBytes(73, 80, 87);
 
@@ -43,65 +37,65 @@ public static class ResultPages
     /// <summary>The level-complete page.</summary>
     public static Canvas BuildLevelComplete(Transform? parent = null)
     {
-        var (canvas, panel) = Page(LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 580), parent);
+        var (canvas, panel) = Page(HudNames.LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 580), parent);
         for (int i = 0; i < 3; i++)
         {
             // Dim sockets stay behind the stars, so a one-star result still shows what was missed.
             var socket = UiFactory.Text(panel, "StarSocket" + (i + 1), "\u2605", 84, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
             socket.outline = false;
             socket.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
-            var holder = UiFactory.Image(panel, "LC_Star" + (i + 1), Color.clear);
+            var holder = UiFactory.Image(panel, HudNames.LC_Stars[i], Color.clear);
             holder.raycastTarget = false;
             holder.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
             // Left active: the controller finds the stars by name when the scene starts and hides them itself.
             UiFactory.Text(holder.transform, "Glyph", "\u2605", 84, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
         }
         float y = 198;
-        RowOf(panel, "DISTANCE BONUS", "LC_DistanceEarned", ref y, P.Value);
-        RowOf(panel, "XP", "LC_XPEarned", ref y, P.Value);
-        RowOf(panel, "REWARD", "LC_RewardEarned", ref y, P.Value);
-        RowOf(panel, "TOTAL EARNED", "LC_TotalEarned", ref y, Coin, emphasis: true);
-        RowOf(panel, "YOUR COINS", "LC_Gamecoins", ref y, Coin);
-        Buttons(panel, (HomeButton, "HOME", "Home", Neutral), (RetryButton, "RETRY", "Retry", P.Reverse), (NextButton, "NEXT", "NextLevel", Good));
+        RowOf(panel, "DISTANCE BONUS", HudNames.LC_DistanceEarned, ref y, P.Value);
+        RowOf(panel, "XP", HudNames.LC_XPEarned, ref y, P.Value);
+        RowOf(panel, "REWARD", HudNames.LC_RewardEarned, ref y, P.Value);
+        RowOf(panel, "TOTAL EARNED", HudNames.LC_TotalEarned, ref y, Coin, emphasis: true);
+        RowOf(panel, "YOUR COINS", HudNames.LC_Gamecoins, ref y, Coin);
+        Buttons(panel, (HudNames.HomeButton, "HOME", ButtonCommands.Home, Neutral), (HudNames.RetryButton, "RETRY", ButtonCommands.Retry, P.Reverse), (HudNames.NextLevelButton, "NEXT", ButtonCommands.NextLevel, Good));
         return canvas;
     }
 
     /// <summary>The level-failed page.</summary>
     public static Canvas BuildLevelFailed(Transform? parent = null)
     {
-        var (canvas, panel) = Page(LevelFailed, "LEVEL FAILED", Warn, new Vector2(620, 500), parent);
-        var timesUp = UiFactory.Text(panel, TimesUpText, "TIME'S UP!", 34, TextAnchor.MiddleCenter, P.TimerAlert, bold: true);
+        var (canvas, panel) = Page(HudNames.LevelFailed, "LEVEL FAILED", Warn, new Vector2(620, 500), parent);
+        var timesUp = UiFactory.Text(panel, HudNames.TimesUpText, "TIME'S UP!", 34, TextAnchor.MiddleCenter, P.TimerAlert, bold: true);
         timesUp.Place(Anchor.Top, new Vector2(0, 96), new Vector2(520, 44));
         timesUp.enabled = false;
         float y = 156;
-        RowOf(panel, "COINS", "LF_Coins", ref y, Coin);
-        RowOf(panel, "DISTANCE BONUS", "LF_Distance", ref y, P.Value);
-        RowOf(panel, "TOTAL SCORE", "LF_TotalCoins", ref y, Coin, emphasis: true);
-        Buttons(panel, (HomeButton, "HOME", "Home", Neutral), (RetryButton, "RETRY", "Retry", P.Reverse));
+        RowOf(panel, "COINS", HudNames.LF_Coins, ref y, Coin);
+        RowOf(panel, "DISTANCE BONUS", HudNames.LF_Distance, ref y, P.Value);
+        RowOf(panel, "TOTAL SCORE", HudNames.LF_TotalCoins, ref y, Coin, emphasis: true);
+        Buttons(panel, (HudNames.HomeButton, "HOME", ButtonCommands.Home, Neutral), (HudNames.RetryButton, "RETRY", ButtonCommands.Retry, P.Reverse));
         return canvas;
     }
 
     /// <summary>The crash page: back the train away and drive on, or give up the run.</summary>
     public static Canvas BuildCrashPage(Transform? parent = null)
     {
-        var (canvas, panel) = Page(LevelCrashed, "CRASHED!", Warn, new Vector2(620, 400), parent);
+        var (canvas, panel) = Page(HudNames.LevelCrashed, "CRASHED!", Warn, new Vector2(620, 400), parent);
         var info = UiFactory.Text(panel, "CrashInfo", "You hit the level crossing.\nBack the train away and drive on?", 26, TextAnchor.MiddleCenter, P.Label);
         info.wrap = true;
         info.Place(Anchor.Top, new Vector2(0, 110), new Vector2(540, 100));
-        var reverse = UiFactory.Button(panel, ReverseButton, "REVERSE", P.ReverseOn, 30, 18f)
+        var reverse = UiFactory.Button(panel, HudNames.CrashReverseButton, "REVERSE", P.ReverseOn, 30, 18f)
             .Place(Anchor.Bottom, new Vector2(-140, -40), new Vector2(240, 84));
-        reverse.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("ReverseBtn"));
-        var close = UiFactory.Button(panel, CloseCrashButton, "GIVE UP", Neutral, 30, 18f)
+        reverse.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.ReverseBtn));
+        var close = UiFactory.Button(panel, HudNames.CloseCrashButton, "GIVE UP", Neutral, 30, 18f)
             .Place(Anchor.Bottom, new Vector2(140, -40), new Vector2(240, 84));
-        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("CloseCrash"));
+        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.CloseCrash));
         return canvas;
     }
 
     /// <summary>The hint shown while the train backs away from a crash (its text starts disabled).</summary>
     public static Text BuildCrashAlert(Transform? parent = null)
     {
-        var canvas = UiFactory.Canvas(CrashResetAlert + "Canvas", sortingOrder: 6, parent);
-        var text = UiFactory.Text(canvas.transform, CrashResetAlert, "BACKING AWAY FROM THE CROSSING...", 34, TextAnchor.MiddleCenter, P.ReverseOn, bold: true);
+        var canvas = UiFactory.Canvas(HudNames.CrashResetAlert + "Canvas", sortingOrder: 6, parent);
+        var text = UiFactory.Text(canvas.transform, HudNames.CrashResetAlert, "BACKING AWAY FROM THE CROSSING...", 34, TextAnchor.MiddleCenter, P.ReverseOn, bold: true);
         text.shadow = true;
         text.Place(Anchor.Top, new Vector2(0, 128), new Vector2(900, 50));
         text.enabled = false;

@@ -45,6 +45,7 @@ public static class CareerLevelScene
         trains.SetActive(false);
         var trainManager = trains.AddComponent<TrainManager>();
         trainManager._smoothFollow = rig;
+        trainManager._driverControls = controller.PlayerControls;
         trainManager._DiffTrains = Templates();
         var starts = new Transform[levels.Length];
         Array.Fill(starts, world.TrainStart);     // only this level is built, so every entry names its start

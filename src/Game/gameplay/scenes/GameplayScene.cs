@@ -1,23 +1,13 @@
-using System.Numerics;
 using NextStop.Platform;
-using NextStop.Game.Train;
-using NextStop.Game.Audio;
-using NextStop.Game.Cameras;
 using NextStop.Game.Core;
 using NextStop.Game.Levels;
 
 namespace NextStop.Game.Gameplay;
 
-/// <summary>
-/// Builds the "Gameplay" scene: the chosen career level from its level file (<see cref="BuildLevel"/>), or,
-/// for tests, a straight test route: the track with its rail collider, ballast,
-/// sleepers and a ground plane; the chosen train; the level table; the gameplay controller, the level
-/// companion and the sound controller; the HUD; the camera rig with its opening flight, a sun and a sky; and along the route a
-/// speed-limit volume, a horn zone, a station-stop volume and an obstacle.
-/// </summary>
+/// <summary>Builds the "Gameplay" scene: the chosen career level from its level file.</summary>
 public static class GameplayScene
 {
-    public const string Name = "Gameplay";
+    public const string Name = SceneNames.Gameplay;
     public const int BuildIndex = 2;
 
     /// <summary>Registers the scene: each load builds the career level <see cref="GlobalVariables.iCurrentLevel"/> names.</summary>
@@ -25,7 +15,7 @@ public static class GameplayScene
 
     /// <summary>
     /// Builds the career level <see cref="GlobalVariables.iCurrentLevel"/> names from its file. A level whose
-    /// file is missing or refused is logged and level 1 is built instead; without level 1 the test route is.
+    /// file is missing or refused is logged and level 1 is built instead; without level 1 the scene stays empty.
     /// </summary>
     public static void BuildLevel(Scene scene)
     {
@@ -37,72 +27,7 @@ public static class GameplayScene
             GlobalVariables.iCurrentLevel = number = 1;
             level = LevelLibrary.Get(1);
         }
-        if (level is null) { Log.Error("GameplayScene: no level file can be built; the test route is built"); Build(scene, TestRoute.Default); return; }
+        if (level is null) { Log.Error("GameplayScene: no level file can be built; the scene stays empty"); return; }
         CareerLevelScene.Build(level);
-    }
-
-    /// <summary>Registers the scene under its name on a route of the caller's choosing (tests).</summary>
-    public static void Register(Engine engine, TestRoute route) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene, route));
-
-    /// <summary>Builds the scene's objects on the route.</summary>
-    public static void Build(Scene scene, TestRoute route)
-    {
-        var rail = BuildTrack(route);
-        BuildLevelTable();
-        new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
-        new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
-        SoundControllerPrefab.Create();
-        GameplayHud.Build();
-        if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
-
-        BuildVolumes(rail, route);
-        int index = route.TrainIndex ?? GlobalVariables.i_CurrentTrainSelected;
-        var train = TrainBuilder.Build(TrainCatalogue.Get(index), rail, route.TrainStart);
-        if (route.WithScenery)
-        {
-            RouteScenery.Build(route);
-            GameplayCameraPrefab.Build();
-            OpeningFlightPrefab.Build(new GameObject("Cameras").transform, rail, route.TrainStart, TrainLayout.TrainLength(TrainCatalogue.Get(index)), platformLeft: false);
-        }
-    }
-
-    static RailCollider BuildTrack(TestRoute route)
-    {
-        var root = new GameObject("Track");
-        return RailCollider.CreateStraight(Vector3.Zero, 0f, MathF.Max(100f, route.TrackLength), 0f, root.transform, "Rail");
-    }
-
-    static void BuildLevelTable()
-    {
-        var go = new GameObject(LevelData.ObjectName);
-        var table = new LevelData { _levelInfo = CareerTable.Rows() };
-        go.AddComponent(table);
-    }
-
-    static void BuildVolumes(RailCollider rail, TestRoute route)
-    {
-        var root = new GameObject("TrackVolumes");
-        Volume(root, "SpeedLimit", rail, route.SpeedLimitAt, 10f, eTRIGGER_STATE.SpeedLimiter).SpeedLimit = route.SpeedLimit;
-        Volume(root, "HornZone", rail, route.HornZoneAt, route.HornZoneLength, eTRIGGER_STATE.Horn);
-        Volume(root, "StationStop", rail, route.StationAt, route.StationLength, eTRIGGER_STATE.StationStop);
-        if (route.ObstacleAt is float at)
-        {
-            var block = new GameObject("Obstacle") { tag = "Obstacle" };
-            block.transform.position = rail.GetPoint(at) + new Vector3(0, 1.5f, 0);
-            block.AddComponent<BoxCollider>().size = new Vector3(4f, 3f, 1.5f);
-            RouteScenery.DressObstacle(block);
-        }
-    }
-
-    static TriggerPropertiesForTrain Volume(GameObject root, string name, RailCollider rail, float at, float length, eTRIGGER_STATE kind)
-    {
-        var go = new GameObject(name, root.transform);
-        go.transform.position = rail.GetPoint(at + length * 0.5f) + new Vector3(0, 2f, 0);
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(6f, 5f, length);
-        var props = go.AddComponent<TriggerPropertiesForTrain>();
-        props.mTriggerState = kind;
-        return props;
     }
 }

@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
@@ -12,7 +13,7 @@ namespace NextStop.Game.Gameplay;
 public sealed class CatchTrainHandler : Behaviour
 {
     /// <summary>The scene's door-button holder.</summary>
-    public static CatchTrainHandler? _instance;
+    public static CatchTrainHandler? _instance { get => GameSession.Current.Remembered<CatchTrainHandler>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>Element 0: the door-open button; element 1: the door-close button.</summary>
     public GameObject?[] btnDoor = new GameObject?[2];

@@ -15,7 +15,7 @@ namespace NextStop.Game.Gameplay;
 public sealed class InstructionHandler : Behaviour
 {
     /// <summary>The handler of the tutorial canvas, set when it wakes.</summary>
-    public static InstructionHandler? Instance;
+    public static InstructionHandler? Instance { get => GameSession.Current.Remembered<InstructionHandler>(); set => GameSession.Current.Remember(value); }
 
     // Hand positions per hint (x, y: the hand's anchored position from its anchor; z unused).
     public Vector3 AcclerationPos, BreakPos, CameraPos, HornPos, NoInstructionPos, SpeedIndicatorPos, KMPos,
@@ -71,9 +71,9 @@ public sealed class InstructionHandler : Behaviour
         Instance = this;
         _insHandTexture ??= GetComponent<Image>();
         _rectTransform ??= GetComponent<RectTransform>();
-        _insText ??= GameObject.Find("InstructionText")?.GetComponent<Text>();
-        _insTexture ??= GameObject.Find("InsBG")?.GetComponent<Image>();
-        _insOkButton ??= GameObject.Find("InsOkButton")?.GetComponent<Image>();
+        _insText ??= GameObject.Find(HudNames.InstructionText)?.GetComponent<Text>();
+        _insTexture ??= GameObject.Find(HudNames.InsBG)?.GetComponent<Image>();
+        _insOkButton ??= GameObject.Find(HudNames.InsOkButton)?.GetComponent<Image>();
         drag.onupdate = y => SetHandY(y);
         slide.onupdate = x => SetHandX(x);
     }

@@ -20,8 +20,10 @@ public interface IAdActions
 /// </summary>
 public static class AdManager
 {
-    /// <summary>The scheduler the pages call; the quiet stand-in until the services are built.</summary>
-    public static IAdActions Instance { get; set; } = new QuietAds();
+    sealed class Slot { public IAdActions actions = new QuietAds(); }
+
+    /// <summary>The scheduler the pages call, one per engine; the quiet stand-in until the services are built.</summary>
+    public static IAdActions Instance { get => NextStop.Game.Core.GameSession.Current.Part<Slot>().actions; set => NextStop.Game.Core.GameSession.Current.Part<Slot>().actions = value; }
 
     public static void RunActions(PageType page, int arg1, int arg2) => Instance.RunActions(page, arg1, arg2);
     public static void ShowMoreGames() => Instance.ShowMoreGames();
@@ -35,7 +37,7 @@ public static class AdManager
 
         void Once(string what)
         {
-            lock (told) if (!told.Add(what)) return;
+            if (!told.Add(what)) return;
             Log.Info($"AdManager: {what} asked; the outside services are not part of this build, so nothing is shown");
         }
 

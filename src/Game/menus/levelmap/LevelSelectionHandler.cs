@@ -17,10 +17,17 @@ namespace NextStop.Game.Menus;
 /// </summary>
 public sealed class LevelSelectionHandler : Behaviour
 {
-    public static LevelSelectionHandler? Instance;
+    /// <summary>The scene's page, set when it starts.</summary>
+    public static LevelSelectionHandler? Instance
+    {
+        get => IsAlive(GameSession.Current.Remembered<LevelSelectionHandler>()) ? GameSession.Current.Remembered<LevelSelectionHandler>() : null;
+        set => GameSession.Current.Remember(value);
+    }
+
+    sealed class MapFlags { public bool inRatePop; }
 
     /// <summary>The rate popup is open; map taps are ignored.</summary>
-    public static bool inRatePop;
+    public static bool inRatePop { get => GameSession.Current.Part<MapFlags>().inRatePop; set => GameSession.Current.Part<MapFlags>().inRatePop = value; }
 
     /// <summary>Levels whose unlock on entry is refused: the first of each block of five after the first.</summary>
     static readonly int[] BlockStarts = { 6, 11, 16, 21, 26, 31, 36, 41, 46 };

@@ -5,7 +5,7 @@ namespace NextStop.Game.Menus;
 /// <summary>Sets the draw distances of the menu camera it sits on; its position requests are only noted.</summary>
 public sealed class MenuCameraRenderer : Behaviour
 {
-    static MenuCameraRenderer? _instance;
+    static MenuCameraRenderer? _instance { get => NextStop.Game.Core.GameSession.Current.Remembered<MenuCameraRenderer>(); set => NextStop.Game.Core.GameSession.Current.Remember(value); }
 
     public Transform[] cameraPositions = Array.Empty<Transform>();
 

@@ -13,7 +13,7 @@ namespace NextStop.Game.Menus;
 /// </summary>
 public sealed class SettingPageHandler : DelayedCommands
 {
-    static SettingPageHandler? _instance;
+    static SettingPageHandler? _instance { get => GameSession.Current.Remembered<SettingPageHandler>(); set => GameSession.Current.Remember(value); }
 
     /// <summary>The sound button's picture.</summary>
     public Image? BTN_SOUND;

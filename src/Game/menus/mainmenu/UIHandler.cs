@@ -21,10 +21,10 @@ public sealed class UIHandler : Behaviour
     /// <summary>Page numbers.</summary>
     public const int MainMenuPage = 0, SettingsPage = 1, ModeSelectionPage = 3;
 
-    static UIHandler? _instance;
+    static UIHandler? _instance { get => GameSession.Current.Remembered<UIHandler>(); set => GameSession.Current.Remember(value); }
 
-    /// <summary>When false the scene opens on the mode selection.</summary>
-    public static bool menuactive = true;
+    /// <summary>When false the scene opens on the mode selection; cleared for the rest of the run by the next-level button outside the career.</summary>
+    public static bool menuactive { get => MenuReturn.menuactive; set => MenuReturn.menuactive = value; }
 
     public UIObject[] _UIObject = Array.Empty<UIObject>();
     public int currentPage;

@@ -10,12 +10,12 @@ namespace NextStop.Game.Menus;
 /// (to the level map in the career, to the race otherwise); BACK returns to the main menu. Every press plays
 /// the click and acts 0.25 s later.
 /// </summary>
-public sealed class TrainSelectionHandler : DelayedCommands
+public sealed class TrainSelectionHandler : DelayedCommands, ITrainListPage
 {
     /// <summary>Seconds between a press and its command on this page.</summary>
     public const float PressDelay = 0.25f;
 
-    static TrainSelectionHandler? _instance;
+    static TrainSelectionHandler? _instance { get => GameSession.Current.Remembered<TrainSelectionHandler>(); set => GameSession.Current.Remember(value); }
 
     public TrainSelectionCamera? _cameraScr;
     public SelectionTrainScript[] _selectionTrainScrs = Array.Empty<SelectionTrainScript>();

@@ -1,5 +1,6 @@
 using NextStop.Platform;
 using NextStop.Game.Gameplay;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Train;
 
@@ -10,7 +11,7 @@ namespace NextStop.Game.Train;
 public sealed class ValueHandler : Behaviour
 {
     /// <summary>The tag of the player's train.</summary>
-    public const string TrainTag = "TrainDriver";
+    public const string TrainTag = Tags.TrainDriver;
 
     protected override void OnTriggerEnter(Collider other)
     {

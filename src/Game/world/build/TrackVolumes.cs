@@ -63,7 +63,7 @@ static class TrackVolumes
         foreach (var hint in level.Hints)
         {
             var go = Volume(root, $"Hint_{hint.Kind}", route, hint.At, 3f);
-            go.AddComponent<InstructionTriggerScript>().mInstructionTrigger = hint.Kind switch
+            go.AddComponent<InstructionTriggerScript>().mTriggerState = hint.Kind switch
             {
                 HintKind.Speed => e_INSTRUCTION_TRIGGER.SpeedTrigger,
                 HintKind.SwitchLeft => e_INSTRUCTION_TRIGGER.ChangeDirectionLeft_Trigger,
