@@ -98,7 +98,7 @@ public static class MainMenuScene
         side.rectTransform.anchorMax = new Vector2(0f, 1f);
         side.rectTransform.pivot = new Vector2(0f, 0f);
         side.rectTransform.anchoredPosition = Vector2.Zero;
-        side.rectTransform.sizeDelta = new Vector2(520f, 0f);
+        side.rectTransform.sizeDelta = new Vector2(590f, 0f);
 
         var logo = MenuKit.Label(page, "Logo", "NEXTSTOP", 88, Anchor.TopLeft, new Vector2(48, 46), new Vector2(520, 100), TextAnchor.MiddleLeft, MenuPalette.Title, bold: true);
         logo.shadow = true;
@@ -123,7 +123,7 @@ public static class MainMenuScene
         MenuKit.Back(page, mode.OnClick);
         MenuKit.Title(page, "ModeTitle", "CHOOSE A MODE");
         mode._totalCoins = MenuKit.CoinBadge(page, "ModeCoins");
-        Card(page, "BTN_ENDLESS", "CAREER", "Drive the line level by level.\nStop at every station, keep to the limits,\nearn stars and coins.", MenuPalette.Play, -250, mode);
+        Card(page, "BTN_ENDLESS", "CAREER", "Drive the line level by level.\nStop at the stations, keep the limits,\nearn stars and coins.", MenuPalette.Play, -250, mode);
         Card(page, "BTN_MULTIPLAYER", "RACE", "Three trains on parallel tracks.\nFirst to the finish wins.", MenuPalette.Danger, 250, mode);
     }
 

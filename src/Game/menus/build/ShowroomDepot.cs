@@ -40,7 +40,7 @@ public static class ShowroomDepot
         var roof = new Material("Shed roof", Color.FromHex("#4A5560"));
 
         float width = (tracks - 1) * spacing;
-        Piece(depot, "Yard", MeshBuilder.Box(new Vector3(width + 400f, 0.2f, 700f)), gravel, new Vector3(width / 2f, -0.42f, -250f));
+        Piece(depot, "Yard", MeshBuilder.Box(new Vector3(width + 400f, 0.2f, 700f)), gravel, new Vector3(-width / 2f, -0.42f, -250f));
         // One mesh of every sleeper under a track, shared by all tracks.
         var sleepers = new MeshWriter();
         for (float z = 10f; z > -236f; z -= 0.75f) MeshBuilder.AddBox(sleepers, new Vector3(2.6f, 0.16f, 0.26f), new Vector3(0f, 0f, z));
@@ -48,7 +48,7 @@ public static class ShowroomDepot
         var railMesh = MeshBuilder.Box(new Vector3(0.08f, 0.16f, 250f));
         for (int i = 0; i < tracks; i++)
         {
-            float x = i * spacing;
+            float x = -i * spacing;
             Piece(depot, "Ballast" + i, MeshBuilder.Box(new Vector3(3.4f, 0.2f, 250f)), ballast, new Vector3(x, -0.3f, -113f));
             Piece(depot, "Sleepers" + i, sleeperMesh, sleeper, new Vector3(x, -0.16f, 0f));
             Piece(depot, "RailL" + i, railMesh, steel, new Vector3(x - 0.72f, -0.08f, -113f));
@@ -56,7 +56,7 @@ public static class ShowroomDepot
             Piece(depot, "Buffer" + i, MeshBuilder.Box(new Vector3(2.4f, 1.1f, 0.6f)), buffer, new Vector3(x, 0.7f, 12.2f));
             if (i % 2 == 0)
             {
-                float px = x + spacing / 2f;
+                float px = x - spacing / 2f;
                 Piece(depot, "LampPost" + i, MeshBuilder.Cylinder(0.12f, 7f, 6), post, new Vector3(px, 0f, 4f));
                 Piece(depot, "Lamp" + i, MeshBuilder.Box(new Vector3(0.7f, 0.25f, 0.4f)), lamp, new Vector3(px, 7.05f, 4f));
             }
@@ -64,7 +64,7 @@ public static class ShowroomDepot
         // Sheds far behind the trains close the view.
         for (int k = -2; k < tracks / 2 + 3; k++)
         {
-            float x = k * spacing * 2f;
+            float x = -k * spacing * 2f;
             Piece(depot, "Shed" + k, MeshBuilder.Box(new Vector3(16f, 9f, 20f)), shed, new Vector3(x, 4.1f, -270f));
             Piece(depot, "ShedRoof" + k, MeshBuilder.Box(new Vector3(17f, 1f, 21f)), roof, new Vector3(x, 9f, -270f));
         }

@@ -38,7 +38,7 @@ public static class ShowroomPage
 
         // Price and actions at the bottom right.
         var buyArea = MenuKit.Panel(ui, "PricePanel", Anchor.BottomRight, new Vector2(-24, -24), new Vector2(420, 196)).transform;
-        MenuKit.Label(buyArea, "PriceCaption", "PRICE", 22, Anchor.TopLeft, new Vector2(24, 16), new Vector2(140, 30), TextAnchor.MiddleLeft, MenuPalette.Muted, bold: true);
+        page._priceCaption = MenuKit.Label(buyArea, "PriceCaption", "PRICE", 22, Anchor.TopLeft, new Vector2(24, 16), new Vector2(140, 30), TextAnchor.MiddleLeft, MenuPalette.Muted, bold: true);
         var coin = UiFactory.Image(buyArea, "PriceCoin", Color.white, MenuIcons.Coin);
         coin.raycastTarget = false;
         coin.Place(Anchor.TopLeft, new Vector2(24, 50), new Vector2(40, 40));

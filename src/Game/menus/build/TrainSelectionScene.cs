@@ -61,7 +61,8 @@ public static class TrainSelectionScene
     // One train on its own track, its nose at z = 0, with the camera point in front of it.
     static SelectionTrainScript Stand(Transform depot, TrainEntry entry, int i)
     {
-        float x = i * TrackSpacing;
+        // Train 1 stands to the right of train 0 as the camera looks back along them, so the right arrow goes right.
+        float x = -i * TrackSpacing;
         float behind = TrainLayout.TrainLength(entry) + 40f;
         var rail = RailCollider.CreateStraight(new Vector3(x, 0f, -behind), 0f, behind + 12f, 0f, depot, "ShowroomRail" + i);
         float front = TrainLayout.EngineLength(entry.Kind) / 2f;
