@@ -11,7 +11,8 @@ namespace NextStop.Bench;
 /// The scenes around the driving: the whole process from its start to the first drawn frame of the title
 /// (the game run in a window that saves its first frame and exits; run under xvfb-run), and each scene's
 /// load on its own, headless, both the first load in a fresh process-wide state (the menus' pictures are
-/// painted on first use) and the repeated load. Figures are min/median/max of the runs; the level-1
+/// painted on first use) and the repeated load, and the title's frames while it builds the menu behind it.
+/// Figures are min/median/max of the runs; the level-1
 /// gameplay scene is loaded in the same run for a side-by-side ratio.
 /// Options: --runs N (5).
 /// </summary>
@@ -33,6 +34,33 @@ public sealed class MenuFlowBench : IBenchmark
         var start = new List<double>();
         for (int r = 0; r < runs; r++) if (StartSeconds() is double s) start.Add(s);
         Console.WriteLine($"cold start to the first drawn title frame (whole process, s): {Cell(start, "0.00")}{(start.Count == 0 ? " (no window: run under xvfb-run)" : "")}");
+
+        // The title builds the menu in the background during its wait: its longest frame, and the frame that shows the menu.
+        var longest = new List<double>();
+        var switching = new List<double>();
+        for (int r = 0; r < runs; r++)
+        {
+            using var host = new HeadlessHost();
+            host.Engine.MakeCurrent();
+            BootScene.Register(host.Engine);
+            GameplayScene.Register(host.Engine);
+            MenuFlow.Register(host.Engine);
+            host.Load(BootScene.Name);
+            host.Load(MenuScenes.Title);
+            double worst = 0;
+            var sw = new Stopwatch();
+            while (host.Engine.Scenes.ActiveScene.name == MenuScenes.Title)
+            {
+                sw.Restart();
+                host.Step();
+                double ms = sw.Elapsed.TotalMilliseconds;
+                if (host.Engine.Scenes.ActiveScene.name == MenuScenes.Title) worst = Math.Max(worst, ms);
+                else switching.Add(ms);
+            }
+            longest.Add(worst);
+        }
+        Console.WriteLine($"title page, longest frame while the menu is built behind it (ms): {Cell(longest, "0.0")}");
+        Console.WriteLine($"title page, the frame that shows the menu (ms): {Cell(switching, "0.0")}");
 
         var first = Scenes.ToDictionary(s => s, _ => new List<double>());
         var again = Scenes.ToDictionary(s => s, _ => new List<double>());

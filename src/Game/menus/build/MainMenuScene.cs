@@ -14,14 +14,30 @@ public static class MainMenuScene
 {
     public const string CanvasName = "GameUICanvas", MainPage = "MainMenuPage", SettingsPage = "SettingsPage", ModePage = "ModeSelectionPage";
 
-    public static void Register(Engine engine) => engine.Scenes.Register(MenuScenes.GameUI, MenuScenes.GameUIIndex, _ => Build());
+    /// <summary>Registers the scene, built in steps so a background load spreads it over several frames.</summary>
+    public static void Register(Engine engine) => engine.Scenes.RegisterStepped(MenuScenes.GameUI, MenuScenes.GameUIIndex, _ => Steps());
+
+    /// <summary>The menu train: a coastal electric that shows the line's curves well.</summary>
+    const int MenuTrain = 12;
 
     public static UIHandler Build()
     {
-        SoundControllerPrefab.Create();
-        var world = MenuWorld.Build(trainIndex: 12);
-        var camera = BuildCamera(world);
+        UIHandler? ui = null;
+        foreach (var _ in Steps(u => ui = u)) { }
+        return ui!;
+    }
 
+    static IEnumerable<float> Steps(Action<UIHandler>? done = null)
+    {
+        SoundControllerPrefab.Create();
+        MenuWorld.Built? world = null;
+        foreach (var share in MenuWorld.Steps(MenuTrain, w => world = w)) yield return share;
+        var ui = BuildPages(BuildCamera(world!));
+        done?.Invoke(ui);
+    }
+
+    static UIHandler BuildPages(MenuPageCamera camera)
+    {
         var canvas = UiFactory.Canvas(CanvasName);
         var handlers = canvas.gameObject;
         var ui = handlers.AddComponent<UIHandler>();

@@ -41,9 +41,23 @@ public static class MenuWorld
     /// <summary>Builds the line and the train (train <paramref name="trainIndex"/> of the catalogue).</summary>
     public static Built Build(int trainIndex)
     {
+        Built? built = null;
+        foreach (var _ in Steps(trainIndex, b => built = b)) { }
+        return built!;
+    }
+
+    /// <summary>The same build in steps (the land's parts, then the train), handing the result to <paramref name="done"/>.</summary>
+    public static IEnumerable<float> Steps(int trainIndex, Action<Built> done)
+    {
         var parsed = LevelFileParser.Parse(LineFile, "menu line");
         if (!parsed.Ok) throw new InvalidOperationException("the menu line does not parse: " + parsed.Error);
-        var route = ScenicWorldBuilder.Build(parsed.Level!);
+        LevelRoute? route = null;
+        foreach (var share in ScenicWorldBuilder.Steps(parsed.Level!, null, r => route = r)) yield return share * 0.8f;
+        done(PlaceTrain(route!, trainIndex));
+    }
+
+    static Built PlaceTrain(LevelRoute route, int trainIndex)
+    {
         var entry = TrainCatalogue.Get(trainIndex);
         var piece = route.Locate(TrainStart, out float along);
         var train = TrainBuilder.Build(entry, piece, along);
