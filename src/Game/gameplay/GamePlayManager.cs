@@ -8,12 +8,15 @@ namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The controller of one gameplay scene, shared by the career levels and the race. It is the hub through
-/// which the HUD, the train model and the track reach each other: when the scene starts it finds the HUD
-/// and page objects by name, reads the level's row and hides everything but the opening view; once per
-/// frame it shows the speed, switches the engine sounds, passes the accelerator slider to the train model
-/// and accrues XP. The class is split by concern: this file holds the state and the scene start, the
-/// other GamePlayManager.*.cs files hold the driving, the messages and horn reward, the scoring, and the
-/// operations whose full behaviour comes with later parts of the game.
+/// which the HUD, the train model and the track reach each other: when the scene starts it takes the HUD
+/// widgets the scene handed it (or finds them by name), reads the level's row and hides everything but the
+/// opening view; once per frame it shows the speed, switches the engine sounds, passes the accelerator
+/// slider into the player's <see cref="DriverControls"/> and accrues XP. The flows with state of their own
+/// live in their own classes, which the controller owns and whose spec-named operations it hands over to:
+/// <see cref="StationFlow"/> (stations), <see cref="ResultsFlow"/> (the result and crash pages),
+/// <see cref="HudCommands"/> (command routing) and <see cref="Scoring"/> (XP and stars). This file holds the
+/// state and the scene start; the other GamePlayManager.*.cs files hold the driving, the messages, the
+/// tutorial, the pause page, the camera and switch operations, and the hand-overs.
 /// </summary>
 public sealed partial class GamePlayManager : Behaviour
 {
@@ -103,6 +106,9 @@ public sealed partial class GamePlayManager : Behaviour
     public eGAME_STATE _ExitState = eGAME_STATE.Pause;
     /// <summary>A tutorial hint is active.</summary>
     public bool IsInstructionAvlaiable = false;
+
+    /// <summary>The widgets the scene's HUD builders made; null in a scene built without them (then the objects are found by name).</summary>
+    public HudWidgets? Hud;
 
     // ---- canvases and pages ----
 

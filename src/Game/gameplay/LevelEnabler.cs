@@ -1,6 +1,5 @@
 using NextStop.Platform;
 using NextStop.Game.UI;
-using NextStop.Game.Audio;
 using NextStop.Game.Core;
 using NextStop.Game.Train;
 
@@ -35,6 +34,8 @@ public sealed class LevelEnabler : Behaviour
     public ButtonAnims? _Pause;
     /// <summary>"GamePlayUICanvas": the driving controls.</summary>
     public Canvas? _GamePlayUI;
+    /// <summary>The widgets the scene's HUD builders made; null in a scene built without them.</summary>
+    public HudWidgets? Hud;
 
     protected override void Awake()
     {
@@ -47,6 +48,11 @@ public sealed class LevelEnabler : Behaviour
     protected override void Start()
     {
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
+        if (Hud is { } hud)
+        {
+            (_LevelComplete, _LevelFailed, _Pause, _GamePlayUI) = (hud.Results.LevelComplete, hud.Results.LevelFailed, hud.Pause.Page, hud.Controls.Canvas);
+            return;
+        }
         _LevelComplete = GameObject.Find(HudNames.LevelComplete)?.GetComponent<ButtonAnims>();
         _LevelFailed = GameObject.Find(HudNames.LevelFailed)?.GetComponent<ButtonAnims>();
         _Pause = GameObject.Find(HudNames.PausePopUp)?.GetComponent<ButtonAnims>();
@@ -54,71 +60,8 @@ public sealed class LevelEnabler : Behaviour
     }
 
     /// <summary>
-    /// The second dispatcher. While the tutorial-complete page is up only "tutorialContinue" passes; the
-    /// rest follows the gameplay state and then the command, and anything that does not fit is ignored.
+    /// The second dispatcher: while the tutorial-complete page is up only "tutorialContinue" passes; the
+    /// rest follows the gameplay state and then the command (routed by the controller's <see cref="HudCommands"/>).
     /// </summary>
-    public void OnButtonClick(string _str)
-    {
-        var gm = GamePlayManager.Instance;
-        if (gm is null || _str is null) return;
-        var state = GlobalVariables.mGameState;
-        if (gm.isTutorialCompletePopUpShow)
-        {
-            if (state == eGAME_STATE.GamePlay && _str == ButtonCommands.tutorialContinue) ContinueAfterTutorial(gm);
-            return;
-        }
-        switch (state)
-        {
-            case eGAME_STATE.GamePlay:
-                if (_str is ButtonCommands.CameraButton or ButtonCommands.Horn or ButtonCommands.InsOkButton or ButtonCommands.PauseButton) gm.Commands.OnDrivingCommand(_str, firstDispatcher: false);
-                return;
-            case eGAME_STATE.LevelComplete:
-                Log.Info("Level Enabler");
-                switch (_str)
-                {
-                    case ButtonCommands.NextLevel: gm.OnNextLevelClick(); Click(); return;
-                    case ButtonCommands.Retry: gm.OnRetryClick(); Click(); return;
-                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
-                    case ButtonCommands.MoreGames: Click(); return;
-                    case ButtonCommands.Share: Log.Info("share clicked "); Click(); return;
-                }
-                return;
-            case eGAME_STATE.LevelFailed:
-                switch (_str)
-                {
-                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
-                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
-                    case ButtonCommands.MoreGames: Click(); return;
-                }
-                return;
-            case eGAME_STATE.Pause:
-                switch (_str)
-                {
-                    case ButtonCommands.Resume: Click(); gm.ClosePausePopUp(); return;
-                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
-                    case ButtonCommands.Sound: Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
-                    case ButtonCommands.Home: Click(); gm.OnHomeClick(); return;
-                    case ButtonCommands.MoreGames: Click(); return;
-                }
-                return;
-            case eGAME_STATE.Instruction:
-                Log.Info("Instruction");
-                if (_str is ButtonCommands.InsOkButton or ButtonCommands.Halt) gm.EndHintVolume(_str);
-                return;
-        }
-    }
-
-    // The tutorial-complete page's continue: the timer runs, the page goes and the run is a normal one.
-    static void ContinueAfterTutorial(GamePlayManager gm)
-    {
-        var timer = GameTimerHandler.Instance;
-        if (timer is not null) timer.isTimmerUpdate = true;
-        var page = gm.NewTutorialUI;
-        if (page?.GetComponent<Canvas>() is { } canvas) canvas.enabled = false;
-        gm._TutorialComplete?.ReverseAll();
-        Click();
-        gm.ContinueLevelAfterTutorial();
-    }
-
-    static void Click() => SoundController.Instance?.OnButtonClick();
+    public void OnButtonClick(string _str) => GamePlayManager.Instance?.Commands.OnSecondDispatcher(_str);
 }

@@ -101,10 +101,9 @@ public sealed class LightMapScript : Behaviour
         float x = u * map.width - 0.5f, y = v * map.height - 0.5f;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
-        Color Lerp(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
-        var top = Lerp(map.GetPixel(x0, y0), map.GetPixel(x0 + 1, y0), fx);
-        var bottom = Lerp(map.GetPixel(x0, y0 + 1), map.GetPixel(x0 + 1, y0 + 1), fx);
-        return Lerp(top, bottom, fy);
+        var top = Color.Lerp(map.GetPixel(x0, y0), map.GetPixel(x0 + 1, y0), fx);
+        var bottom = Color.Lerp(map.GetPixel(x0, y0 + 1), map.GetPixel(x0 + 1, y0 + 1), fx);
+        return Color.Lerp(top, bottom, fy);
     }
 
     /// <summary>Records every <see cref="Tiling"/> renderer of the scene while <see cref="FillData"/> is set, then clears it.</summary>

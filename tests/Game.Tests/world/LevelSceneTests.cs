@@ -124,11 +124,41 @@ public class LevelSceneTests
         Assert.InRange(at - level.Start.At, 800f, 900f);
 
         // Something tagged as the player's train reaches the volume.
-        var probe = new GameObject("Probe") { tag = "TrainDriver" };
+        var probe = new GameObject("Probe") { tag = Tags.TrainDriver };
         probe.AddComponent<Rigidbody>().isKinematic = true;
         probe.AddComponent<BoxCollider>();
         probe.transform.position = hider.transform.position;
         rig.Host.Step(2);
         Assert.False(station.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Tractor")]
+    [InlineData(3, "Boat")]
+    public void A_yard_shunter_works_to_and_fro_by_the_start_and_a_round_goes_on_beside_the_line(int number, string round)
+    {
+        using var rig = new LevelSceneRig(number);
+        var route = LevelManager.Instance!.route!;
+        var level = LevelLibrary.Get(number)!;
+        var shunter = GameObject.Find("YardShunter")!.transform;
+        var mover = GameObject.Find(round)!.transform;
+        var shunterAt = new List<float>();
+        var roundAt = new List<System.Numerics.Vector3>();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Host.StepSeconds(1f);
+            shunterAt.Add(route.DistanceOf(shunter.position));
+            roundAt.Add(mover.position);
+            // Beside the line across from the start platform, never on it.
+            route.GetPose(shunterAt[^1], out var onLine, out _);
+            Assert.InRange(System.Numerics.Vector3.Distance(onLine, shunter.position), TrackSideLife.YardOffset - 0.5f, TrackSideLife.YardOffset + 0.5f);
+        }
+        // The shunter turned back at least once inside its yard by the start.
+        int turns = Enumerable.Range(1, shunterAt.Count - 2).Count(i => (shunterAt[i] - shunterAt[i - 1]) * (shunterAt[i + 1] - shunterAt[i]) < 0f);
+        Assert.True(turns >= 1, "the shunter never turned back");
+        Assert.All(shunterAt, d => Assert.InRange(d, level.Start.At - 110f, level.Start.At + 20f));
+        // The round went on and stays well off the line.
+        Assert.True(roundAt.Zip(roundAt.Skip(1)).All(p => System.Numerics.Vector3.Distance(p.First, p.Second) > 0.2f), $"the {round} stopped");
+        Assert.All(roundAt, p => { route.GetPose(route.DistanceOf(p), out var onLine, out _); Assert.True(System.Numerics.Vector3.Distance(onLine, p) > 40f); });
     }
 }

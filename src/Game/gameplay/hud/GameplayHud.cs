@@ -16,21 +16,19 @@ namespace NextStop.Game.Gameplay;
 /// </summary>
 public static class GameplayHud
 {
-    /// <summary>Builds every canvas of the HUD into the current scene.</summary>
-    public static void Build()
-    {
-        BuildReadouts();
-        BuildControls();
-        DoorButtons.Build();
-        TutorialUi.Build();
-        BuildMessage();
-        ResultPages.BuildAll();
-        PausePage.Build();
-    }
+    /// <summary>Builds every canvas of the HUD into the current scene and returns the widgets it made.</summary>
+    public static HudWidgets Build() => new(
+        BuildReadouts(),
+        BuildControls(),
+        DoorButtons.Build(),
+        TutorialUi.Build(),
+        BuildMessage(),
+        ResultPages.BuildAll(),
+        PausePage.Build());
 
     // ---- readouts along the top ----
 
-    static void BuildReadouts()
+    static ReadoutWidgets BuildReadouts()
     {
         var hud = UiFactory.Canvas(HudNames.HUDDisplay, sortingOrder: 1);
         var root = hud.transform;
@@ -38,7 +36,7 @@ public static class GameplayHud
         // Speed and limit, top left.
         var speedPanel = Panel(root, "SpeedPanel").Place(Anchor.TopLeft, new Vector2(20, 20), new Vector2(300, 112));
         Caption(speedPanel.transform, "SpeedCaption", "SPEED").Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(160, 24));
-        UiFactory.Text(speedPanel.transform, HudNames.SpeedText, "0", 60, TextAnchor.MiddleLeft, P.Value, bold: true)
+        var speed = UiFactory.Text(speedPanel.transform, HudNames.SpeedText, "0", 60, TextAnchor.MiddleLeft, P.Value, bold: true)
             .Place(Anchor.BottomLeft, new Vector2(18, -4), new Vector2(170, 78));
         var ring = UiFactory.Image(speedPanel.transform, "LimitSign", P.LimitRing);
         ring.cornerRadius = 42f;
@@ -64,18 +62,21 @@ public static class GameplayHud
         // XP and stars, right of the timer.
         var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(230, 20), new Vector2(220, 84));
         Caption(xpPanel.transform, "XPCaption", "XP", TextAnchor.MiddleLeft).Place(Anchor.TopLeft, new Vector2(18, 6), new Vector2(60, 22));
-        UiFactory.Text(xpPanel.transform, HudNames.XPGained, "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
+        var xp = UiFactory.Text(xpPanel.transform, HudNames.XPGained, "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
             .Place(Anchor.BottomLeft, new Vector2(16, -6), new Vector2(100, 50));
+        var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             var star = UiFactory.Text(xpPanel.transform, HudNames.Stars[i], "\u2605", 40, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
             star.Place(Anchor.Right, new Vector2(-14 - (2 - i) * 38, 2), new Vector2(38, 48));
+            stars[i] = star.gameObject;
         }
+        return new ReadoutWidgets(hud, speed, limit, xp, stars);
     }
 
     // ---- driving controls ----
 
-    static void BuildControls()
+    static ControlWidgets BuildControls()
     {
         var ui = UiFactory.Canvas(HudNames.GamePlayUICanvas, sortingOrder: 2);
         var root = ui.transform;
@@ -84,7 +85,6 @@ public static class GameplayHud
         var accel = UiFactory.VerticalSlider(root, HudNames.Accelerometer, 0f, 1f, 0f)
             .Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
         Caption(root, "AccelCaption", "POWER  W/S", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
-        _ = accel;
 
         // Brake beside the accelerator, reverse above it.
         var brake = UiFactory.RoundButton(root, HudNames.BrakeButton, "BRAKE", 150f, P.Brake, 28)
@@ -132,6 +132,7 @@ public static class GameplayHud
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;
+        return new ControlWidgets(ui, accel, direction);
     }
 
     static void CornerButton(Transform root, string name, string glyph, int slot, string command, string key)
@@ -144,7 +145,7 @@ public static class GameplayHud
 
     // ---- message ----
 
-    static void BuildMessage()
+    static Text BuildMessage()
     {
         var canvas = UiFactory.Canvas(HudNames.MessageCanvas, sortingOrder: 5);
         var holder = UiFactory.Group(canvas.transform, "MessageArea");
@@ -152,6 +153,7 @@ public static class GameplayHud
         holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(700, 80));
         var text = UiFactory.Text(holder.transform, HudNames.WarningText, "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
         text.shadow = true;
+        return text;
     }
 
     // ---- small pieces ----

@@ -67,10 +67,77 @@ public sealed class HudCommands
     }
 
     /// <summary>
+    /// The second dispatcher's table (the level companion's): "tutorialContinue" comes only here, the horn
+    /// hint's OK does not complete the tutorial here, and the pause page's retry goes back through the
+    /// train selection.
+    /// </summary>
+    public void OnSecondDispatcher(string _str)
+    {
+        if (_str is null) return;
+        var state = GlobalVariables.mGameState;
+        if (gm.isTutorialCompletePopUpShow)
+        {
+            if (state == eGAME_STATE.GamePlay && _str == ButtonCommands.tutorialContinue) ContinueAfterTutorial();
+            return;
+        }
+        switch (state)
+        {
+            case eGAME_STATE.GamePlay:
+                if (_str is ButtonCommands.CameraButton or ButtonCommands.Horn or ButtonCommands.InsOkButton or ButtonCommands.PauseButton) OnDrivingCommand(_str, firstDispatcher: false);
+                return;
+            case eGAME_STATE.LevelComplete:
+                Log.Info("Level Enabler");
+                switch (_str)
+                {
+                    case ButtonCommands.NextLevel: gm.OnNextLevelClick(); Click(); return;
+                    case ButtonCommands.Retry: gm.OnRetryClick(); Click(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
+                    case ButtonCommands.Share: Log.Info("share clicked "); Click(); return;
+                }
+                return;
+            case eGAME_STATE.LevelFailed:
+                switch (_str)
+                {
+                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+                    case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
+                }
+                return;
+            case eGAME_STATE.Pause:
+                switch (_str)
+                {
+                    case ButtonCommands.Resume: Click(); gm.ClosePausePopUp(); return;
+                    case ButtonCommands.Retry: Click(); gm.OnRetryClick(); return;
+                    case ButtonCommands.Sound: Click(); ToggleSound(); return;
+                    case ButtonCommands.Home: Click(); gm.OnHomeClick(); return;
+                    case ButtonCommands.MoreGames: Click(); return;
+                }
+                return;
+            case eGAME_STATE.Instruction:
+                Log.Info("Instruction");
+                if (_str is ButtonCommands.InsOkButton or ButtonCommands.Halt) gm.EndHintVolume(_str);
+                return;
+        }
+    }
+
+    // The tutorial-complete page's continue: the timer runs, the page goes and the run is a normal one.
+    void ContinueAfterTutorial()
+    {
+        var timer = GameTimerHandler.Instance;
+        if (timer is not null) timer.isTimmerUpdate = true;
+        var page = gm.NewTutorialUI;
+        if (page?.GetComponent<Canvas>() is { } canvas) canvas.enabled = false;
+        gm._TutorialComplete?.ReverseAll();
+        Click();
+        gm.ContinueLevelAfterTutorial();
+    }
+
+    /// <summary>
     /// The driving commands both dispatchers share. The first dispatcher alone handles the lights, the
     /// reverse video and the horn hint's OK (which completes the tutorial).
     /// </summary>
-    internal void OnDrivingCommand(string command, bool firstDispatcher)
+    void OnDrivingCommand(string command, bool firstDispatcher)
     {
         bool hint = gm.IsInstructionAvlaiable;
         var step = GlobalVariables.mInsState;

@@ -27,8 +27,8 @@ public static class PausePage
         ("P / Esc", "Pause / resume"),
     ];
 
-    /// <summary>Builds the page, hidden, into the current scene.</summary>
-    public static void Build()
+    /// <summary>Builds the page, hidden, into the current scene and returns its page animator and sound switch.</summary>
+    public static PauseWidgets Build()
     {
         var canvas = UiFactory.Canvas(HudNames.PausePopUp, sortingOrder: 10);
         var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
@@ -70,6 +70,7 @@ public static class PausePage
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;
         canvas.enabled = false;
+        return new PauseWidgets(anims, sound.GetComponent<Image>()!);
     }
 
     static Button Command(RectTransform parent, string name, string label, string command, int row, Color color)

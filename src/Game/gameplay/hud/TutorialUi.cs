@@ -22,7 +22,7 @@ public static class TutorialUi
     static readonly Vector2 fingertip = new(-8f, -32f);
 
     /// <summary>Builds the tutorial canvas and the tutorial-complete page into the current scene.</summary>
-    public static void Build()
+    public static TutorialWidgets Build()
     {
         var canvas = UiFactory.Canvas(HudNames.TutorialUICanvas, sortingOrder: 4);
         var root = canvas.transform;
@@ -67,7 +67,7 @@ public static class TutorialUi
         hand.gameObject.AddComponent(handler);
         canvas.gameObject.AddComponent<BrakeHalt>();
 
-        BuildCompletePage();
+        return new TutorialWidgets(canvas, BuildCompletePage());
     }
 
     /// <summary>The hand's anchored position for a fingertip at <paramref name="target"/> (canvas units, y down) from that anchor.</summary>
@@ -78,7 +78,7 @@ public static class TutorialUi
         return new Vector3(pos.X, pos.Y, 0f);
     }
 
-    static void BuildCompletePage()
+    static GameObject BuildCompletePage()
     {
         var canvas = UiFactory.Canvas(HudNames.TutorialCompletePopUp, sortingOrder: 11);
         var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
@@ -99,8 +99,7 @@ public static class TutorialUi
         anims.target = panel.gameObject;
         canvas.gameObject.AddComponent<TutorialCompletePage>();
         canvas.enabled = false;
-        var gm = Object.FindObjectOfType<GamePlayManager>();
-        if (gm is not null) gm.NewTutorialUI = canvas.gameObject;
+        return canvas.gameObject;
     }
 }
 

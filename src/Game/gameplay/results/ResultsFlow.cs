@@ -161,7 +161,7 @@ public sealed class ResultsFlow
     {
         Log.Info($" show fail {GlobalVariables.mGameState}");
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
-        if (mb_isTimeUp && FindIncludingInactiveText(HudNames.TimesUpText) is { } timesUp)
+        if (mb_isTimeUp && (gm.Hud?.Results.TimesUpText ?? FindIncludingInactiveText(HudNames.TimesUpText)) is { } timesUp)
         {
             timesUp.gameObject.SetActive(true);
             timesUp.enabled = true;

@@ -22,10 +22,10 @@ public static class CareerLevelScene
         GlobalVariables.iCurrentLevel = level.Level;
 
         BuildLevelTable();
-        new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
+        var enabler = new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
-        GameplayHud.Build();
+        controller.Hud = enabler.Hud = GameplayHud.Build();
 
         var trainEntry = TrainCatalogue.Get(GlobalVariables.i_CurrentTrainSelected);
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();

@@ -72,14 +72,14 @@ public sealed class StationFlow
         switch (state, command)
         {
             case (eGAME_STATE.StartStation, ButtonCommands.DoorOpen):
-                PlayButtonSource(HudNames.DoorOpenButton);
+                PlayButtonSource(OpenDoorButton);
                 train?.OpenDoor();
                 OnStationCatchTrain();
                 Pages.Show(gm._HUDUI, true);
                 doorRoutine = RequestToDoorButton(DoorOpenTime, false, state);
                 return;
             case (eGAME_STATE.StartStation, ButtonCommands.DoorClose):
-                PlayButtonSource(HudNames.DoorCloseButton);
+                PlayButtonSource(CloseDoorButton);
                 train?.CloseDoor();
                 doorRoutine = RequestToDoorButton(DepartureDelay, true, state);
                 return;
@@ -106,8 +106,11 @@ public sealed class StationFlow
     }
 
     // A door button may carry its own sound (a hiss of the doors); it plays when present.
-    static void PlayButtonSource(string buttonName)
-        => GameObject.Find(buttonName)?.GetComponent<AudioSource>()?.Play();
+    static void PlayButtonSource(GameObject? button) => button?.GetComponent<AudioSource>()?.Play();
+
+    // The door buttons from their holder; found by name in a scene whose door canvas has none.
+    static GameObject? OpenDoorButton => CatchTrainHandler.Instance?.OpenButton ?? GameObject.Find(HudNames.DoorOpenButton);
+    static GameObject? CloseDoorButton => CatchTrainHandler.Instance?.CloseButton ?? FindIncludingInactive(HudNames.DoorCloseButton);
 
     /// <summary>The opening flight is over: the train waits at the start station with the door buttons shown.</summary>
     public void DoorAfterInitialCameraPos()
@@ -197,9 +200,8 @@ public sealed class StationFlow
     /// </summary>
     public IEnumerator ieRequestToDoorButton(float _time, bool isSetToGamePlay, eGAME_STATE _currentState)
     {
-        var holder = CatchTrainHandler.Instance;
-        var open = holder?.OpenButton ?? GameObject.Find(HudNames.DoorOpenButton);
-        var close = holder?.CloseButton ?? FindIncludingInactive(HudNames.DoorCloseButton);
+        var open = OpenDoorButton;
+        var close = CloseDoorButton;
         open?.SetActive(false);
         yield return new WaitForSeconds(_time);
         close?.SetActive(!isSetToGamePlay);

@@ -12,11 +12,11 @@ public sealed record LevelWorld(GameObject Root, LevelRoute Route, Transform Tra
 
 /// <summary>
 /// Turns a <see cref="LevelDefinition"/> into the level's world under one root object: the rails (line,
-/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations,
-/// signals with their AI trains, level crossings, every trigger volume along the line, the weather
-/// effects, the camera zones and the light and sky, with the scenery's light and shade baked in. It fills the scene's <see cref="LevelManager"/> with
-/// the station and junction records. The root is built inactive; the scene's <see cref="TrainManager"/>
-/// switches it on.
+/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations, what
+/// moves beside the line, signals with their AI trains, level crossings, every trigger volume along the
+/// line, the weather effects, the camera zones and the light and sky, with the scenery's light and shade
+/// baked in. It fills the scene's <see cref="LevelManager"/> with the station and junction records. The root
+/// is built inactive; the scene's <see cref="TrainManager"/> switches it on.
 /// </summary>
 public static class LevelWorldBuilder
 {
@@ -44,6 +44,7 @@ public static class LevelWorldBuilder
         Themes(t);
         TrackVolumes.Build(t, level, route);
         var start = Stations(t, level, route, manager, leavingPassengers);
+        TrackSideLife.Build(t, level, route, shape);
         Junctions(route, manager);
         Signals(t, level, route);
         Crossings(t, level, route);
@@ -169,6 +170,9 @@ public static class LevelWorldBuilder
 /// <summary>The level's light: the sky gradient, fog and ambient colours, and one sun.</summary>
 static class WorldLook
 {
+    /// <summary>The sun's yaw in every level; its pitch comes with the palette.</summary>
+    public const float SunYaw = 35f;
+
     public static void Apply(WorldPalette p, Transform root)
     {
         var r = RenderSettings.current;
@@ -186,7 +190,7 @@ static class WorldLook
         sun.type = LightType.Directional;
         sun.color = p.Sun;
         sun.intensity = p.SunIntensity;
-        sun.transform.rotation = Rot.Euler(p.SunPitch, 35f, 0f);
+        sun.transform.rotation = Rot.Euler(p.SunPitch, SunYaw, 0f);
         r.sun = sun;
     }
 }

@@ -99,8 +99,9 @@ static class LightBaker
     static Texture LightMap(Dictionary<long, Column> columns, Vector2 origin, float cell, int width, int height, float strength, float sunPitch)
     {
         var shade = new float[width * height];
-        // The sun shines from the yaw the level's light uses (35°), so shadows fall along its direction.
-        var fall = new Vector2(MathF.Sin(35f * MathF.PI / 180f), MathF.Cos(35f * MathF.PI / 180f));
+        // Shadows fall the way the level's sun shines.
+        float yaw = WorldLook.SunYaw * MathF.PI / 180f;
+        var fall = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
         float reach = 1f / MathF.Tan(MathF.Max(8f, sunPitch) * MathF.PI / 180f);
         foreach (var (key, c) in columns)
         {

@@ -24,10 +24,10 @@ public static class TestRouteScene
     {
         var rail = BuildTrack(route);
         BuildLevelTable();
-        new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
+        var enabler = new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
-        GameplayHud.Build();
+        controller.Hud = enabler.Hud = GameplayHud.Build();
         if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
 
         BuildVolumes(rail, route);
