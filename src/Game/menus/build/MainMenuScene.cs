@@ -20,20 +20,12 @@ public static class MainMenuScene
     /// <summary>The menu train: a coastal electric that shows the line's curves well.</summary>
     const int MenuTrain = 12;
 
-    public static UIHandler Build()
-    {
-        UIHandler? ui = null;
-        foreach (var _ in Steps(u => ui = u)) { }
-        return ui!;
-    }
-
-    static IEnumerable<float> Steps(Action<UIHandler>? done = null)
+    static IEnumerable<float> Steps()
     {
         SoundControllerPrefab.Create();
         MenuWorld.Built? world = null;
         foreach (var share in MenuWorld.Steps(MenuTrain, w => world = w)) yield return share;
-        var ui = BuildPages(BuildCamera(world!));
-        done?.Invoke(ui);
+        BuildPages(BuildCamera(world!));
     }
 
     static UIHandler BuildPages(MenuPageCamera camera)

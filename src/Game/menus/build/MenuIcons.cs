@@ -154,7 +154,7 @@ public static class MenuIcons
             for (int x = 0; x < w; x++) t.SetPixel(x, y, sky);
         }
         // The sun, with a soft glow.
-        float sx = w * 0.68f, sy = h * 0.66f;
+        float sx = w * 0.68f, sy = h * 0.6f;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {

@@ -38,15 +38,7 @@ public static class MenuWorld
 
     public sealed record Built(LevelRoute Route, GameObject Train, MenuTrainMovement Movement);
 
-    /// <summary>Builds the line and the train (train <paramref name="trainIndex"/> of the catalogue).</summary>
-    public static Built Build(int trainIndex)
-    {
-        Built? built = null;
-        foreach (var _ in Steps(trainIndex, b => built = b)) { }
-        return built!;
-    }
-
-    /// <summary>The same build in steps (the land's parts, then the train), handing the result to <paramref name="done"/>.</summary>
+    /// <summary>Builds the line and the train (train <paramref name="trainIndex"/> of the catalogue) in steps, the land's parts first, handing the result to <paramref name="done"/>.</summary>
     public static IEnumerable<float> Steps(int trainIndex, Action<Built> done)
     {
         var parsed = LevelFileParser.Parse(LineFile, "menu line");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using NextStop.Platform;
 using NextStop.Game.Audio;
 using NextStop.Game.Core;
@@ -102,7 +101,4 @@ public sealed class SettingPageHandler : DelayedCommands
     {
         for (int i = 0; i < cells.Length; i++) cells[i].color = i < lit ? MenuPalette.Title : MenuPalette.Bar;
     }
-
-    /// <summary>The loudness as a player reads it, "80 %".</summary>
-    public static string Percent(int tenths) => (tenths * 10).ToString(CultureInfo.InvariantCulture) + " %";
 }
