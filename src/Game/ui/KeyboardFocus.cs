@@ -21,6 +21,9 @@ public sealed class KeyboardFocus : Behaviour
     /// <summary>The focused button, or null.</summary>
     public Button? Focused { get; private set; }
 
+    /// <summary>The focus was last moved by a key (not by the mouse), so a scrolling page may bring it into view.</summary>
+    public bool MovedByKeys { get; private set; }
+
     readonly List<Button> candidates = new();
     RectTransform[] ring = Array.Empty<RectTransform>();
     Canvas? overlay;
@@ -52,7 +55,7 @@ public sealed class KeyboardFocus : Behaviour
         var mouse = Input.mousePosition;
         bool mouseMoved = !float.IsNaN(lastMouse.X) && Vector2.DistanceSquared(mouse, lastMouse) > 1f;
         lastMouse = mouse;
-        if (mouseMoved && Engine.Current.UI.Raycast(mouse) is { } hit && Owner(hit.transform) is { } hovered) { Focused = hovered; keyUsed = true; }
+        if (mouseMoved && Engine.Current.UI.Raycast(mouse) is { } hit && Owner(hit.transform) is { } hovered) { Focused = hovered; keyUsed = true; MovedByKeys = false; }
 
         if (Input.GetKeyDown(Key.Tab)) Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
         if (Input.GetKeyDown(Key.RightArrow)) Move(new Vector2(1, 0));
@@ -146,6 +149,7 @@ public sealed class KeyboardFocus : Behaviour
     void Step(int by)
     {
         keyUsed = true;
+        MovedByKeys = true;
         if (candidates.Count == 0) return;
         if (Focused is null) { Focused = FirstChoice(); return; }
         int i = candidates.IndexOf(Focused);
@@ -155,6 +159,7 @@ public sealed class KeyboardFocus : Behaviour
     void Move(Vector2 dir)
     {
         keyUsed = true;
+        MovedByKeys = true;
         if (candidates.Count == 0) return;
         if (Focused is null) { Focused = FirstChoice(); return; }
         var from = Centre(Focused);

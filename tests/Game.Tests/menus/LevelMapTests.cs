@@ -129,4 +129,24 @@ public class LevelMapTests
         Assert.Equal(e_POPUP_STATE.Levels, page.mPopUpState);
         Assert.Equal("", page._TimerText!.text);
     }
+
+    [Fact]
+    public void The_keys_walk_the_focus_along_the_levels_and_the_map_scrolls_to_show_it()
+    {
+        using var rig = Map();
+        rig.Seconds(0.7f);
+        var camera = Behaviour.FindObjectOfType<LevelSelectionCamera>()!;
+        float startX = camera.transform.position.X;
+        var focus = Behaviour.FindObjectOfType<NextStop.Game.UI.KeyboardFocus>()!;
+        for (int i = 0; i < 14; i++) { rig.Host.PressKey(Key.RightArrow); rig.Seconds(0.15f); }
+        string focused = focus.Focused!.gameObject.name;
+        Assert.StartsWith(LevelSelectionScene.BadgePrefix, focused);
+        int level = int.Parse(focused[LevelSelectionScene.BadgePrefix.Length..]);
+        Assert.True(level > 8, $"the focus reached only {focused}");
+        rig.Seconds(1f);
+        Assert.True(camera.transform.position.X > startX + 5f, "the map did not scroll after the focus");
+        var w = Screen.width;
+        var p = Camera.main!.WorldToScreenPoint(Button(level).transform.position, w, Screen.height);
+        Assert.InRange(p.X, 0f, w);
+    }
 }

@@ -243,7 +243,7 @@ public sealed class LevelBadgeFollower : Behaviour
             b.badge.transform.localScale = new Vector3(5f / MathF.Max(0.5f, cam.orthographicSize));
         }
         if (mapCamera is not null)
-            mapCamera.keyFocusX = focus?.Focused is { } f && f.gameObject.name.StartsWith(LevelSelectionScene.BadgePrefix, StringComparison.Ordinal)
+            mapCamera.keyFocusX = focus is { MovedByKeys: true, Focused: { } f } && f.gameObject.name.StartsWith(LevelSelectionScene.BadgePrefix, StringComparison.Ordinal)
                 && Array.Find(buttons, x => x.badge?.gameObject == f.gameObject) is { } chosen ? chosen.transform.position.X : float.NaN;
     }
 }
