@@ -60,6 +60,7 @@ public static class MainMenuScene
         foreach (var page in new[] { main, settingsPage, modePage }) page.AddComponent<ScaleEffectHandler>().scaleTime = 0.3f;
 
         camera._FadeAnimation = MenuKit.Fade();
+        if (camera._scr?.GetComponent<MenuTrainLoop>() is { } loop) loop.fade = camera._FadeAnimation;
         new GameObject("KeyboardFocus").AddComponent<KeyboardFocus>().preferred = new[] { "BTN_PLAY", "BTN_ENDLESS", "BTN_SOUND" };
         new GameObject("FullScreenController").AddComponent<FullScreenController>();
         return ui;

@@ -66,18 +66,28 @@ public static class MenuWorld
     }
 }
 
-/// <summary>Puts the menu train back at the start of the line before it reaches the end.</summary>
+/// <summary>Puts the menu train back at the start of the line before it reaches the end, behind a short fade.</summary>
 public sealed class MenuTrainLoop : Behaviour
 {
     public LevelRoute? route;
     public float endMargin = 400f;
+    /// <summary>The screen fade laid over the jump; none jumps in plain sight.</summary>
+    public NextStop.Game.UI.ScreenFade? fade;
+    /// <summary>Metres before the jump at which the fade starts.</summary>
+    public float fadeAhead = 12f;
+
+    bool fading;
 
     protected override void Update()
     {
         var consist = GetComponent<RailConsist>();
         if (route is null || consist is null) return;
-        if (consist.travelled < route.Length - endMargin - MenuWorld.TrainStart) return;
+        double jumpAt = route.Length - endMargin - MenuWorld.TrainStart;
+        if (!fading && fade is not null && consist.travelled >= jumpAt - fadeAhead) { fade.FadeOut(); fading = true; }
+        if (consist.travelled < jumpAt) return;
         var piece = route.Locate(MenuWorld.TrainStart, out float along);
         consist.Place(piece, along);
+        if (fading) { fade!.FadeIn(); fading = false; }
+        Log.Info("MenuTrainLoop: the menu train starts the line again");
     }
 }
