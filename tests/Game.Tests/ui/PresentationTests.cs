@@ -140,15 +140,17 @@ public class PresentationTests
     [InlineData(1920, 1080)]
     [InlineData(1366, 768)]
     [InlineData(800, 600)]
-    public void Every_page_keeps_its_buttons_inside_the_window_and_apart(int w, int h)
+    public void Every_page_keeps_its_buttons_inside_the_window_and_apart_after_a_resize(int w, int h)
     {
         foreach (var (scene, page) in new[] { (MenuScenes.GameUI, 0), (MenuScenes.GameUI, 1), (MenuScenes.GameUI, 3), (MenuScenes.TrainSelectionPage, -1), (MenuScenes.LevelSelectionPage, -1) })
         {
+            // Opened at the reference size, then the window is resized while the page is shown.
             using var rig = new MenuRig(MenuScenes.Title);
-            rig.Host.SetScreenSize(w, h);
             if (page >= 0) GlobalVariables.iMenuEnableIndex = page;
             rig.Host.Load(scene);
-            rig.Seconds(1.2f);
+            rig.Seconds(0.6f);
+            rig.Host.SetScreenSize(w, h);
+            rig.Seconds(0.6f);
             var buttons = Behaviour.FindObjectOfType<KeyboardFocus>()!.Candidates
                 .Where(b => !b.gameObject.name.StartsWith(LevelSelectionScene.BadgePrefix, StringComparison.Ordinal)).ToList();
             Assert.NotEmpty(buttons);
