@@ -57,8 +57,9 @@ public static class ShowroomDepot
             if (i % 2 == 0)
             {
                 float px = x - spacing / 2f;
-                Piece(depot, "LampPost" + i, MeshBuilder.Cylinder(0.12f, 7f, 6), post, new Vector3(px, 0f, 4f));
-                Piece(depot, "Lamp" + i, MeshBuilder.Box(new Vector3(0.7f, 0.25f, 0.4f)), lamp, new Vector3(px, 7.05f, 4f));
+                // Beside the coaches, out of the line the camera looks along.
+                Piece(depot, "LampPost" + i, MeshBuilder.Cylinder(0.12f, 7f, 6), post, new Vector3(px, 0f, -30f));
+                Piece(depot, "Lamp" + i, MeshBuilder.Box(new Vector3(0.7f, 0.25f, 0.4f)), lamp, new Vector3(px, 7.05f, -30f));
             }
         }
         // Sheds far behind the trains close the view.

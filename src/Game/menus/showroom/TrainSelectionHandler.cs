@@ -26,7 +26,7 @@ public sealed class TrainSelectionHandler : DelayedCommands, ITrainListPage
     public GameObject? TEX_LOCK;
     public Text? _totalCoins;
     public Text? _trainCost;
-    /// <summary>The price's caption: "PRICE", or "YOURS" over an owned train's price.</summary>
+    /// <summary>The price's caption: "PRICE", or "OWNED" over an owned train's price.</summary>
     public Text? _priceCaption;
     /// <summary>"3 / 20" under the title.</summary>
     public Text? _trainNumber;
@@ -168,7 +168,7 @@ public sealed class TrainSelectionHandler : DelayedCommands, ITrainListPage
         if (_trainCost is not null) _trainCost.text = i >= 0 && i < TrainCost.Length ? TrainCost[i].ToString(CultureInfo.InvariantCulture) : "";
         BTN_LEFT_ARROW?.SetActive(i > 0);
         BTN_RIGHT_ARROW?.SetActive(i <= Count - 2);
-        if (_priceCaption is not null) _priceCaption.text = isPlayBtnEnable ? "YOURS" : "PRICE";
+        if (_priceCaption is not null) _priceCaption.text = isPlayBtnEnable ? "OWNED" : "PRICE";
         if (_trainNumber is not null) _trainNumber.text = string.Create(CultureInfo.InvariantCulture, $"{i + 1} / {Count}");
     }
 
