@@ -11,9 +11,9 @@ public static class LevelMapLook
     static readonly Material Coming = new("Level coming", Color.FromBytes(84, 88, 96));
 
     /// <summary>Dresses a button as open (number shown) or not (lock, or "SOON" for a level not in the game yet).</summary>
-    public static void Dress(LevelButton b, bool open, bool current)
+    public static void Dress(LevelButton b, bool open)
     {
-        if (b.plate is not null) b.plate.sharedMaterial = open ? (current ? Current : Open) : b.exists ? Locked : Coming;
+        if (b.plate is not null) b.plate.sharedMaterial = open ? Open : b.exists ? Locked : Coming;
         if (b.number is not null)
         {
             b.number.gameObject.SetActive(open || !b.exists);

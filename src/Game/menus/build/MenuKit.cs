@@ -13,13 +13,6 @@ public static class MenuKit
     /// <summary>Name of every page's back button and its command.</summary>
     public const string BackButton = "BTN_BACK";
 
-    /// <summary>A root canvas for a page, with the keyboard and mouse focus that moves between its buttons.</summary>
-    public static Canvas PageCanvas(string name, int sortingOrder = 0, Transform? parent = null)
-    {
-        var canvas = UiFactory.Canvas(name, sortingOrder, parent);
-        return canvas;
-    }
-
     /// <summary>The coin total at the top right: a gold coin and the number, in a pill. Returns the number's text.</summary>
     public static Text CoinBadge(Transform parent, string textName)
     {

@@ -98,7 +98,7 @@ public sealed class LevelSelectionHandler : Behaviour
             bool open = k < count && b.exists;
             int stars = open ? PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, k + 1)) : 0;
             b.ShowStars(stars > 0 ? Math.Min(stars, 3) : 0);
-            LevelMapLook.Dress(b, open, current: false);
+            LevelMapLook.Dress(b, open);
             if (!open && b.picture is not null) b.picture.sprite = _sprites.Length > 1 ? _sprites[1] : null;
         }
         if (GlobalVariables.iCurrentLevel <= 0) GlobalVariables.iCurrentLevel = 1;

@@ -29,6 +29,22 @@ public abstract class DelayedCommands : Behaviour
         Perform(command);
     }
 
+    /// <summary>
+    /// Names the scene the loading page loads next (<paramref name="nextLevelLoad"/>), waits
+    /// <paramref name="lTime"/> seconds, then loads <paramref name="levelName"/> directly.
+    /// </summary>
+    public void RequestToLoadNextScene(float lTime, string levelName, string nextLevelLoad)
+    {
+        NextStop.Game.Core.GlobalVariables.sSceneToBeLoaded = nextLevelLoad;
+        StartCoroutine(LoadAfter(lTime, levelName));
+    }
+
+    static IEnumerator LoadAfter(float seconds, string scene)
+    {
+        if (seconds > 0f) yield return new WaitForSeconds(seconds);
+        SceneLoader.Load(scene);
+    }
+
     /// <summary>The stored coin total as the pages show it.</summary>
     protected static string StoredCoins() => PrefsStore.GetInt(NextStop.Game.Core.ProgressKeys.TotalCoins).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -28,12 +28,7 @@ public sealed class MenuCameraSmoothFollow : Behaviour
 
     protected override void Start()
     {
-        if (GetComponent<Camera>() is { } cam)
-        {
-            var d = new float[Camera.LayerCount];
-            for (int l = 8; l <= 11; l++) d[l] = 200f;
-            cam.layerCullDistances = d;
-        }
+        MenuCameraLayers.Apply(GetComponent<Camera>());
         float w = Screen.width, h = Screen.height;
         XTouch = w * 0.125f; YTouch = h / 5f; WTouchArea = w - w / 3.1f; HTouchArea = h - h / 6f;
         GlobalVariables.mCameraMode = e_CAMERA_MODE.DriverView;

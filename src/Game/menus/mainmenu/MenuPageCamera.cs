@@ -20,12 +20,7 @@ public sealed class MenuPageCamera : Behaviour
 
     protected override void Start()
     {
-        if (GetComponent<Camera>() is { } cam)
-        {
-            var d = new float[Camera.LayerCount];
-            for (int l = 8; l <= 11; l++) d[l] = 200f;
-            cam.layerCullDistances = d;
-        }
+        MenuCameraLayers.Apply(GetComponent<Camera>());
         FadeFromLoading();
         _posTransform = _MenuposTransform;
         if (_posTransform is not null)

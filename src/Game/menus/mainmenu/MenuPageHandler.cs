@@ -53,17 +53,4 @@ public sealed class MenuPageHandler : DelayedCommands
 
     /// <summary>Removes a running tween from the object.</summary>
     public void OnRemoveiTween(GameObject _object) => TweenService.Stop(_object);
-
-    /// <summary>Names the scene the loading page loads next, waits, then loads <paramref name="levelName"/> directly.</summary>
-    public void RequestToLoadNextScene(float lTime, string levelName, string nextLevelLoad)
-    {
-        GlobalVariables.sSceneToBeLoaded = nextLevelLoad;
-        StartCoroutine(LoadAfter(lTime, levelName));
-    }
-
-    static System.Collections.IEnumerator LoadAfter(float seconds, string scene)
-    {
-        yield return new WaitForSeconds(seconds);
-        SceneLoader.Load(scene);
-    }
 }

@@ -107,18 +107,6 @@ public sealed class TrainSelectionHandler : DelayedCommands, ITrainListPage
         }
     }
 
-    void RequestToLoadNextScene(float lTime, string levelName, string nextLevelLoad)
-    {
-        GlobalVariables.sSceneToBeLoaded = nextLevelLoad;
-        StartCoroutine(LoadAfter(lTime, levelName));
-    }
-
-    static System.Collections.IEnumerator LoadAfter(float seconds, string scene)
-    {
-        if (seconds > 0f) yield return new WaitForSeconds(seconds);
-        SceneLoader.Load(scene);
-    }
-
     /// <summary>The shown train changed: refresh the page, aim the camera next frame, allow drags a second later.</summary>
     public void OnButtonClickForTrainChange()
     {
