@@ -1,4 +1,5 @@
 using System.Globalization;
+using NextStop.Platform;
 
 namespace NextStop;
 
@@ -18,6 +19,8 @@ public sealed record LaunchOptions
     public string? Open { get; init; }
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
+    /// <summary>The graphics quality to use and store for later runs.</summary>
+    public GraphicsQuality? Quality { get; init; }
     public bool Help { get; init; }
 }
 
@@ -41,6 +44,7 @@ public static class CommandLine
           --window WxH            the window's size in pixels (default 1280x800)
           --open SCENE            open a scene instead of the title: GameUI (GameUI/1 settings, GameUI/3 modes),
                                   TrainSelectionPage, LevelSelectionPage, LoadingPage (for looking at a page)
+          --quality LEVEL         graphics quality low, medium or high (kept for later runs)
           --help                  this text
         """;
 
@@ -102,6 +106,12 @@ public static class CommandLine
                         if (parts is not { Length: 2 } || !TryInt(parts[0], 320, out int w) || !TryInt(parts[1], 200, out int h))
                         { error = "--window needs a size like 1920x1080 (at least 320x200)"; return false; }
                         options = options with { WindowWidth = w, WindowHeight = h };
+                        break;
+                    }
+                case "--quality":
+                    {
+                        if (QualityProfile.Parse(Value()) is not GraphicsQuality q) { error = "--quality needs low, medium or high"; return false; }
+                        options = options with { Quality = q };
                         break;
                     }
                 case "--at":

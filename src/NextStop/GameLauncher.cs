@@ -1,12 +1,16 @@
 using NextStop.Platform;
 using NextStop.Platform.Raylib;
 using NextStop.Game.Autoplay;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
 
 namespace NextStop;
 
 /// <summary>
 /// Wires a run together: the data folder and log, the engine, the scenes, and the host that drives the
-/// frames (a window, or the headless clock).
+/// frames (a window, or the headless clock). A run with a window opens it first, so that the graphics
+/// quality (which decides how much scenery is built) can suit the renderer it found, and has the sounds
+/// made on a worker thread meanwhile; a headless run makes no sounds.
 /// </summary>
 public sealed class GameLauncher
 {
@@ -32,12 +36,33 @@ public sealed class GameLauncher
         // A level on the command line makes the menus' choices (the level, and train 0 unless one is named);
         // otherwise the player makes them on the pages, from the title on.
         if (options.Level is int level) NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(level, options.Train ?? 0);
+        if (options.Quality is GraphicsQuality chosen) GraphicsSettings.StoreQuality(chosen);
+        if (options.Headless)
+        {
+            engine.Render.quality = GraphicsSettings.StoredQuality() ?? GraphicsQuality.Medium;
+            OpenScenes(engine, first);
+            return RunHeadless(engine);
+        }
+        SoundLibrary.Shared.PrepareInBackground(Path.Combine(DataDir, "sounds"));
+        return RunWindow(engine, first);
+    }
+
+    void OpenScenes(Engine engine, string first)
+    {
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
         if (options.Autoplay && options.Level is null) AttachMenuWalk();
         else if (options.Autoplay) AttachDriver();
-        return options.Headless ? RunHeadless(engine) : RunWindow(engine);
+    }
+
+    /// <summary>The stored quality, else the one that suits the window's renderer.</summary>
+    static GraphicsQuality QualityFor(string rendererName)
+    {
+        if (GraphicsSettings.StoredQuality() is GraphicsQuality stored) return stored;
+        var quality = GraphicsDevice.DefaultQuality(rendererName);
+        Log.Info($"renderer '{rendererName}': {quality.ToString().ToLowerInvariant()} graphics quality");
+        return quality;
     }
 
     NextStop.Game.Autoplay.AutoplayDriver? driver;
@@ -88,7 +113,7 @@ public sealed class GameLauncher
         return engine.QuitRequested ? engine.ExitCode : 0;
     }
 
-    int RunWindow(Engine engine)
+    int RunWindow(Engine engine, string first)
     {
         var host = new WindowHost(new WindowOptions
         {
@@ -97,6 +122,11 @@ public sealed class GameLauncher
             Width = options.WindowWidth ?? 1280,
             Height = options.WindowHeight ?? 800,
         });
-        return host.Run(engine, (e, _) => BackEnds.Attach(e));
+        return host.Run(engine, (e, _) =>
+        {
+            BackEnds.Attach(e);
+            e.Render.quality = QualityFor(GraphicsDevice.RendererName());
+            OpenScenes(e, first);
+        });
     }
 }

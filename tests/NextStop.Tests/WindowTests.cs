@@ -16,9 +16,10 @@ public class WindowTests
         {
             var shot = Path.Combine(dir.FullName, "shots", "first.png");
             var (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb));
-            // xvfb-run now and then hands out a virtual screen that is gone again before the window opens;
-            // that is the test machine's fault, not the game's, so such a run is tried once more.
-            if (code != 0 && output.Contains("Failed to open display"))
+            // xvfb-run now and then hands out a virtual screen that is gone again before the window opens (on a
+            // busy machine other runs take screens at the same time); that is the machine's fault, not the
+            // game's, so such a run is tried again, a few times.
+            for (int retry = 0; retry < 3 && code != 0 && output.Contains("Failed to open display"); retry++)
                 (code, output) = GameProcess.RunGame($"--data-dir \"{dir.FullName}\" --screenshot \"{shot}\" --at 2", ("xvfb-run", Xvfb));
             Assert.True(code == 0, $"the game exited with {code}:\n{output}");
             Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");

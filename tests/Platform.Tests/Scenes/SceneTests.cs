@@ -102,8 +102,10 @@ public class SceneTests
     {
         using var host = HostWithScenes();
         host.Load("One");
+        // Only this test's lines: the other test classes log from their own threads at the same time.
         var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, m) => lines.Add(m);
+        int thread = Environment.CurrentManagedThreadId;
+        Action<LogLevel, string> sink = (_, m) => { if (Environment.CurrentManagedThreadId == thread) lines.Add(m); };
         Log.Written += sink;
         try
         {
