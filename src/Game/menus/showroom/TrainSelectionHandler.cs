@@ -127,12 +127,12 @@ public sealed class TrainSelectionHandler : DelayedCommands, ITrainListPage
         if (i < 0 || i >= Count) return;
         var train = _selectionTrainScrs[i];
         _cameraScr?.ChangeTrainCamera(train.TrainFrontViewCameraPos, train.TrainEngineTarget);
-        if (i > 0 && i < n - 1) { Reset(i - 1); Reset(i + 1); }
-        else if (i == 0) Reset(1);
-        else if (i == n - 1) Reset(i - 1);
+        if (i > 0 && i < n - 1) { ResetCameraPoint(i - 1); ResetCameraPoint(i + 1); }
+        else if (i == 0) ResetCameraPoint(1);
+        else if (i == n - 1) ResetCameraPoint(i - 1);
     }
 
-    void Reset(int i)
+    void ResetCameraPoint(int i)
     {
         if (i >= 0 && i < Count) _selectionTrainScrs[i].ResetToOriginalPos();
     }
