@@ -38,7 +38,7 @@ public static class CommandLine
           --level N               the career level to start, from 1
           --race                  start a race
           --train T               the train to drive, from 0
-          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit
+          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit (3 when it cannot be written)
           --at SECONDS            game time of the screenshot (headless: how long to run)
           --seed N                the random seed, so that a run repeats
           --window WxH            the window's size in pixels (default 1280x800)
@@ -129,6 +129,7 @@ public static class CommandLine
         }
         if (options.Level is not null && options.Race) { error = "--level and --race cannot be used together"; return false; }
         if (options.Open is not null && (options.Level is not null || options.Autoplay)) { error = "--open cannot be used with --level or --autoplay"; return false; }
+        if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot needs a window; it cannot be used with --headless"; return false; }
         return true;
     }
 

@@ -23,6 +23,15 @@ public sealed class GameLauncher
 
     public int Run()
     {
+        // A level the game has no playable file for is refused before anything is opened or stored.
+        if (options.Level is int level && NextStop.Game.Levels.LevelLibrary.Get(level) is null)
+        {
+            int count = NextStop.Game.Levels.LevelLibrary.Count;
+            Console.Error.WriteLine(NextStop.Game.Levels.LevelLibrary.Has(level)
+                ? $"NextStop: level {level} cannot be played: its level file is refused (see the line above)"
+                : $"NextStop: there is no level {level}; the game has levels 1 to {count}");
+            return CommandLine.UsageExitCode;
+        }
         // Without a display there is nothing to open; say so before building anything.
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out var reason))
         {
@@ -35,7 +44,7 @@ public sealed class GameLauncher
         if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
         // A level on the command line makes the menus' choices (the level, and train 0 unless one is named);
         // otherwise the player makes them on the pages, from the title on.
-        if (options.Level is int level) NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(level, options.Train ?? 0);
+        if (options.Level is int chosenLevel) NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(chosenLevel, options.Train ?? 0);
         if (options.Quality is GraphicsQuality chosen) GraphicsSettings.StoreQuality(chosen);
         if (options.Headless)
         {
@@ -95,7 +104,6 @@ public sealed class GameLauncher
         if (driver is not null && options.ScreenshotAt is null)
             limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit;
         if (walk is not null && options.ScreenshotAt is null) limit = WalkLimit;
-        if (options.ScreenshotPath is not null) Log.Warning("--screenshot needs a window; ignored with --headless");
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
         Log.Info($"headless run ended after {engine.Clock.frameCount} frames");

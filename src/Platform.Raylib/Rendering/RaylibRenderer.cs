@@ -46,6 +46,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public float ScreenshotAt { get; set; }
     /// <summary>Set once the requested picture was written (or failed); the host then ends the run.</summary>
     public bool ScreenshotDone { get; private set; }
+    /// <summary>True once the requested picture is on disk.</summary>
+    public bool ScreenshotSaved { get; private set; }
     /// <summary>Draws the frame rate in a corner.</summary>
     public bool ShowFps { get; set; }
 
@@ -96,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var image = RL.Raylib.LoadImageFromScreen();
             bool ok = RL.Raylib.ExportImage(image, full);
             RL.Raylib.UnloadImage(image);
+            ScreenshotSaved = ok && File.Exists(full);
             if (ok) Log.Info($"screenshot saved to {full}"); else Log.Error($"could not save the screenshot to {full}");
         }
         catch (Exception e) { Log.Error($"could not save the screenshot to {path}: {e.Message}"); }
