@@ -42,8 +42,9 @@ public sealed class GameLauncher
         using var engine = new Engine(new EngineOptions { DataDir = DataDir, Seed = options.Seed ?? 12345, Headless = options.Headless });
         string first = SceneRegistry.RegisterAll(engine, options);
         if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
-        // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
-        NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
+        // A level on the command line makes the menus' choices (the level, and train 0 unless one is named);
+        // otherwise the player makes them on the pages, from the title on.
+        if (options.Level is int chosenLevel) NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(chosenLevel, options.Train ?? 0);
         if (options.Quality is GraphicsQuality chosen) GraphicsSettings.StoreQuality(chosen);
         if (options.Headless)
         {
@@ -60,7 +61,8 @@ public sealed class GameLauncher
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
-        if (options.Autoplay) AttachDriver();
+        if (options.Autoplay && options.Level is null) AttachMenuWalk();
+        else if (options.Autoplay) AttachDriver();
     }
 
     /// <summary>The stored quality, else the one that suits the window's renderer.</summary>
@@ -82,12 +84,26 @@ public sealed class GameLauncher
         driver.Finished += r => Console.WriteLine(r.Line);
     }
 
+    NextStop.Game.Autoplay.MenuWalk? walk;
+
+    /// <summary>The built-in driver walks the menus from the title, plays two levels and prints a result line for each.</summary>
+    void AttachMenuWalk()
+    {
+        walk = new GameObject("MenuWalk").AddComponent<NextStop.Game.Autoplay.MenuWalk>();
+        walk.lingerSeconds = options.Headless ? 0f : 4f;
+        walk.LevelFinished += r => Console.WriteLine(r.Line);
+    }
+
+    /// <summary>Game seconds a headless menu walk may take: its levels' longest limits with room to spare, and the pages.</summary>
+    const float WalkLimit = 2f * (600f + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit) + 120f;
+
     /// <summary>Fixed 1/60 s frames as fast as possible, until the game quits or --at seconds have passed.</summary>
     int RunHeadless(Engine engine)
     {
         float limit = options.ScreenshotAt ?? float.PositiveInfinity;
         if (driver is not null && options.ScreenshotAt is null)
             limit = MathF.Max(60f, driver.timeLimit) + NextStop.Game.Autoplay.AutoplayRun.StuckAfterLimit;
+        if (walk is not null && options.ScreenshotAt is null) limit = WalkLimit;
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
         Log.Info($"headless run ended after {engine.Clock.frameCount} frames");
@@ -96,6 +112,11 @@ public sealed class GameLauncher
             var stuck = NextStop.Game.Autoplay.AutoplayRun.Stuck(NextStop.Game.Core.GlobalVariables.iCurrentLevel, driver.timeLimit);
             Console.WriteLine(stuck.Line);
             return stuck.ExitCode;
+        }
+        if (walk is not null && !walk.IsDone)
+        {
+            Console.WriteLine($"result: the menu walk did not finish (scene {engine.Scenes.ActiveScene.name})");
+            return 1;
         }
         return engine.QuitRequested ? engine.ExitCode : 0;
     }
@@ -106,6 +127,8 @@ public sealed class GameLauncher
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt ?? (options.ScreenshotPath is not null ? 3f : 0f),
+            Width = options.WindowWidth ?? 1280,
+            Height = options.WindowHeight ?? 800,
         });
         return host.Run(engine, (e, _) =>
         {

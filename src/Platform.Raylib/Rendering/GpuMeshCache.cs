@@ -137,7 +137,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (m.Normals != null) { RL.Raylib.MemFree(m.Normals); m.Normals = null; }
         if (m.TexCoords != null) { RL.Raylib.MemFree(m.TexCoords); m.TexCoords = null; }
         if (m.Colors != null) { RL.Raylib.MemFree(m.Colors); m.Colors = null; }
-        if (m.Indices != null) { RL.Raylib.MemFree(m.Indices); m.Indices = null; }
+        // The indices stay: Raylib draws a mesh as indexed triangles only while its index pointer is set, and
+        // without it would read the vertices in plain order and draw torn triangles.
     }
 
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);

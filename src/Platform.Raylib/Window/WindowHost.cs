@@ -70,6 +70,7 @@ public sealed class WindowHost
         };
         Renderer = renderer;
         engine.Renderer = renderer;
+        engine.Window = new RaylibWindowMode();
         try
         {
             onOpened?.Invoke(engine, renderer);
@@ -82,6 +83,7 @@ public sealed class WindowHost
         finally
         {
             engine.Renderer = null;
+            engine.Window = null;
             Renderer = null;
             // Graphics resources go before the window: their context dies with it.
             renderer.Dispose();
@@ -96,6 +98,16 @@ public sealed class WindowHost
     }
 
     static int windowedWidth = 1280, windowedHeight = 800;
+
+    /// <summary>The game's switch between a window and the whole monitor.</summary>
+    sealed class RaylibWindowMode : IWindowMode
+    {
+        public bool FullScreen
+        {
+            get => RL.Raylib.IsWindowFullscreen();
+            set { if (value != RL.Raylib.IsWindowFullscreen()) ToggleFullScreen(); }
+        }
+    }
 
     /// <summary>Switches between a window and the whole monitor at its own resolution.</summary>
     static void ToggleFullScreen()
