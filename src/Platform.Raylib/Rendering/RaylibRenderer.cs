@@ -187,6 +187,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableShader(shader.Shader.Id);
         shader.SetFrame(settings, eye, lights);
 
+        // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
+        var pending = batches.Pending;
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            var p = pending[i];
+            if (Visible(frustum, eye, p.bounds.center, p.radius, p.layer)) batches.Build(i);
+        }
         var list = batches.Batches;
         for (int i = 0; i < list.Count; i++)
         {
