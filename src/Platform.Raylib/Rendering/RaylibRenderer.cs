@@ -119,10 +119,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return n;
     }
 
-    /// <summary>Merges again only the cells of static scenery that changed, and frees their old meshes at once.</summary>
+    /// <summary>
+    /// Follows the static scenery: the cells that changed are merged again when next seen, cells long out of
+    /// sight give up their meshes, and replaced meshes leave the card at once.
+    /// </summary>
     void RefreshBatches(RenderSettings settings)
     {
+        frameNumber++;
+        // Cells out of sight for a while give up their meshes; they are merged again if they come back.
+        if (frameNumber % UnmergeAfterFrames == 0 && batches.Unmerge(frameNumber - UnmergeAfterFrames) > 0) FreeRetired();
         if (!batches.Sync(settings.Registry, settings.layerBatchCellSizes)) return;
+        FreeRetired();
+    }
+
+    /// <summary>Frames a merged cell may go undrawn before it gives up its meshes.</summary>
+    const int UnmergeAfterFrames = 600;
+    long frameNumber;
+
+    void FreeRetired()
+    {
         batches.TakeRetired(retired);
         foreach (var m in retired) cache.Release(m);
         retired.Clear();
@@ -200,6 +215,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var b = list[i];
             if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
             Draw(b.mesh, b.material, Matrix4x4.Identity);
+            b.lastDrawn = frameNumber;
             // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
             if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
         }

@@ -13,6 +13,8 @@ public sealed class StaticBatch
     public Bounds bounds { get; }
     /// <summary>The radius of the sphere around <see cref="bounds"/>, kept for culling.</summary>
     public float radius { get; }
+    /// <summary>The back-end's frame number when it last drew this batch (see <see cref="StaticBatchSet.Unmerge"/>).</summary>
+    public long lastDrawn;
 
     internal StaticBatch(Mesh mesh, Material material, int layer, int sourceCount)
     {
@@ -95,6 +97,35 @@ public sealed class StaticBatchSet
         pending[index] = pending[last]; pending.RemoveAt(last);
         Merge(cell);
         batches.AddRange(cell.batches);
+    }
+
+    /// <summary>
+    /// Puts built cells whose every batch was last drawn before <paramref name="drawnBefore"/> back among the
+    /// pending ones (their meshes are retired), so the memory held follows the cells near the camera;
+    /// a cell that comes back into view is merged again. Returns how many cells went.
+    /// </summary>
+    public int Unmerge(long drawnBefore)
+    {
+        int count = 0;
+        foreach (var cell in cells.Values)
+        {
+            if (!cell.built || cell.batches.Count == 0) continue;
+            bool stale = true;
+            foreach (var b in cell.batches) if (b.lastDrawn >= drawnBefore) { stale = false; break; }
+            if (!stale) continue;
+            foreach (var b in cell.batches) retired.Add(b.mesh);
+            cell.batches.Clear();
+            cell.built = false;
+            pendingCells.Add(cell);
+            pending.Add(new PendingCell(cell.box, cell.box.Radius(), cell.key.layer));
+            count++;
+        }
+        if (count > 0)
+        {
+            batches.Clear();
+            foreach (var cell in cells.Values) if (cell.built) batches.AddRange(cell.batches);
+        }
+        return count;
     }
 
     /// <summary>Merges every pending cell (tools and tests that want the whole set at once).</summary>

@@ -80,4 +80,23 @@ public class StaticBatchSetTests : IDisposable
         Assert.Equal(5, set.Batches.Count(b => b.layer == 8));
         Assert.Equal(2, set.Batches.Count(b => b.layer == 0));
     }
+
+    [Fact]
+    public void Cells_long_undrawn_give_up_their_meshes_and_come_back_when_needed()
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var set = new StaticBatchSet(100f);
+        for (int i = 0; i < 4; i++) Piece(box, new Material("grey"), new Vector3(i * 100f + 50f, 0, 0));
+        set.Sync(Registry);
+        set.BuildAll();
+        foreach (var b in set.Batches) b.lastDrawn = b.bounds.center.X < 200f ? 900 : 100;   // two drawn lately, two long ago
+        Assert.Equal(2, set.Unmerge(drawnBefore: 500));
+        Assert.Equal(2, set.Batches.Count);
+        Assert.Equal(2, set.Pending.Count);
+        var retired = new List<Mesh>();
+        set.TakeRetired(retired);
+        Assert.Equal(2, retired.Count);
+        set.BuildAll();
+        Assert.Equal(4, set.Batches.Count);
+    }
 }
