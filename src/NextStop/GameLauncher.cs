@@ -28,9 +28,9 @@ public sealed class GameLauncher
         Log.OpenFile(DataDir);
         using var engine = new Engine(new EngineOptions { DataDir = DataDir, Seed = options.Seed ?? 12345, Headless = options.Headless });
         string first = SceneRegistry.RegisterAll(engine, options);
-        if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
-        // Until the menus exist, the command line makes their choices: a career level (1 by default) and a train (0).
-        NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
+        // Until the menus exist, the command line makes their choices: a race, or a career level (1 by default), and a train (0).
+        if (options.Race) NextStop.Game.Autoplay.AutoplayRun.ChooseRace(options.Train ?? 0);
+        else NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(options.Level ?? 1, options.Train ?? 0);
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);

@@ -10,7 +10,8 @@ internal static class SceneRegistry
     {
         NextStop.Game.Menus.BootScene.Register(engine);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
-        // The game opens on the driving scene until the menus exist.
-        return NextStop.Game.Gameplay.GameplayScene.Name;
+        NextStop.Game.Race.RaceScene.Register(engine);
+        // The game opens on the driving scene (or the race) until the menus exist.
+        return options.Race ? NextStop.Game.Race.RaceScene.Name : NextStop.Game.Gameplay.GameplayScene.Name;
     }
 }

@@ -27,12 +27,12 @@ public class ArchitectureTests
         ["UI"] = [],
         ["Audio"] = ["Core"],
         ["Menus"] = ["Core"],
-        ["Race"] = [],
+        ["Race"] = ["Core", "Levels", "Train", "World", "Gameplay", "Cameras", "Audio", "UI"],
         ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Race"],
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
-        ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay"],
-        ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI"],
-        ["Autoplay"] = ["Core", "Train", "Gameplay"],
+        ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay", "Race"],
+        ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI", "Race"],
+        ["Autoplay"] = ["Core", "Train", "Gameplay", "Race"],
     };
 
     [Fact]
