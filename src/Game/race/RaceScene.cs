@@ -18,7 +18,7 @@ namespace NextStop.Game.Race;
 public static class RaceScene
 {
     public const string Name = SceneNames.Multiplayer_Scenes;
-    public const int BuildIndex = 3;
+    public const int BuildIndex = NextStop.Game.Menus.MenuScenes.MultiplayerIndex;
     /// <summary>The catalogue trains the three AI trains are built as (the opponent pictures are theirs).</summary>
     public static readonly int[] AITrains = [0, 1, 2];
 
