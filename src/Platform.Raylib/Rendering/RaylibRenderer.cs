@@ -33,7 +33,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly float[] layerStarts = new float[Camera.LayerCount];
     RL.Material material;
     Camera[] cameraOrder = new Camera[4];
-    bool edgeFilterOn;
+    // The post effects of the frame being drawn.
+    bool edgeFilterOn, blurOnThisFrame;
 
     // What the last frame drew, kept for the bare comparison loop of the render benchmark.
     internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
@@ -150,19 +151,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal void BeginScenePicture(int w, int h, bool edgeFilter = true, bool blurOn = false)
     {
         edgeFilterOn = edgeFilter;
-        this.blurOn = blurOn;
+        blurOnThisFrame = blurOn;
         if (edgeFilter || blurOn) picture.Begin(w, h);
         else picture.Release();
     }
-
-    bool blurOn;
 
     /// <summary>Ends the 3D picture and puts it on the screen through the effects that are on.</summary>
     internal void EndScenePicture(float blurAmount = 0f)
     {
         if (!picture.Active) return;
         picture.End();
-        var shown = blurOn ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
+        var shown = blurOnThisFrame ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
         picture.Show(shown, edgeFilterOn);
     }
 
