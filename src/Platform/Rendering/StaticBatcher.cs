@@ -26,7 +26,9 @@ public sealed class StaticBatch
 /// Merges static renderers that share a material and layer into meshes, one set per square cell of
 /// ground, so that a scene of hundreds of scenery pieces costs a few hundred draws and the cells out of
 /// view or beyond their draw distance are skipped. A renderer wider than a cell (a long run of track,
-/// a whole stretch of land) is cut along the cells by the centres of its triangles. The set follows the
+/// a whole stretch of land) is cut along the cells by the centres of its triangles. A layer may ask for
+/// smaller cells (fine detail with a short draw distance), so that its distance cuts close to the camera.
+/// The set follows the
 /// registry: when static renderers come, go or change, only the cells they touch are merged again.
 /// </summary>
 public sealed class StaticBatchSet
@@ -58,6 +60,7 @@ public sealed class StaticBatchSet
     }
 
     readonly float cellSize;
+    float[]? layerCellSizes;
     readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<CellKey, Cell> cells = new();
     readonly HashSet<CellKey> dirty = new();
@@ -79,10 +82,14 @@ public sealed class StaticBatchSet
     /// <summary>Merged meshes replaced since the last call, for the back-end to free at once; the list is emptied.</summary>
     public void TakeRetired(List<Mesh> into) { into.AddRange(retired); retired.Clear(); }
 
-    /// <summary>Brings the batches up to date with the registry's static renderers; true when anything changed.</summary>
-    public bool Sync(RenderRegistry registry)
+    /// <summary>
+    /// Brings the batches up to date with the registry's static renderers; true when anything changed.
+    /// <paramref name="cellSizes"/> gives a layer's own cell size (0: the default); renderers already merged keep their cells.
+    /// </summary>
+    public bool Sync(RenderRegistry registry, float[]? cellSizes = null)
     {
         if (registry.StaticVersion == syncedVersion) return false;
+        layerCellSizes = cellSizes;
         syncedVersion = registry.StaticVersion;
         var list = registry.StaticRenderers;
         foreach (var m in members.Values) m.seen = false;
@@ -147,11 +154,12 @@ public sealed class StaticBatchSet
         if (mesh.Validate() is string problem) { Log.Warning($"mesh '{mesh.name}' on '{r.name}' is not drawn: {problem}"); return false; }
         var b = r.bounds;
         var size = b.size;
-        if (MathF.Max(size.X, size.Z) <= cellSize)
+        float cell = CellSize(m.layer);
+        if (MathF.Max(size.X, size.Z) <= cell)
         {
             if (mesh.vertexCount > MaxVertices) { m.alone = true; return true; }
             var c = b.center;
-            AddPart(m, new CellKey(material, m.layer, Floor(c.X), Floor(c.Z)), null);
+            AddPart(m, new CellKey(material, m.layer, Floor(c.X, cell), Floor(c.Z, cell)), null);
             return false;
         }
         // Wider than a cell: each triangle goes to the cell under its centre.
@@ -161,7 +169,7 @@ public sealed class StaticBatchSet
         for (int t = 0; t + 2 < tri.Length; t += 3)
         {
             var centre = Vector3.Transform((v[tri[t]] + v[tri[t + 1]] + v[tri[t + 2]]) / 3f, world);
-            var cellXZ = (Floor(centre.X), Floor(centre.Z));
+            var cellXZ = (Floor(centre.X, cell), Floor(centre.Z, cell));
             if (!byCell.TryGetValue(cellXZ, out var ts)) byCell[cellXZ] = ts = new List<int>();
             ts.Add(t);
         }
@@ -177,7 +185,13 @@ public sealed class StaticBatchSet
         dirty.Add(key);
     }
 
-    int Floor(float v) => (int)MathF.Floor(v / cellSize);
+    float CellSize(int layer)
+    {
+        float s = layerCellSizes is not null && (uint)layer < (uint)layerCellSizes.Length ? layerCellSizes[layer] : 0f;
+        return s > 0f ? MathF.Max(1f, s) : cellSize;
+    }
+
+    static int Floor(float v, float cell) => (int)MathF.Floor(v / cell);
 
     void Rebuild(CellKey key)
     {

@@ -176,6 +176,7 @@ static class WorldLook
     public static void Apply(WorldPalette p, Transform root)
     {
         var r = RenderSettings.current;
+        WorldLayers.Configure(r);
         r.skyTopColor = p.SkyTop;
         r.skyHorizonColor = p.SkyHorizon;
         r.skyBottomColor = p.SkyBottom;

@@ -8,7 +8,8 @@ namespace NextStop.Game.World;
 /// What stands in the land beside the line, by theme and density: trees (broadleaf or conifers), farmsteads,
 /// town houses, chalets, boulders on rough ground and telegraph poles along the line. Nothing is placed on
 /// the track bed, at the platforms and crossings, in the water, in the tractor's field or in front of a tunnel mouth. All of it is
-/// merged into a few vertex-coloured static meshes per stretch of line.
+/// merged into a few vertex-coloured static meshes per stretch of line; the small props (poles, boulders)
+/// on their own layer, which is drawn less far. The quality level thins out the trees and boulders.
 /// </summary>
 static class SceneryBuilder
 {
@@ -33,19 +34,25 @@ static class SceneryBuilder
         var kit = new Kit();
         var rng = new System.Random(level.Level * 1009 + 17);
         var w = new MeshWriter();
+        var small = new MeshWriter();
         int chunk = 0;
         float density = level.SceneryDensity;
+        // Trees and boulders are kept by a lottery of their own seed, so a lower quality keeps a stable subset
+        // and the full set stands exactly where it always has.
+        float kept = Math.Clamp(RenderSettings.current.Quality.sceneryDensity, 0f, 1f);
+        var lottery = new System.Random(level.Level * 7919 + 3);
         for (float start = -TerrainBuilder.Overrun; start < route.Length + TerrainBuilder.Overrun; start += Stretch)
         {
             float end = start + Stretch;
-            Poles(w, kit, level, route, shape, start, end);
+            Poles(small, kit, level, route, shape, start, end);
             int trees = (int)(Stretch / 100f * 16f * density * (level.Theme == LevelTheme.Town ? 0.5f : 1f));
             for (int i = 0; i < trees; i++)
             {
                 float d = start + (float)rng.NextDouble() * Stretch;
                 float side = rng.Next(2) == 0 ? -1f : 1f;
                 float lat = side * (15f + 270f * Square((float)rng.NextDouble()));
-                if (!Free(level, shape, d, lat, 6f)) continue;
+                bool keep = kept >= 1f || lottery.NextDouble() < kept;
+                if (!Free(level, shape, d, lat, 6f) || !keep) continue;
                 Tree(w, kit, palette, TerrainBuilder.Ground(route, shape, d, lat) - Vector3.UnitY * 0.2f, 0.75f + (float)rng.NextDouble() * 0.7f, rng);
             }
             Buildings(w, kit, level, route, shape, palette, rng, start, end, density);
@@ -53,14 +60,17 @@ static class SceneryBuilder
                 for (int i = 0; i < (int)(10 * density); i++)
                 {
                     float d = start + (float)rng.NextDouble() * Stretch, lat = (rng.Next(2) == 0 ? -1f : 1f) * (16f + 200f * (float)rng.NextDouble());
-                    if (!Free(level, shape, d, lat, 4f)) continue;
+                    bool keep = kept >= 1f || lottery.NextDouble() < kept;
+                    if (!Free(level, shape, d, lat, 4f) || !keep) continue;
                     var at = TerrainBuilder.Ground(route, shape, d, lat);
                     float k = 0.8f + 2.2f * (float)rng.NextDouble();
-                    Put(w, kit.Box, at - Vector3.UnitY * 0.4f * k, (float)rng.NextDouble() * 90f, new Vector3(k * 1.3f, k, k), palette.Rock);
+                    Put(small, kit.Box, at - Vector3.UnitY * 0.4f * k, (float)rng.NextDouble() * 90f, new Vector3(k * 1.3f, k, k), palette.Rock);
                 }
             // One mesh per stretch, so the renderer can cull the stretches out of view.
             if (w.VertexCount > 0) WorldMeshes.Static(root, $"Scenery_{chunk++}", w.ToMesh("Scenery"), material);
+            if (small.VertexCount > 0) WorldMeshes.Static(root, $"SmallScenery_{chunk++}", small.ToMesh("Small scenery"), material).layer = WorldLayers.SmallScenery;
             w = new MeshWriter();
+            small = new MeshWriter();
         }
     }
 
@@ -70,7 +80,7 @@ static class SceneryBuilder
     static bool Free(LevelDefinition level, TerrainShape shape, float d, float lat, float clearance)
     {
         float a = MathF.Abs(lat);
-        if (a < 13f + clearance) return false;
+        if (a < 13f + clearance + (lat > 0f ? level.ClearRight : 0f)) return false;
         if (level.Start.At - StationPrefab.PlatformLength - 30f < d && d < level.Start.At + StationPrefab.PlatformAhead + 30f && a < 40f + clearance) return false;
         foreach (var s in level.Stations) if (s.At - StationPrefab.PlatformLength - 20f < d && d < s.At + StationPrefab.PlatformAhead + 30f && a < 40f + clearance) return false;
         foreach (var c in level.Crossings) if (MathF.Abs(d - c.At) < 14f + clearance) return false;
