@@ -54,6 +54,9 @@ public sealed class AutoplayDriver : Behaviour
     public event Action<AutoplayResult>? Finished;
 
     readonly TrackAhead ahead = new();
+    NextStop.Game.World.PatternManager? chain;
+    bool chainLooked;
+    int patternsSeen;
     readonly NamedObjects hud = new();
     RailConsist? consist;
     TrainMovementScript? consistOf;
@@ -206,6 +209,9 @@ public sealed class AutoplayDriver : Behaviour
         int speed = ReadNumber(SpeedText) ?? (int)train.m_fTrainSpeed;
         int limit = ReadNumber(LimitText) ?? train.m_iSpeedLimiterValue;
         float dir = LevelEnabler.TrainDirection >= 0 ? 1f : -1f;
+        // On a chain of track patterns the line ahead changes as patterns are laid: look at it afresh.
+        if (!chainLooked) { chain = NextStop.Game.World.PatternManager.Instance; chainLooked = true; }
+        if (chain is not null && chain.PatternsLaid != patternsSeen) { patternsSeen = chain.PatternsLaid; ahead.Regather(); }
         ahead.Look(consist, train.transform.forward * dir, Time.unscaledDeltaTime);
 
         BlowHorns(now);

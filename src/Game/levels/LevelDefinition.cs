@@ -110,6 +110,10 @@ public sealed class LevelDefinition
     public readonly List<StaticCameraMark> Cameras = new();
     public readonly List<WeatherMark> Weather = new();
     public readonly List<HintMark> Hints = new();
+    /// <summary>The file is a track pattern, a piece of an endless line (see <c>PatternManager</c>).</summary>
+    public bool IsPattern;
+    /// <summary>The line has a start with its platform (every level and race layout; only the first track pattern).</summary>
+    public bool HasStart = true;
     /// <summary>The race part of a race layout; null for a career level.</summary>
     public RaceMarks? Race;
 

@@ -59,7 +59,7 @@ static class TrackSideLife
     static void YardShunter(Transform root, LevelDefinition level, LevelRoute route, Material paint)
     {
         float from = level.Start.At + YardFrom, to = level.Start.At + YardTo;
-        if (from < 20f || level.ClearRight > 0f) return;   // a race's AI tracks take the yard's side
+        if (from < 20f || level.ClearRight > 0f || !level.HasStart) return;   // a race's AI tracks take the yard's side; a pattern without a start has no yard
         foreach (float d in (ReadOnlySpan<float>)[from, (from + to) * 0.5f, to])
             if (!Clear(level, d, 60f, stationsToo: false)) return;
         float side = level.Start.LeftSide ? YardOffset : -YardOffset;
