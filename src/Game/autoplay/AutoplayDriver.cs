@@ -101,7 +101,7 @@ public sealed class AutoplayDriver : Behaviour
                 if (gm.isTutorialCompletePopUpShow) { LetGoOfDriving(); TapFirstShown(now, ContinueButtons); }
                 else if (gm.IsInstructionAvlaiable) FollowHint(now);
                 else if (gm.isReverse) LetGoOfDriving();   // backing away from a crash on its own
-                else Drive(train, now);
+                else Drive(gm, train, now);
                 break;
             default:
                 LetGoOfDriving();
@@ -187,7 +187,7 @@ public sealed class AutoplayDriver : Behaviour
 
     // ---- driving ----
 
-    void Drive(TrainMovementScript train, float now)
+    void Drive(GamePlayManager gm, TrainMovementScript train, float now)
     {
         var consist = train.GetComponent<RailConsist>();
         if (consist is null) return;
@@ -198,6 +198,7 @@ public sealed class AutoplayDriver : Behaviour
 
         BlowHorns(now);
         ThrowSwitches();
+        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, GameplayHud.LightButton);
 
         float v = MathF.Sqrt(5f * speed);
         float cruise = MathF.Max(ApproachSpeed + 4, limit - LimitMargin);
@@ -234,6 +235,13 @@ public sealed class AutoplayDriver : Behaviour
         if (braking && !brake && !finalBrake && speed > target + 1f) brake = true;   // hold a slowing brake until near the target
 
         Apply(brake, target, speed, train, consist, v);
+    }
+
+    /// <summary>The light is low (dusk or night), so a driver runs with the head lights on.</summary>
+    static bool IsDark()
+    {
+        var a = RenderSettings.current.ambientLight;
+        return 0.3f * a.r + 0.55f * a.g + 0.15f * a.b < 0.5f;
     }
 
     /// <summary>Readout allowed at a distance before a point where the readout must be <paramref name="atPoint"/>.</summary>
