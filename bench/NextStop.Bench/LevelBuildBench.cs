@@ -54,10 +54,12 @@ public sealed class LevelBuildBench : IBenchmark
                 scene.Add(watch.Elapsed.TotalMilliseconds);
                 if (run == 5)
                 {
+                    // Counted after the first frame, once the level's starting components have switched on its theme.
+                    host.Step();
                     var renderers = Object.FindObjectsOfType<MeshRenderer>();
                     objects = renderers.Count;
                     triangles = renderers.Sum(r => (r.mesh?.triangles.Length ?? 0) / 3);
-                    host.Step(60);
+                    host.Step(59);
                     watch.Restart();
                     host.Step(300);
                     frameUs = watch.Elapsed.TotalMilliseconds * 1000.0 / 300;

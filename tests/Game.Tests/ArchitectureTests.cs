@@ -17,7 +17,8 @@ public class ArchitectureTests
     /// <summary>
     /// Which subsystems each subsystem may use (besides itself and the engine layer). Core and the level format
     /// stand on their own; the train reaches out only through its trigger and contact handlers, which act on
-    /// the run, the cameras, the world's traffic and the race.
+    /// the run, the world's traffic and the race; the camera volumes answer the train through its trigger
+    /// interface, so the train does not know the cameras.
     /// </summary>
     static readonly Dictionary<string, string[]> Allowed = new()
     {
@@ -27,7 +28,7 @@ public class ArchitectureTests
         ["Audio"] = ["Core"],
         ["Menus"] = ["Core"],
         ["Race"] = [],
-        ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Cameras", "Race"],
+        ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Race"],
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
         ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay"],
         ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI"],

@@ -5,7 +5,9 @@ namespace NextStop.Game.Audio;
 /// <summary>
 /// A stand-alone on-screen sound toggle icon with its own run-time flags. Unlike the sound buttons that go
 /// through <see cref="SoundController.ChangeSoundState"/>, it does not touch the stored mute flag: its state
-/// lasts only while its scene does.
+/// lasts only while its scene does. No scene places one yet: the gameplay HUD's sound button is the one the
+/// player uses, and it must keep the stored mute flag; this toggle waits for a page of its own (a menu or a
+/// settings page) where a mute that lasts only while the page is open is wanted.
 /// </summary>
 public sealed class SoundTextureChanger : Behaviour
 {

@@ -19,10 +19,10 @@ namespace NextStop.Game.Autoplay;
 public sealed class AutoplayDriver : Behaviour
 {
     // Names of the HUD elements the driver works.
-    const string Accelerator = "Accelerometer", SwitchSlider = "DirectionChangeSlider", SpeedText = "SpeedText", LimitText = "MaxSpeedText";
-    static readonly string[] OkButtons = { "InsOkButton", "Halt", "HaltButton" };
-    static readonly string[] ContinueButtons = { "tutorialContinue", "TutorialContinue", "tutorialContinueButton" };
-    static readonly string[] CrashReverseButtons = { "ReverseBtn", "CrashReverseButton", "ReverseBtnCrash" };
+    const string Accelerator = HudNames.Accelerometer, SwitchSlider = HudNames.DirectionChangeSlider, SpeedText = HudNames.SpeedText, LimitText = HudNames.MaxSpeedText;
+    static readonly string[] OkButtons = { HudNames.InsOkButton, "Halt", "HaltButton" };
+    static readonly string[] ContinueButtons = { "tutorialContinue", HudNames.TutorialContinue, "tutorialContinueButton" };
+    static readonly string[] CrashReverseButtons = { HudNames.CrashReverseButton, "CrashReverseButton", "ReverseBtnCrash" };
 
     /// <summary>Readout the driver creeps at into a station or up to a signal.</summary>
     public const int ApproachSpeed = 9;
@@ -90,12 +90,12 @@ public sealed class AutoplayDriver : Behaviour
             case eGAME_STATE.MiddleStation:
             case eGAME_STATE.LastStation:
                 LetGoOfDriving();
-                TapFirstShown(now, GameplayHud.DoorOpenButton, GameplayHud.DoorCloseButton);
+                TapFirstShown(now, HudNames.DoorOpenButton, HudNames.DoorCloseButton);
                 break;
             case eGAME_STATE.Instruction:
                 LetGoOfDriving();
                 // A hint that freezes the game ends on its OK; one drawn without an OK (the brake hint) ends on the brake.
-                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, GameplayHud.BrakeButton);
+                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, HudNames.BrakeButton);
                 break;
             case eGAME_STATE.GamePlay:
                 if (gm.isTutorialCompletePopUpShow) { LetGoOfDriving(); TapFirstShown(now, ContinueButtons); }
@@ -114,14 +114,14 @@ public sealed class AutoplayDriver : Behaviour
     /// <summary>Handles the crash, failed and complete pages; true when one of them is up.</summary>
     bool ReadPages(GamePlayManager gm, float now)
     {
-        if (IsShown("LevelCrashed"))
+        if (IsShown(HudNames.LevelCrashed))
         {
             LetGoOfDriving();
             TapFirstShown(now, CrashReverseButtons);
             return true;
         }
-        bool complete = GlobalVariables.mGameState == eGAME_STATE.LevelComplete && IsShown("LevelComplete");
-        bool failed = GlobalVariables.mGameState == eGAME_STATE.LevelFailed && IsShown("LevelFailed");
+        bool complete = GlobalVariables.mGameState == eGAME_STATE.LevelComplete && IsShown(HudNames.LevelComplete);
+        bool failed = GlobalVariables.mGameState == eGAME_STATE.LevelFailed && IsShown(HudNames.LevelFailed);
         if (!complete && !failed) { pageSeenAt = -1f; return false; }
         LetGoOfDriving();
         if (pageSeenAt < 0f) pageSeenAt = now;
@@ -142,7 +142,7 @@ public sealed class AutoplayDriver : Behaviour
             Reason = complete ? "" : timeUp ? "time up" : "crash",
             Stars = gm.unlockedStars,
             XP = gm.mi_XPPoint,
-            Reward = complete ? ReadNumber("LC_RewardEarned") ?? GamePlayManager.coinsColledted : 0,
+            Reward = complete ? ReadNumber(HudNames.LC_RewardEarned) ?? GamePlayManager.coinsColledted : 0,
             TotalCoins = PrefsStore.GetInt(ProgressKeys.TotalCoins),
             SecondsLeft = secondsLeft,
             TimeLimit = timeLimit,
@@ -161,21 +161,21 @@ public sealed class AutoplayDriver : Behaviour
         {
             case e_INSTRUCTION_STATE.CameraButton:
                 LetGoOfDriving();
-                TapFirstShown(now, GameplayHud.CameraButton);
+                TapFirstShown(now, HudNames.CameraButton);
                 break;
             case e_INSTRUCTION_STATE.Accelration:
-                hands!.Lift(GameplayHud.BrakeButton);
+                hands!.Lift(HudNames.BrakeButton);
                 hands.HoldSlider(Accelerator, 0.8f);
                 break;
             case e_INSTRUCTION_STATE.Break:
                 hands!.Lift(Accelerator);
-                if (!hands.IsHolding(GameplayHud.BrakeButton)) hands.Hold(GameplayHud.BrakeButton);
+                if (!hands.IsHolding(HudNames.BrakeButton)) hands.Hold(HudNames.BrakeButton);
                 TapFirstShown(now, OkButtons);
                 break;
             case e_INSTRUCTION_STATE.Horn:
                 LetGoOfDriving();
                 // Blow the horn once as the hint asks, then confirm it.
-                if (!hornHintBlown) { if (now >= nextTapAt && hands!.Tap(GameplayHud.HornButton)) { hornHintBlown = true; nextTapAt = now + 0.4f; } break; }
+                if (!hornHintBlown) { if (now >= nextTapAt && hands!.Tap(HudNames.HornButton)) { hornHintBlown = true; nextTapAt = now + 0.4f; } break; }
                 TapFirstShown(now, OkButtons);
                 break;
             default:
@@ -198,7 +198,7 @@ public sealed class AutoplayDriver : Behaviour
 
         BlowHorns(now);
         ThrowSwitches();
-        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, GameplayHud.LightButton);
+        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, HudNames.LightButton);
 
         float v = MathF.Sqrt(5f * speed);
         float cruise = MathF.Max(ApproachSpeed + 4, limit - LimitMargin);
@@ -260,12 +260,12 @@ public sealed class AutoplayDriver : Behaviour
         if (brake)
         {
             h.Lift(Accelerator);
-            if (!h.IsHolding(GameplayHud.BrakeButton)) h.Hold(GameplayHud.BrakeButton);
+            if (!h.IsHolding(HudNames.BrakeButton)) h.Hold(HudNames.BrakeButton);
             if (!braking) { braking = true; brakeFromTravelled = consist.travelled; brakeFromSpeed = v; }
             else if (speed == 0 && finalBrake && brakeFromSpeed > 2f) Learn(consist);
             return;
         }
-        if (braking) { braking = false; h.Lift(GameplayHud.BrakeButton); }
+        if (braking) { braking = false; h.Lift(HudNames.BrakeButton); }
         if (target <= 0f) { h.Lift(Accelerator); return; }
         float top = MathF.Max(1f, train._fMaxSpeedOfTrain);
         float throttle = speed < target - 4f ? 1f : Mathx.Clamp((target + 1f) / top, 0.02f, 1f);
@@ -289,8 +289,8 @@ public sealed class AutoplayDriver : Behaviour
             hornsBlown.Add(seen.props);
             hornUntil = now + 0.6f;
         }
-        if (now < hornUntil) hands!.Hold(GameplayHud.HornButton);
-        else hands!.Lift(GameplayHud.HornButton);
+        if (now < hornUntil) hands!.Hold(HudNames.HornButton);
+        else hands!.Lift(HudNames.HornButton);
     }
 
     void ThrowSwitches()
@@ -346,8 +346,8 @@ public sealed class AutoplayDriver : Behaviour
     {
         var h = hands!;
         h.Lift(Accelerator);
-        h.Lift(GameplayHud.BrakeButton);
-        h.Lift(GameplayHud.HornButton);
+        h.Lift(HudNames.BrakeButton);
+        h.Lift(HudNames.HornButton);
         h.Lift(SwitchSlider);
         braking = false;
         finalBrake = false;

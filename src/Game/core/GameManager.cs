@@ -140,7 +140,7 @@ public sealed class GameManager : Behaviour
         PrefsStore.SetString(ProgressKeys.Trains, allTrainIDs);
 
         // Silent when the page is not in the scene or has no refresh.
-        GameObject.Find(TrainSelectionPageName)?.SendMessage("ResetData");
+        GameObject.Find(TrainSelectionPageName)?.GetComponent<ITrainListPage>()?.ResetData();
     }
 
     bool IsTrainIndex(int index)
@@ -149,4 +149,11 @@ public sealed class GameManager : Behaviour
         Log.Error($"GameManager: there is no train {index} (trains 0 to {TRAINS.Count - 1}); ownership unchanged");
         return false;
     }
+}
+
+/// <summary>The train selection page as the boot object sees it: a list to redraw after a purchase.</summary>
+public interface ITrainListPage
+{
+    /// <summary>Redraws the train list from the stored ownership.</summary>
+    void ResetData();
 }

@@ -83,7 +83,7 @@ public static class GlobalVariables
         public e_INSTRUCTION_TRIGGER mInsTrigger = e_INSTRUCTION_TRIGGER.NoTrigger;
         public e_INSTRUCTION_STATE mInsState = e_INSTRUCTION_STATE.NoInstruction;
         public e_INSTRUCTION_STATE mInsSubState = e_INSTRUCTION_STATE.CameraFreeHandMode;
-        public string sSceneToBeLoaded = "GameUI";
+        public string sSceneToBeLoaded = SceneNames.GameUI;
         public string sSoundsString = ProgressKeys.Sounds;
         public string sTotalUnlockedLevels = ProgressKeys.UnlockedLevelsCount;
         public int iNextLevelToUnlock = 0;

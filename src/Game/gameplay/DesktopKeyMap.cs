@@ -27,17 +27,17 @@ public sealed class DesktopKeyMap : Behaviour
     {
         found = true;
         controls = GetComponent<Canvas>();
-        accelerator = GameObject.Find("Accelerometer")?.GetComponent<Slider>();
-        direction = GameObject.Find("DirectionChangeSlider")?.GetComponent<Slider>();
-        brake = GameObject.Find(GameplayHud.BrakeButton)?.GetComponent<HudHold>();
-        reverse = GameObject.Find(GameplayHud.ReverseButton)?.GetComponent<HudHold>();
-        horn = GameObject.Find(GameplayHud.HornButton)?.GetComponent<HudHold>();
-        camera = GameObject.Find(GameplayHud.CameraButton)?.GetComponent<Button>();
-        lights = GameObject.Find(GameplayHud.LightButton)?.GetComponent<Button>();
-        pause = GameObject.Find(GameplayHud.PauseButton)?.GetComponent<Button>();
-        resume = GameObject.Find(PausePage.ResumeButton)?.GetComponent<Button>();
-        hintOk = GameObject.Find(TutorialUi.OkButton)?.GetComponent<Button>();
-        tutorialContinue = GameObject.Find(TutorialUi.ContinueButton)?.GetComponent<Button>();
+        accelerator = GameObject.Find(HudNames.Accelerometer)?.GetComponent<Slider>();
+        direction = GameObject.Find(HudNames.DirectionChangeSlider)?.GetComponent<Slider>();
+        brake = GameObject.Find(HudNames.BrakeButton)?.GetComponent<HudHold>();
+        reverse = GameObject.Find(HudNames.ReverseButton)?.GetComponent<HudHold>();
+        horn = GameObject.Find(HudNames.HornButton)?.GetComponent<HudHold>();
+        camera = GameObject.Find(HudNames.CameraButton)?.GetComponent<Button>();
+        lights = GameObject.Find(HudNames.LightButton)?.GetComponent<Button>();
+        pause = GameObject.Find(HudNames.PauseButton)?.GetComponent<Button>();
+        resume = GameObject.Find(HudNames.ResumeButton)?.GetComponent<Button>();
+        hintOk = GameObject.Find(HudNames.InsOkButton)?.GetComponent<Button>();
+        tutorialContinue = GameObject.Find(HudNames.TutorialContinue)?.GetComponent<Button>();
     }
 
     protected override void Update()
@@ -90,8 +90,8 @@ public sealed class DesktopKeyMap : Behaviour
     // The one confirming button on screen: a door button, else the hint's OK, else the tutorial's continue.
     void ClickVisibleConfirm()
     {
-        doorOpen = GameObject.Find(GameplayHud.DoorOpenButton)?.GetComponent<Button>();
-        doorClose = GameObject.Find(GameplayHud.DoorCloseButton)?.GetComponent<Button>();
+        doorOpen = GameObject.Find(HudNames.DoorOpenButton)?.GetComponent<Button>();
+        doorClose = GameObject.Find(HudNames.DoorCloseButton)?.GetComponent<Button>();
         if (Shown(doorOpen)) Click(doorOpen);
         else if (Shown(doorClose)) Click(doorClose);
         else if (Shown(hintOk)) Click(hintOk);

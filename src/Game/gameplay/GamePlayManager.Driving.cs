@@ -21,44 +21,17 @@ public sealed partial class GamePlayManager
     static readonly Dictionary<int, string> speedStrings = new();
 
     /// <summary>
-    /// Finds the HUD and page objects by name, hides the pages and the HUD, reads the level's row into the
-    /// timer and copies the level's XP thresholds. Missing optional objects are tolerated; any other missing
+    /// Takes the HUD and page objects (from the widgets the scene handed over, or found by name in a scene
+    /// built without the HUD builders), hides the pages and the HUD, reads the level's row into the timer
+    /// and copies the level's XP thresholds. Missing optional objects are tolerated; any other missing
     /// object is logged and its step skipped.
     /// </summary>
     public void SetUpData()
     {
-        _GamePlayUI = FindCanvas("GamePlayUICanvas");
-        TutorialUI = FindCanvas("TutorialUICanvas");
-        _HUDUI = FindCanvas("HUD-Display");
-        _CatchTrainUI = FindCanvas("Catch-LeaveTrain");
-        _LevelComplete = FindAnims("LevelComplete");
-        _LevelFailed = FindAnims("LevelFailed");
-        _LevelCrashed = FindAnims("LevelCrashed", optional: true);
-        _Pause = FindAnims("PausePopUp");
-        _gSpeed = FindText("SpeedText");
-        _WarningText = FindText("WarningText");
-        _SpeedLimitText = FindText("MaxSpeedText");
-        _XPText = FindText("XPGained");
-        crashResetAlertText = FindText("CrashResetAlert", optional: true);
-        if (crashResetAlertText is not null) crashResetAlertText.enabled = false;
-        _gAccelSlider = Find("Accelerometer")?.GetComponent<Slider>();
-        _gDirectionChangeSlider = Find("DirectionChangeSlider")?.GetComponent<Slider>();
-        _SoundBtn = Find("Sound")?.GetComponent<Image>();
+        if (Hud is { } hud) TakeWidgets(hud);
+        else FindWidgetsByName();
         _scrLevelData = Find(LevelData.ObjectName)?.GetComponent<LevelData>();
-        _star1 = Find("Star1");
-        _star2 = Find("Star2");
-        _star3 = Find("Star3");
-        _LC_S1 = FindImage("LC_Star1");
-        _LC_S2 = FindImage("LC_Star2");
-        _LC_S3 = FindImage("LC_Star3");
-        _LCGamecoins = FindText("LC_Gamecoins");
-        _LCTotalreward = FindText("LC_TotalEarned");
-        _LCDistance = FindText("LC_DistanceEarned");
-        _LC_XP = FindText("LC_XPEarned");
-        _LC_Rewards = FindText("LC_RewardEarned");
-        _LF_Coins = FindText("LF_Coins");
-        _LF_Distance = FindText("LF_Distance");
-        _LF_TotalCoins = FindText("LF_TotalCoins");
+        if (crashResetAlertText is not null) crashResetAlertText.enabled = false;
 
         if (isTutorialMode) _TutorialComplete = NewTutorialUI?.GetComponent<ButtonAnims>();
 
@@ -78,6 +51,73 @@ public sealed partial class GamePlayManager
         isLightsOn = false;
         CheckSoundImage();
         calculateStarsCountInUpdate();
+    }
+
+    // The HUD as the builders made it.
+    void TakeWidgets(HudWidgets hud)
+    {
+        _GamePlayUI = hud.Controls.Canvas;
+        TutorialUI = hud.Tutorial.Canvas;
+        NewTutorialUI ??= hud.Tutorial.CompletePage;
+        _HUDUI = hud.Readouts.Canvas;
+        _CatchTrainUI = hud.DoorButtons;
+        _LevelComplete = hud.Results.LevelComplete;
+        _LevelFailed = hud.Results.LevelFailed;
+        _LevelCrashed = hud.Results.LevelCrashed;
+        _Pause = hud.Pause.Page;
+        _gSpeed = hud.Readouts.SpeedText;
+        _WarningText = hud.WarningText;
+        _SpeedLimitText = hud.Readouts.MaxSpeedText;
+        _XPText = hud.Readouts.XPGained;
+        crashResetAlertText = hud.Results.CrashResetAlert;
+        _gAccelSlider = hud.Controls.Accelerometer;
+        _gDirectionChangeSlider = hud.Controls.DirectionChangeSlider;
+        _SoundBtn = hud.Pause.SoundButton;
+        (_star1, _star2, _star3) = (hud.Readouts.Stars[0], hud.Readouts.Stars[1], hud.Readouts.Stars[2]);
+        (_LC_S1, _LC_S2, _LC_S3) = (hud.Results.LC_Stars[0], hud.Results.LC_Stars[1], hud.Results.LC_Stars[2]);
+        _LCGamecoins = hud.Results.LC_Gamecoins;
+        _LCTotalreward = hud.Results.LC_TotalEarned;
+        _LCDistance = hud.Results.LC_DistanceEarned;
+        _LC_XP = hud.Results.LC_XPEarned;
+        _LC_Rewards = hud.Results.LC_RewardEarned;
+        _LF_Coins = hud.Results.LF_Coins;
+        _LF_Distance = hud.Results.LF_Distance;
+        _LF_TotalCoins = hud.Results.LF_TotalCoins;
+    }
+
+    // A scene built without the HUD builders: the objects are found by their names.
+    void FindWidgetsByName()
+    {
+        _GamePlayUI = FindCanvas(HudNames.GamePlayUICanvas);
+        TutorialUI = FindCanvas(HudNames.TutorialUICanvas);
+        _HUDUI = FindCanvas(HudNames.HUDDisplay);
+        _CatchTrainUI = FindCanvas(HudNames.CatchLeaveTrain);
+        _LevelComplete = FindAnims(HudNames.LevelComplete);
+        _LevelFailed = FindAnims(HudNames.LevelFailed);
+        _LevelCrashed = FindAnims(HudNames.LevelCrashed, optional: true);
+        _Pause = FindAnims(HudNames.PausePopUp);
+        _gSpeed = FindText(HudNames.SpeedText);
+        _WarningText = FindText(HudNames.WarningText);
+        _SpeedLimitText = FindText(HudNames.MaxSpeedText);
+        _XPText = FindText(HudNames.XPGained);
+        crashResetAlertText = FindText(HudNames.CrashResetAlert, optional: true);
+        _gAccelSlider = Find(HudNames.Accelerometer)?.GetComponent<Slider>();
+        _gDirectionChangeSlider = Find(HudNames.DirectionChangeSlider)?.GetComponent<Slider>();
+        _SoundBtn = Find(HudNames.SoundButton)?.GetComponent<Image>();
+        _star1 = Find(HudNames.Star1);
+        _star2 = Find(HudNames.Star2);
+        _star3 = Find(HudNames.Star3);
+        _LC_S1 = FindImage(HudNames.LC_Star1);
+        _LC_S2 = FindImage(HudNames.LC_Star2);
+        _LC_S3 = FindImage(HudNames.LC_Star3);
+        _LCGamecoins = FindText(HudNames.LC_Gamecoins);
+        _LCTotalreward = FindText(HudNames.LC_TotalEarned);
+        _LCDistance = FindText(HudNames.LC_DistanceEarned);
+        _LC_XP = FindText(HudNames.LC_XPEarned);
+        _LC_Rewards = FindText(HudNames.LC_RewardEarned);
+        _LF_Coins = FindText(HudNames.LF_Coins);
+        _LF_Distance = FindText(HudNames.LF_Distance);
+        _LF_TotalCoins = FindText(HudNames.LF_TotalCoins);
     }
 
     void ReadLevelRow()
@@ -126,10 +166,10 @@ public sealed partial class GamePlayManager
         if (timer is not null) timer.isTimmerUpdate = true;
     }
 
-    /// <summary>Looks up "MaxSpeedText" again and writes the limit into it.</summary>
+    /// <summary>Takes "MaxSpeedText" again (from the HUD's widgets, else by name) and writes the limit into it.</summary>
     public void SetSpeedLimit(int speedLimit)
     {
-        _SpeedLimitText = FindText("MaxSpeedText");
+        _SpeedLimitText = Hud?.Readouts.MaxSpeedText ?? FindText(HudNames.MaxSpeedText);
         if (_SpeedLimitText is not null) _SpeedLimitText.text = NumberText(speedLimit);
     }
 
@@ -251,7 +291,7 @@ public sealed partial class GamePlayManager
         return go;
     }
 
-    static Canvas? FindCanvas(string name) => Find(name)?.GetComponent<Canvas>();
+    internal static Canvas? FindCanvas(string name) => Find(name)?.GetComponent<Canvas>();
     static ButtonAnims? FindAnims(string name, bool optional = false) => Find(name, optional)?.GetComponent<ButtonAnims>();
     static Image? FindImage(string name) => Find(name)?.GetComponent<Image>();
     static Text? FindText(string name, bool optional = false)

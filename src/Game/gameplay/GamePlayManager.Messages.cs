@@ -5,13 +5,9 @@ using NextStop.Game.UI;
 
 namespace NextStop.Game.Gameplay;
 
-// The floating message, the horn reward and the sound button's picture.
+// The floating message and the sound button's picture.
 public sealed partial class GamePlayManager
 {
-    /// <summary>XP paid for blowing the horn inside a horn zone.</summary>
-    public const int HornRewardXP = 250;
-    /// <summary>XP taken for leaving a horn zone without blowing the horn.</summary>
-    public const int HornPenaltyXP = 100;
     /// <summary>Seconds the floating message rises, and shows after it is posted.</summary>
     public const float WarningTime = 1.5f;
     /// <summary>How far the floating message rises, in canvas units.</summary>
@@ -56,31 +52,6 @@ public sealed partial class GamePlayManager
         TweenService.Stop(text.gameObject);
         text.text = "";
         text.rectTransform.anchoredPosition = Vector2.Zero;
-    }
-
-    /// <summary>The horn was blown: inside a zone whose horn is still owed it pays 250 XP once.</summary>
-    public void OnHornClick()
-    {
-        if (!mb_HornEnabled) return;
-        mb_HornEnabled = false;
-        mi_XPPoint += HornRewardXP;
-        calculateStarsCountInUpdate();
-        SetWarningText(HudNumbers.Of(HornRewardXP) + "XP", Color.white, 0);
-    }
-
-    /// <summary>
-    /// A horn zone was entered (true: a horn is owed) or left (false). Leaving with the horn still owed
-    /// costs 100 XP, never below 0.
-    /// </summary>
-    public void OnResetHornBool(bool isEnable)
-    {
-        if (!isEnable && mb_HornEnabled)
-        {
-            SetWarningText("- " + HudNumbers.Of(HornPenaltyXP) + "XP", Color.red, 0);
-            mi_XPPoint = Math.Max(0, mi_XPPoint - HornPenaltyXP);
-            calculateStarsCountInUpdate();
-        }
-        mb_HornEnabled = isEnable;
     }
 
     /// <summary>Shows the sound-on or the muted picture on "Sound" from the stored mute flag (1 = muted).</summary>

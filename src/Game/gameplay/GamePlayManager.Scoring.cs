@@ -1,79 +1,38 @@
-using NextStop.Platform;
-using NextStop.Game.Train;
-
 namespace NextStop.Game.Gameplay;
 
-// XP while driving and the stars it earns. The results pages that spend them come with the level results.
+// XP while driving, the horn reward and the stars they earn: the controller's scoring fields and
+// operations stand over the run's Scoring, which keeps the score.
 public sealed partial class GamePlayManager
 {
-    /// <summary>XP paid per award for driving within the limit.</summary>
-    public const int DrivingXP = 5;
-    /// <summary>Speeds at or below this earn no driving XP (the train is crawling, not driving).</summary>
-    public const int MinimumXPSpeed = 10;
+    /// <summary>The run's XP and stars.</summary>
+    public Scoring Score => score ??= new Scoring(this);
+    Scoring? score;
 
     /// <summary>Seconds since the last XP award.</summary>
-    public float mf_TimerToCalculateXP = 0f;
+    public float mf_TimerToCalculateXP { get => Score.mf_TimerToCalculateXP; set => Score.mf_TimerToCalculateXP = value; }
     /// <summary>XP award interval in seconds.</summary>
-    public float mf_TimerTargetToCalculateXP = 1f;
+    public float mf_TimerTargetToCalculateXP { get => Score.mf_TimerTargetToCalculateXP; set => Score.mf_TimerTargetToCalculateXP = value; }
     /// <summary>XP of the run.</summary>
-    public int mi_XPPoint = 0;
-    /// <summary>XP for one, two and three stars, copied from the level table.</summary>
-    public int requiredXP1, requiredXP2, requiredXP3;
+    public int mi_XPPoint { get => Score.mi_XPPoint; set => Score.mi_XPPoint = value; }
+    /// <summary>XP for one star, copied from the level table.</summary>
+    public int requiredXP1 { get => Score.requiredXP1; set => Score.requiredXP1 = value; }
+    /// <summary>XP for two stars.</summary>
+    public int requiredXP2 { get => Score.requiredXP2; set => Score.requiredXP2 = value; }
+    /// <summary>XP for three stars.</summary>
+    public int requiredXP3 { get => Score.requiredXP3; set => Score.requiredXP3 = value; }
     /// <summary>Stars of the run.</summary>
-    public int unlockedStars = 0;
+    public int unlockedStars { get => Score.unlockedStars; set => Score.unlockedStars = value; }
     /// <summary>Stars at the last update; 3 freezes the count.</summary>
-    public int previousStarsCount = 0;
+    public int previousStarsCount { get => Score.previousStarsCount; set => Score.previousStarsCount = value; }
+    /// <summary>A horn is owed: the train is inside a horn zone and the horn has not yet been blown.</summary>
+    public bool mb_HornEnabled { get => Score.mb_HornEnabled; set => Score.mb_HornEnabled = value; }
 
-    int shownXP = int.MinValue;
-
-    /// <summary>
-    /// The per-frame XP accrual: once a second has gathered, 5 XP while the speed is above 10 and at most
-    /// the current limit. Outside that band the time keeps gathering, so the award follows as soon as the
-    /// speed is back inside it.
-    /// </summary>
-    public void OnUpdatedXPValues()
-    {
-        mf_TimerToCalculateXP += Time.deltaTime;
-        if (mf_TimerToCalculateXP < mf_TimerTargetToCalculateXP) return;
-        var train = TrainMovementScript.Instance;
-        if (train is null) return;
-        float speed = train.m_fTrainSpeed;
-        if (speed > train.m_iSpeedLimiterValue || speed <= MinimumXPSpeed) return;
-        mf_TimerToCalculateXP = 0f;
-        mi_XPPoint += DrivingXP;
-        calculateStarsCountInUpdate();
-    }
-
-    /// <summary>
-    /// Writes the XP into "XPGained" and counts the stars against the level's thresholds. Below three the
-    /// count follows the XP down as well as up; three stars are never lost.
-    /// </summary>
-    public void calculateStarsCountInUpdate()
-    {
-        if (_XPText is not null && shownXP != mi_XPPoint)
-        {
-            shownXP = mi_XPPoint;
-            _XPText.text = HudNumbers.Of(mi_XPPoint);
-        }
-        if (previousStarsCount == 3) return;
-        int stars = StarsFor(mi_XPPoint, requiredXP1, requiredXP2, requiredXP3);
-        previousStarsCount = unlockedStars = stars;
-        GAinedXp = mi_XPPoint;
-        ShowHudStars(stars);
-    }
-
-    /// <summary>
-    /// Stars earned by an XP total against the three thresholds. Outside career play the thresholds are 0,
-    /// so any XP earns three stars (the results then pay their fixed minimum).
-    /// </summary>
-    public static int StarsFor(int xp, int required1, int required2, int required3)
-        => xp >= required3 ? 3 : xp >= required2 ? 2 : xp >= required1 ? 1 : 0;
-
-    // The HUD's stars: each lit star shows its gold face, an unlit one its dim face.
-    void ShowHudStars(int stars)
-    {
-        HudStar.Light(_star1, stars >= 1);
-        HudStar.Light(_star2, stars >= 2);
-        HudStar.Light(_star3, stars >= 3);
-    }
+    /// <summary>The per-frame XP accrual.</summary>
+    public void OnUpdatedXPValues() => Score.OnUpdatedXPValues();
+    /// <summary>Writes the XP and counts the stars after any XP change.</summary>
+    public void calculateStarsCountInUpdate() => Score.calculateStarsCountInUpdate();
+    /// <summary>The horn was blown: inside a zone whose horn is still owed it pays 250 XP once.</summary>
+    public void OnHornClick() => Score.OnHornClick();
+    /// <summary>A horn zone was entered (true) or left (false); leaving with the horn owed costs 100 XP.</summary>
+    public void OnResetHornBool(bool isEnable) => Score.OnResetHornBool(isEnable);
 }

@@ -1,304 +1,50 @@
 using System.Collections;
-using System.Numerics;
 using NextStop.Platform;
 using NextStop.Game.Core;
-using NextStop.Game.Audio;
-using NextStop.Game.Cameras;
-using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
-// Stations and passengers: the end of the opening flight, boarding at the start station, the stop at
-// each later station with its door routine and leaving passengers, and moving on to the next station.
+// Stations and passengers: the controller's station operations, each handed to the run's StationFlow,
+// which keeps the stations' state.
 public sealed partial class GamePlayManager
 {
-    /// <summary>Seconds a passenger needs per metre of walk.</summary>
-    public const float WalkSecondsPerMetre = 0.5f;
-    /// <summary>Delay before a boarding passenger sets off.</summary>
-    public const float BoardingDelay = 0.1f;
-    /// <summary>Seconds after which boarding passengers are taken away, walking or not.</summary>
-    public const float BoardingTime = 3f;
-    /// <summary>Seconds the doors stay open at a stop before the close button shows.</summary>
-    public const float StopTime = 3f;
-    /// <summary>Seconds between closing the doors and driving on.</summary>
-    public const float DepartureDelay = 1f;
-    /// <summary>Door points this far away or farther are never walked to.</summary>
-    public const float MaxWalkDistance = 1000f;
-    /// <summary>Engine drag that holds the train at a station.</summary>
-    public const float StationHoldDrag = 100f;
+    /// <summary>The run's stations: boarding, the stops and their door routine, and the next station.</summary>
+    public StationFlow Stations => stations ??= new StationFlow(this);
+    StationFlow? stations;
 
     /// <summary>The station point of the platform ahead (set by the station side triggers).</summary>
-    public Transform? _currentTraget;
+    public Transform? _currentTraget { get => Stations._currentTraget; set => Stations._currentTraget = value; }
     /// <summary>The platform ahead is on the left side of the train.</summary>
-    public bool mb_IsStationLeftSide = true;
-
+    public bool mb_IsStationLeftSide { get => Stations.mb_IsStationLeftSide; set => Stations.mb_IsStationLeftSide = value; }
     /// <summary>Index of the next career station in the level's station list.</summary>
-    public int _iCurrentStationIndex = 0;
+    public int _iCurrentStationIndex { get => Stations._iCurrentStationIndex; set => Stations._iCurrentStationIndex = value; }
     /// <summary>The camera view in use when the stop began, restored when it ends.</summary>
-    public int cameraOldTag = 0;
-    /// <summary>Stops after the start station still to come; read from the level's row at the first stop.</summary>
-    public int mi_StopsLeft = -1;
-    /// <summary>Station stops the train has come to rest at in this run.</summary>
-    public int mi_StationStopsReached = 0;
-
-    readonly TweenArgs walkArgs = new() { easetype = EaseType.Linear, orienttopath = true, oncomplete = "OnTargetComplete" };
+    public int cameraOldTag { get => Stations.cameraOldTag; set => Stations.cameraOldTag = value; }
 
     /// <summary>The opening flight is over: the train waits at the start station with the door buttons shown.</summary>
-    public void DoorAfterInitialCameraPos()
-    {
-        GlobalVariables.mGameState = eGAME_STATE.StartStation;
-        Log.Info("DoorAfterInitialCameraPos");
-        Pages.Show(_CatchTrainUI ??= FindCanvas("Catch-LeaveTrain"), true);
-    }
-
-    /// <summary>The start station's passengers walk to the nearest door on their side and are taken away after 3 seconds.</summary>
-    public void OnStationCatchTrain()
-    {
-        var passengers = LevelStations.StartPassengers();
-        if (passengers.Length == 0) return;
-        var train = TrainMovementScript.Instance;
-        foreach (var p in passengers)
-        {
-            if (p is null || !IsAlive(p._Character)) continue;
-            p._Character!.GetComponent<WaypointMover>()?.Stop();
-            var door = NearestDoor(p._Character!, p.isStationObjectOnLeftSide ? train?._LeftSideDoorPoints : train?._RightSideDoorPoints);
-            if (door is not null) Walk(p._Character, door.transform.position, BoardingDelay);
-        }
-        StartCoroutine(ieRequestToDisableStationCharacter(passengers));
-    }
-
-    /// <summary>The waiting passengers of the station being served walk to the nearest door on the platform side.</summary>
-    public void OnStationReached()
-    {
-        var stations = LevelStations.Stations();
-        if (_iCurrentStationIndex < 0 || _iCurrentStationIndex >= stations.Length) return;
-        var passengers = stations[_iCurrentStationIndex]?._characterInStation;
-        var train = TrainMovementScript.Instance;
-        var doors = mb_IsStationLeftSide ? train?._LeftSideDoorPoints : train?._RightSideDoorPoints;
-        if (doors is null || doors.Length == 0 || passengers is null || passengers.Length == 0) return;
-        foreach (var p in passengers)
-        {
-            if (p is null || !IsAlive(p._Character)) continue;
-            var door = NearestDoor(p._Character!, doors);
-            if (door is not null) Walk(p._Character!, door.transform.position, BoardingDelay);
-        }
-        StartCoroutine(ieRequestToDisableCharacter(passengers));
-    }
-
-    /// <summary>
-    /// Passengers get off: the level timer stops and a copy of each leaving passenger appears at door point
-    /// i of its side and walks to its end point. At a station that has its own exits, passengers get off
-    /// on the platform side and walk to that station's exit, so they never step out onto the track or
-    /// head for another station's exit.
-    /// </summary>
-    public void OnStationLeaveTrain()
-    {
-        Log.Info("OnStationLeaveTrain");
-        var timer = GameTimerHandler.Instance;
-        if (timer is not null) timer.isTimmerUpdate = false;
-        var leavers = LevelStations.Leavers();
-        var train = TrainMovementScript.Instance;
-        if (train is null || leavers.Length == 0) return;
-        var stations = LevelStations.Stations();
-        var served = _iCurrentStationIndex >= 0 && _iCurrentStationIndex < stations.Length ? stations[_iCurrentStationIndex] : null;
-        var exit = served is not null && IsAlive(served._ExitPoint) ? served._ExitPoint : null;
-        for (int i = 0; i < leavers.Length; i++)
-        {
-            var entry = leavers[i];
-            if (entry is null || !IsAlive(entry._Character)) continue;
-            bool left = exit is not null ? mb_IsStationLeftSide : entry.isLeftSide;
-            var doors = left ? train._LeftSideDoorPoints : train._RightSideDoorPoints;
-            if (doors.Length == 0) continue;
-            if (i >= doors.Length) Log.Warning($"GamePlayManager: leaving passenger {i} has no door point of its own; it uses door {i % doors.Length}");
-            var door = doors[i % doors.Length];
-            if (!IsAlive(door)) continue;
-            var copy = Instantiate(entry._Character!, door.transform.position, door.transform.rotation);
-            copy.name = entry._Character!.name;
-            copy.SetActive(true);
-            var target = exit ?? entry._EndPoint;
-            if (target is null || !IsAlive(target)) continue;
-            // Spread along the exit so a group does not walk into one point.
-            var goal = target.transform.position + target.transform.forward * ((i - (leavers.Length - 1) * 0.5f) * 1.2f);
-            if (exit is null) goal = target.transform.position;
-            if (Vector3.Distance(copy.transform.position, goal) < MaxWalkDistance) Walk(copy, goal, 0f);
-        }
-    }
-
-    /// <summary>
-    /// The door routine. At once the door-open button hides; after <paramref name="_time"/> seconds of game
-    /// time the close button shows ("stay") or hides ("go", <paramref name="isSetToGamePlay"/>). A "go"
-    /// then starts driving from the start station, or ends the stop at a later one.
-    /// </summary>
-    public IEnumerator ieRequestToDoorButton(float _time, bool isSetToGamePlay, eGAME_STATE _currentState)
-    {
-        var holder = CatchTrainHandler.Instance;
-        var open = holder?.OpenButton ?? GameObject.Find(DoorButtons.OpenButton);
-        var close = holder?.CloseButton ?? FindIncludingInactive(DoorButtons.CloseButton);
-        open?.SetActive(false);
-        yield return new WaitForSeconds(_time);
-        close?.SetActive(!isSetToGamePlay);
-        if (!isSetToGamePlay) yield break;
-        switch (_currentState)
-        {
-            case eGAME_STATE.StartStation:
-                StartGamePlayAfterInitialCameraPos();
-                Pages.Show(_CatchTrainUI, false);
-                GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeHandView;
-                CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
-                break;
-            case eGAME_STATE.LastStation:
-                TrainMovementScript.Instance?.CloseDoor();
-                CheckForLevelComplete();
-                break;
-            case eGAME_STATE.MiddleStation:
-                CheckForLevelComplete();
-                break;
-        }
-    }
-
-    /// <summary>Starts the door routine (see <see cref="ieRequestToDoorButton"/>).</summary>
-    public Routine RequestToDoorButton(float _time, bool isSetToGamePlay, eGAME_STATE _currentState)
-        => StartCoroutine(ieRequestToDoorButton(_time, isSetToGamePlay, _currentState));
-
+    public void DoorAfterInitialCameraPos() => Stations.DoorAfterInitialCameraPos();
+    /// <summary>The start station's passengers walk to the train.</summary>
+    public void OnStationCatchTrain() => Stations.OnStationCatchTrain();
+    /// <summary>The waiting passengers of the station being served walk to the train.</summary>
+    public void OnStationReached() => Stations.OnStationReached();
+    /// <summary>Passengers get off; the level timer stops.</summary>
+    public void OnStationLeaveTrain() => Stations.OnStationLeaveTrain();
+    /// <summary>The door routine (timed).</summary>
+    public IEnumerator ieRequestToDoorButton(float _time, bool isSetToGamePlay, eGAME_STATE _currentState) => Stations.ieRequestToDoorButton(_time, isSetToGamePlay, _currentState);
     /// <summary>Closes the doors at the start station; driving starts one second later.</summary>
-    public void doorclose()
-    {
-        TrainMovementScript.Instance?.CloseDoor();
-        RequestToDoorButton(DepartureDelay, true, eGAME_STATE.StartStation);
-    }
-
-    /// <summary>
-    /// The train came to rest inside a station zone: the station view, the train held, one stop fewer to
-    /// go, the door buttons instead of the driving controls, the doors open and passengers get off; three
-    /// seconds later the doors close and the stop ends.
-    /// </summary>
-    public void OnStationStopLevelBase()
-    {
-        mi_StationStopsReached++;
-        cameraOldTag = iCameraCurrentView;
-        SetWarningText("Station Reached", Color.green, 0);
-        SetCameraBasedOnTag(4);
-        TrainMovementScript.Instance?.RequestToRigiDrag(StationHoldDrag);
-        if (mi_StopsLeft < 0) mi_StopsLeft = StopsOfLevel();
-        mi_StopsLeft--;
-        GlobalVariables.mGameState = mi_StopsLeft > 0 ? eGAME_STATE.MiddleStation : eGAME_STATE.LastStation;
-        Pages.Show(_GamePlayUI, false);
-        Pages.Show(_CatchTrainUI, true);
-        TrainMovementScript.Instance?.OpenDoor();
-        OnStationLeaveTrain();
-        // The passengers waiting on this platform board while the doors are open; the door-open button
-        // that would otherwise call them is never shown again after the start station.
-        if (GlobalVariables.mGameState == eGAME_STATE.MiddleStation) OnStationReached();
-        RequestToDoorButton(StopTime, true, eGAME_STATE.LastStation);
-    }
-
-    /// <summary>Ends a stop: with stops to come the train is released toward the next station, otherwise the level is complete.</summary>
-    public void CheckForLevelComplete()
-    {
-        TrainMovementScript.Instance?.RequestToRigiDrag(0f);
-        if (mi_StopsLeft > 0)
-        {
-            RequestToHideStationObject(_iCurrentStationIndex);
-            SetCameraBasedOnTag(cameraOldTag);
-            Pages.Show(_GamePlayUI, true);
-            Pages.Show(_CatchTrainUI, false);
-            var timer = GameTimerHandler.Instance;
-            if (timer is not null) timer.isTimmerUpdate = true;
-            GlobalVariables.mGameState = eGAME_STATE.GamePlay;
-            Invoke(nameof(GoAgain), 1f);
-            return;
-        }
-        SoundController.Instance?.PlayLevelComplete();
-        OnLevelCompleted();
-    }
-
-    /// <summary>Closes a served station: its stop volume is disabled and its markers hidden.</summary>
-    public void RequestToHideStationObject(int stationTriggerVal)
-    {
-        var stations = LevelStations.Stations();
-        if (stationTriggerVal < 0 || stationTriggerVal >= stations.Length || stations[stationTriggerVal] is not { } s) return;
-        if (IsAlive(s._StationTrigger)) s._StationTrigger!.enabled = false;
-        if (IsAlive(s._StationStopPoint)) s._StationStopPoint!.SetActive(false);
-        if (IsAlive(s._StationRoadBlocker)) s._StationRoadBlocker!.SetActive(false);
-    }
-
+    public void doorclose() => Stations.doorclose();
+    /// <summary>The train came to rest inside a station zone.</summary>
+    public void OnStationStopLevelBase() => Stations.OnStationStopLevelBase();
+    /// <summary>Ends a stop: on to the next station, or the level is complete.</summary>
+    public void CheckForLevelComplete() => Stations.CheckForLevelComplete();
+    /// <summary>Closes a served station.</summary>
+    public void RequestToHideStationObject(int stationTriggerVal) => Stations.RequestToHideStationObject(stationTriggerVal);
     /// <summary>Moves on to the next station.</summary>
-    public void GoAgain()
-    {
-        _iCurrentStationIndex++;
-        SetWarningText("Go Ahead for Next Station", Color.white, 3);
-        Log.Info("GoAgain");
-    }
-
+    public void GoAgain() => Stations.GoAgain();
     /// <summary>A passenger's walk reached its target.</summary>
-    public void OnTargetComplete() => Log.Info("OnTargetComplete");
-
+    public void OnTargetComplete() => Stations.OnTargetComplete();
     /// <summary>Three seconds after a boarding began, the boarded passengers of a later station are taken away.</summary>
-    public IEnumerator ieRequestToDisableCharacter(CharacterInfo[] characters)
-    {
-        yield return new WaitForSeconds(BoardingTime);
-        foreach (var c in characters) TakeAway(c?._Character);
-    }
-
+    public IEnumerator ieRequestToDisableCharacter(CharacterInfo[] characters) => Stations.ieRequestToDisableCharacter(characters);
     /// <summary>Three seconds after the boarding began, the start station's passengers are taken away.</summary>
-    public IEnumerator ieRequestToDisableStationCharacter(StationCharacter[] characters)
-    {
-        yield return new WaitForSeconds(BoardingTime);
-        foreach (var c in characters) TakeAway(c?._Character);
-    }
-
-    // ---- helpers ----
-
-    static void TakeAway(GameObject? passenger)
-    {
-        if (!IsAlive(passenger)) return;
-        TweenService.Stop(passenger!);
-        passenger!.SetActive(false);
-    }
-
-    /// <summary>The first door point closer than every one before it, starting from 1000; null when none is that close.</summary>
-    static GameObject? NearestDoor(GameObject passenger, GameObject[]? doors)
-    {
-        if (doors is null) return null;
-        GameObject? best = null;
-        float bestDistance = MaxWalkDistance;
-        var at = passenger.transform.position;
-        foreach (var d in doors)
-        {
-            if (!IsAlive(d)) continue;
-            float dist = Vector3.Distance(at, d.transform.position);
-            if (dist < bestDistance) { bestDistance = dist; best = d; }
-        }
-        return best;
-    }
-
-    /// <summary>Walks a passenger to a point: half a second per metre, linear, facing along the way.</summary>
-    void Walk(GameObject passenger, Vector3 target, float delay)
-    {
-        var anim = passenger.GetComponentInChildren<PassengerAnimation>();
-        anim?.PlayNormalWalk();
-        walkArgs.position = target;
-        walkArgs.time = Vector3.Distance(passenger.transform.position, target) * WalkSecondsPerMetre;
-        walkArgs.delay = delay;
-        walkArgs.oncompletetarget = passenger;
-        TweenService.MoveTo(passenger, walkArgs);
-    }
-
-    int StopsOfLevel()
-    {
-        var table = _scrLevelData;
-        var row = table?.RowOf(GlobalVariables.isSinglePlayerMode ? GlobalVariables.iCurrentLevel : 1);
-        if (row is null) { Log.Warning("GamePlayManager: no level row for the stop count; this stop ends the level"); return 1; }
-        if (row._LevelStop < 1) { Log.Warning($"GamePlayManager: level {row._LevelNo} has {row._LevelStop} stops; counting 1"); return 1; }
-        return row._LevelStop;
-    }
-
-    static GameObject? FindIncludingInactive(string name)
-    {
-        var found = GameObject.Find(name);
-        if (found is not null) return found;
-        foreach (var b in FindObjectsOfType<Button>(includeInactive: true))
-            if (b.gameObject.name == name) return b.gameObject;
-        return null;
-    }
+    public IEnumerator ieRequestToDisableStationCharacter(StationCharacter[] characters) => Stations.ieRequestToDisableStationCharacter(characters);
 }

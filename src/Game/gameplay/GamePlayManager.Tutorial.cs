@@ -80,7 +80,7 @@ public sealed partial class GamePlayManager
     }
 
     // The camera hint: the first press only changes the text, the second moves on to the timer hint.
-    void OnCameraHintPress()
+    internal void OnCameraHintPress()
     {
         if (GlobalVariables.mInsSubState == e_INSTRUCTION_STATE.CameraFreeHandMode)
         {
@@ -100,7 +100,7 @@ public sealed partial class GamePlayManager
     /// The hint's OK while driving: timer → speed limit → speed → XP → accelerator. On the horn hint the
     /// first dispatcher completes the tutorial; the second one does not.
     /// </summary>
-    void NextTutorialStep(bool allowCompletion)
+    internal void NextTutorialStep(bool allowCompletion)
     {
         if (IsHintVolumeOpening)
         {
@@ -135,9 +135,9 @@ public sealed partial class GamePlayManager
     // A hint volume's hint was confirmed: game time runs again and driving goes on.
     internal void EndHintVolume(string command)
     {
-        Click();
+        HudCommands.Click();
         Time.timeScale = 1f;
-        if (command == "Halt") Log.Info("Halt");
+        if (command == ButtonCommands.Halt) Log.Info(ButtonCommands.Halt);
         GlobalVariables.mGameState = eGAME_STATE.GamePlay;
         ChangeInstructionState(e_INSTRUCTION_STATE.NoInstruction);
     }

@@ -2,17 +2,21 @@ using NextStop.Platform;
 using NextStop.Game.Core;
 using NextStop.Game.UI;
 using NextStop.Game.Audio;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The controller of one gameplay scene, shared by the career levels and the race. It is the hub through
-/// which the HUD, the train model and the track reach each other: when the scene starts it finds the HUD
-/// and page objects by name, reads the level's row and hides everything but the opening view; once per
-/// frame it shows the speed, switches the engine sounds, passes the accelerator slider to the train model
-/// and accrues XP. The class is split by concern: this file holds the state and the scene start, the
-/// other GamePlayManager.*.cs files hold the driving, the messages and horn reward, the scoring, and the
-/// operations whose full behaviour comes with later parts of the game.
+/// which the HUD, the train model and the track reach each other: when the scene starts it takes the HUD
+/// widgets the scene handed it (or finds them by name), reads the level's row and hides everything but the
+/// opening view; once per frame it shows the speed, switches the engine sounds, passes the accelerator
+/// slider into the player's <see cref="DriverControls"/> and accrues XP. The flows with state of their own
+/// live in their own classes, which the controller owns and whose spec-named operations it hands over to:
+/// <see cref="StationFlow"/> (stations), <see cref="ResultsFlow"/> (the result and crash pages),
+/// <see cref="HudCommands"/> (command routing) and <see cref="Scoring"/> (XP and stars). This file holds the
+/// state and the scene start; the other GamePlayManager.*.cs files hold the driving, the messages, the
+/// tutorial, the pause page, the camera and switch operations, and the hand-overs.
 /// </summary>
 public sealed partial class GamePlayManager : Behaviour
 {
@@ -48,14 +52,19 @@ public sealed partial class GamePlayManager : Behaviour
 
     // ---- driving values read by the train model ----
 
+    /// <summary>The player's controls, handed to the player's train when it is built.</summary>
+    public DriverControls PlayerControls { get; } = new(LevelEnabler.Travel);
+    /// <summary>The controls shared by the race's AI trains.</summary>
+    public DriverControls AIControls { get; } = new(LevelEnabler.Travel);
+
     /// <summary>The player's accelerator value: 1 full throttle, 0 none, -1 right after a brake press.</summary>
-    public float f_DiffInSpeed = 0f;
+    public float f_DiffInSpeed { get => PlayerControls.Accelerator; set => PlayerControls.Accelerator = value; }
     /// <summary>The race AI trains' shared accelerator value.</summary>
-    public float f_DiffInSpeed_AI = 0f;
+    public float f_DiffInSpeed_AI { get => AIControls.Accelerator; set => AIControls.Accelerator = value; }
     /// <summary>Brake held by the player.</summary>
-    public bool mb_IsBreak = false;
+    public bool mb_IsBreak { get => PlayerControls.Brake; set => PlayerControls.Brake = value; }
     /// <summary>Brake held by the race AI.</summary>
-    public bool mb_IsAIBreak = false;
+    public bool mb_IsAIBreak { get => AIControls.Brake; set => AIControls.Brake = value; }
 
     // ---- HUD objects found at start ----
 
@@ -89,8 +98,6 @@ public sealed partial class GamePlayManager : Behaviour
     public GameObject? RainEffect;
     /// <summary>Vertical world position of the floating message when it was last shown.</summary>
     public float OnWarningTextYPosition = 0f;
-    /// <summary>A horn is owed: the train is inside a horn zone and the horn has not yet been blown.</summary>
-    public bool mb_HornEnabled = false;
     /// <summary>The bodies found by the last freeze.</summary>
     public Rigidbody[] allrigidBodies = Array.Empty<Rigidbody>();
     /// <summary>Every body ever frozen in this scene; unfreezing acts on all of them.</summary>
@@ -99,6 +106,9 @@ public sealed partial class GamePlayManager : Behaviour
     public eGAME_STATE _ExitState = eGAME_STATE.Pause;
     /// <summary>A tutorial hint is active.</summary>
     public bool IsInstructionAvlaiable = false;
+
+    /// <summary>The widgets the scene's HUD builders made; null in a scene built without them (then the objects are found by name).</summary>
+    public HudWidgets? Hud;
 
     // ---- canvases and pages ----
 
@@ -154,8 +164,8 @@ public sealed partial class GamePlayManager : Behaviour
     protected override void Start()
     {
         // The ad scheduler of the in-game page comes with the services; there is nothing to ask yet.
-        SnowEffect = GameObject.Find("Snow");
-        RainEffect = GameObject.Find("Rain_Drop");
+        SnowEffect = GameObject.Find(WorldNames.Snow);
+        RainEffect = GameObject.Find(WorldNames.Rain_Drop);
         SnowEffect?.SetActive(false);
         RainEffect?.SetActive(false);
         if (GlobalVariables.isSinglePlayerMode) Enveronment?.SetActive(true);

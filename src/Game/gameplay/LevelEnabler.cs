@@ -1,7 +1,7 @@
 using NextStop.Platform;
 using NextStop.Game.UI;
-using NextStop.Game.Audio;
 using NextStop.Game.Core;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -17,11 +17,14 @@ public sealed class LevelEnabler : Behaviour
     /// <summary>The scene's instance, set when it wakes.</summary>
     public static LevelEnabler? mee { get => GameSession.Current.Remembered<LevelEnabler>(); set => GameSession.Current.Remember(value); }
 
+    /// <summary>The run's direction of travel, shared by the driver controls of every train (one per session, see <see cref="GameSession"/>).</summary>
+    public static TravelDirection Travel => GameSession.Current.Part<TravelDirection>();
+
     /// <summary>Direction of travel: +1 forward, -1 reverse.</summary>
-    public static int TrainDirection { get => Run.TrainDirection; set => Run.TrainDirection = value; }
+    public static int TrainDirection { get => Travel.TrainDirection; set => Travel.TrainDirection = value; }
 
     /// <summary>The train has come to rest after a change to reverse (the train model then allows the slow reverse creep).</summary>
-    public static bool ReverseDone { get => Run.ReverseDone; set => Run.ReverseDone = value; }
+    public static bool ReverseDone { get => Travel.ReverseDone; set => Travel.ReverseDone = value; }
 
     /// <summary>"LevelComplete" page animator.</summary>
     public ButtonAnims? _LevelComplete;
@@ -31,6 +34,8 @@ public sealed class LevelEnabler : Behaviour
     public ButtonAnims? _Pause;
     /// <summary>"GamePlayUICanvas": the driving controls.</summary>
     public Canvas? _GamePlayUI;
+    /// <summary>The widgets the scene's HUD builders made; null in a scene built without them.</summary>
+    public HudWidgets? Hud;
 
     protected override void Awake()
     {
@@ -43,87 +48,20 @@ public sealed class LevelEnabler : Behaviour
     protected override void Start()
     {
         GlobalVariables.mCurrentScene = eCURRENT_SCENE.GamePlay;
-        _LevelComplete = GameObject.Find("LevelComplete")?.GetComponent<ButtonAnims>();
-        _LevelFailed = GameObject.Find("LevelFailed")?.GetComponent<ButtonAnims>();
-        _Pause = GameObject.Find("PausePopUp")?.GetComponent<ButtonAnims>();
-        _GamePlayUI = GameObject.Find("GamePlayUICanvas")?.GetComponent<Canvas>();
+        if (Hud is { } hud)
+        {
+            (_LevelComplete, _LevelFailed, _Pause, _GamePlayUI) = (hud.Results.LevelComplete, hud.Results.LevelFailed, hud.Pause.Page, hud.Controls.Canvas);
+            return;
+        }
+        _LevelComplete = GameObject.Find(HudNames.LevelComplete)?.GetComponent<ButtonAnims>();
+        _LevelFailed = GameObject.Find(HudNames.LevelFailed)?.GetComponent<ButtonAnims>();
+        _Pause = GameObject.Find(HudNames.PausePopUp)?.GetComponent<ButtonAnims>();
+        _GamePlayUI = GameObject.Find(HudNames.GamePlayUICanvas)?.GetComponent<Canvas>();
     }
 
     /// <summary>
-    /// The second dispatcher. While the tutorial-complete page is up only "tutorialContinue" passes; the
-    /// rest follows the gameplay state and then the command, and anything that does not fit is ignored.
+    /// The second dispatcher: while the tutorial-complete page is up only "tutorialContinue" passes; the
+    /// rest follows the gameplay state and then the command (routed by the controller's <see cref="HudCommands"/>).
     /// </summary>
-    public void OnButtonClick(string _str)
-    {
-        var gm = GamePlayManager.Instance;
-        if (gm is null || _str is null) return;
-        var state = GlobalVariables.mGameState;
-        if (gm.isTutorialCompletePopUpShow)
-        {
-            if (state == eGAME_STATE.GamePlay && _str == "tutorialContinue") ContinueAfterTutorial(gm);
-            return;
-        }
-        switch (state)
-        {
-            case eGAME_STATE.GamePlay:
-                if (_str is "CameraButton" or "Horn" or "InsOkButton" or "PauseButton") gm.OnDrivingCommand(_str, firstDispatcher: false);
-                return;
-            case eGAME_STATE.LevelComplete:
-                Log.Info("Level Enabler");
-                switch (_str)
-                {
-                    case "NextLevel": gm.OnNextLevelClick(); Click(); return;
-                    case "Retry": gm.OnRetryClick(); Click(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); return;
-                    case "Share": Log.Info("share clicked "); Click(); return;
-                }
-                return;
-            case eGAME_STATE.LevelFailed:
-                switch (_str)
-                {
-                    case "Retry": Click(); gm.OnRetryClick(); return;
-                    case "Home": gm.OnHomeClick(); Click(); return;
-                    case "MoreGames": Click(); return;
-                }
-                return;
-            case eGAME_STATE.Pause:
-                switch (_str)
-                {
-                    case "Resume": Click(); gm.ClosePausePopUp(); return;
-                    case "Retry": Click(); gm.OnRetryClick(); return;
-                    case "Sound": Click(); SoundController.Instance?.ChangeSoundState(); gm.CheckSoundImage(); return;
-                    case "Home": Click(); gm.OnHomeClick(); return;
-                    case "MoreGames": Click(); return;
-                }
-                return;
-            case eGAME_STATE.Instruction:
-                Log.Info("Instruction");
-                if (_str is "InsOkButton" or "Halt") gm.EndHintVolume(_str);
-                return;
-        }
-    }
-
-    // The tutorial-complete page's continue: the timer runs, the page goes and the run is a normal one.
-    static void ContinueAfterTutorial(GamePlayManager gm)
-    {
-        var timer = GameTimerHandler.Instance;
-        if (timer is not null) timer.isTimmerUpdate = true;
-        var page = gm.NewTutorialUI;
-        if (page?.GetComponent<Canvas>() is { } canvas) canvas.enabled = false;
-        gm._TutorialComplete?.ReverseAll();
-        Click();
-        gm.ContinueLevelAfterTutorial();
-    }
-
-    static void Click() => SoundController.Instance?.OnButtonClick();
-
-    static RunStatics Run => GameSession.Current.Part<RunStatics>();
-
-    /// <summary>This class's statics for one session (see <see cref="GameSession"/>).</summary>
-    sealed class RunStatics
-    {
-        public int TrainDirection = 1;
-        public bool ReverseDone;
-    }
+    public void OnButtonClick(string _str) => GamePlayManager.Instance?.Commands.OnSecondDispatcher(_str);
 }

@@ -91,6 +91,8 @@ public sealed class LevelDefinition
     public LevelSky Sky = LevelSky.Day;
     /// <summary>How much scenery stands along the line: 1 is normal, 0 bare land.</summary>
     public float SceneryDensity = 1f;
+    /// <summary>How strongly the baked light and shade of the scenery show (contact shadows, ambient occlusion): 0 none, 1 full.</summary>
+    public float LightMap = 0.5f;
     /// <summary>The level's row: time limit in seconds, stops after the start, XP for three stars, coins for three stars.</summary>
     public int LevelSec, LevelStop, LevelMinRewards, LevelMaxRewards;
 

@@ -67,6 +67,7 @@ public static class LevelFileParser
             case "theme": Once(seen, key); Args(w, 1); l.Theme = Choice<LevelTheme>(w[1], "theme"); break;
             case "sky": Once(seen, key); Args(w, 1); l.Sky = Choice<LevelSky>(w[1], "sky"); break;
             case "scenery": Once(seen, key); Args(w, 1); l.SceneryDensity = Num(w[1], "scenery density", 0f, 3f); break;
+            case "lightmap": Once(seen, key); Args(w, 1); l.LightMap = Num(w[1], "light map strength", 0f, 1f); break;
             case "time": Once(seen, key); Args(w, 1); l.LevelSec = Int(w[1], "time limit", 30, 3600); break;
             case "stops": Once(seen, key); Args(w, 1); l.LevelStop = Int(w[1], "stops", 1, 20); break;
             case "xp": Once(seen, key); Args(w, 1); l.LevelMinRewards = Int(w[1], "three-star XP", 1, 1_000_000); break;

@@ -10,7 +10,7 @@ namespace NextStop.Game.Menus;
 /// </summary>
 public static class BootScene
 {
-    public const string Name = "Boot";
+    public const string Name = SceneNames.Boot;
     public const int BuildIndex = 0;
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Train;
 
@@ -10,7 +11,7 @@ namespace NextStop.Game.Train;
 public static class CrashEffect
 {
     /// <summary>The tag of every crash effect.</summary>
-    public const string Tag = "Explosions";
+    public const string Tag = Tags.Explosions;
     /// <summary>Seconds the pieces fly before they are gone.</summary>
     public const float Seconds = 1.2f;
     /// <summary>Number of pieces in one burst.</summary>

@@ -7,7 +7,7 @@ namespace NextStop.Game.Train;
 /// The gate trigger of a level crossing: when the train enters it the two barrier arms swing down, once.
 /// A track pattern that is reused re-arms it and raises the arms again.
 /// </summary>
-public sealed class OnTriggerFunctionalities : Behaviour
+public sealed class OnTriggerFunctionalities : Behaviour, ITrainTrigger
 {
     /// <summary>Seconds the arms take to come down.</summary>
     public const float CloseSeconds = 1f;
@@ -40,6 +40,11 @@ public sealed class OnTriggerFunctionalities : Behaviour
         }
         mTriggerState = eTRIGGER_STATE.None;
     }
+
+    public bool Answers(eTRIGGER_STATE? kind) => kind == eTRIGGER_STATE.HornGateClose;
+
+    /// <summary>The train reached the gate trigger: the gates close (once).</summary>
+    public void OnTrainEnter(TrainCollisionHandler engine, Collider volume, TriggerPropertiesForTrain? properties) => OnTriggered();
 
     /// <summary>Arms the gate and raises both arms at once (a track pattern is being reused).</summary>
     public void OnHornReset()

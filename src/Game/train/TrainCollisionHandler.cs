@@ -1,7 +1,6 @@
 using NextStop.Platform;
 using NextStop.Game.Gameplay;
 using NextStop.Game.Audio;
-using NextStop.Game.Cameras;
 using NextStop.Game.Core;
 using NextStop.Game.Race;
 using NextStop.Game.World;
@@ -40,9 +39,9 @@ public sealed class TrainCollisionHandler : Behaviour
     /// <summary>The station-stop volume last entered.</summary>
     public Collider? _cCollider;
     /// <summary>First tag that counts as an obstacle.</summary>
-    public string _sObstacleTag = "Obstacle";
+    public string _sObstacleTag = Tags.Obstacle;
     /// <summary>Second tag that counts as an obstacle.</summary>
-    public string _sObstacleTag1 = "Terrain";
+    public string _sObstacleTag1 = Tags.Terrain;
     /// <summary>The crash effect template, created at the contact point as a child of this car (the game's burst unless the scene sets another).</summary>
     public Prefab? _Particle = CrashEffect.Template;
 
@@ -81,13 +80,19 @@ public sealed class TrainCollisionHandler : Behaviour
 
     // ---- trigger volumes ----
 
+    /// <summary>
+    /// The engine car entered a volume. A component on the volume that answers the volume's kind owns the
+    /// reaction (<see cref="ITrainTrigger"/>: gates, traffic starts, signals, station and camera points,
+    /// tutorial hints); the kinds without a component of their own are handled here.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsEngine || other is null) return;
         var volume = other.gameObject;
         var props = volume.GetComponent<TriggerPropertiesForTrain>();
-        if (props is null) { OnInstructionTrigger(other); return; }
-        _TriggerScript = props;
+        if (props is not null) _TriggerScript = props;
+        if (OwnReaction(volume, props) is { } own) { own.OnTrainEnter(this, other, props); return; }
+        if (props is null) return;
         var gm = GamePlayManager.Instance;
 
         switch (props.mTriggerState)
@@ -97,9 +102,6 @@ public sealed class TrainCollisionHandler : Behaviour
                 break;
             case eTRIGGER_STATE.Horn:
                 gm?.OnResetHornBool(true);
-                break;
-            case eTRIGGER_STATE.HornGateClose:
-                volume.GetComponent<OnTriggerFunctionalities>()?.OnTriggered();
                 break;
             case eTRIGGER_STATE.DirectionChangeEnable:
                 gm?.ResetDirectionChangeValue(props.OfferedDirection);
@@ -116,27 +118,8 @@ public sealed class TrainCollisionHandler : Behaviour
             case eTRIGGER_STATE.DirectionChangeDisable:
                 gm?.ResetDirectionChangeValue(LevelEnabler.TrainDirection == -1 ? props.mDirection : eDIRECTION_TO_CHANGE.None);
                 break;
-            case eTRIGGER_STATE.AITrainStart:
-                volume.GetComponent<TrainAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
-                break;
-            case eTRIGGER_STATE.AICarStart:
-                volume.GetComponent<CarAIEnableOnTrigger>()?.OnTriggerToEnableAIMovement();
-                DisableBox(volume);
-                break;
-            case eTRIGGER_STATE.TrainSignalAlert:
-                volume.GetComponent<TrainSignalHandler>()?.SetSignalToRed();
-                DisableBox(volume);
-                AiCheck();
-                break;
             case eTRIGGER_STATE.TrainSignalAlertExit:
                 gm?.OnSignalBroke();
-                break;
-            case eTRIGGER_STATE.LeftTrainStationTrigger:
-            case eTRIGGER_STATE.RightTrainStationTrigger:
-                OnStationSide(volume, gm, props.mTriggerState == eTRIGGER_STATE.LeftTrainStationTrigger);
-                break;
-            case eTRIGGER_STATE.StaticCameraEntry:
-                OnStaticCamera(volume, gm);
                 break;
             case eTRIGGER_STATE.StaticCameraExit:
                 gm?.OnStaticCameraExit();
@@ -147,19 +130,12 @@ public sealed class TrainCollisionHandler : Behaviour
             case eTRIGGER_STATE.TunnelStaticCameraExit:
                 gm?.OnTunnelEnterTrain(false);
                 break;
-            case eTRIGGER_STATE.AICharacterStart:
-                volume.GetComponent<CharAIEnableOnTrigger>()?.OnTriggerToEnableAICharsMovement();
-                DisableBox(volume);
-                break;
-            case eTRIGGER_STATE.MenuCameraChanger:
-                OnMenuCamera(volume);
-                break;
             case eTRIGGER_STATE.SnowEffectOn: SetActive(gm?.SnowEffect, true); break;
             case eTRIGGER_STATE.SnowEffectOff: SetActive(gm?.SnowEffect, false); break;
             case eTRIGGER_STATE.RainEffectOn: SetActive(gm?.RainEffect, true); break;
             case eTRIGGER_STATE.RainEffectOff: SetActive(gm?.RainEffect, false); break;
             default:
-                // None and the race's own signal kinds: nothing here.
+                // None, the race's own signal kinds, and a component kind whose component is missing.
                 break;
         }
     }
@@ -170,6 +146,7 @@ public sealed class TrainCollisionHandler : Behaviour
         var props = other.gameObject.GetComponent<TriggerPropertiesForTrain>();
         if (props is null) return;
         _TriggerScript = props;
+        if (OwnReaction(other.gameObject, props) is { } own) { own.OnTrainExit(this, other, props); return; }
         switch (props.mTriggerState)
         {
             case eTRIGGER_STATE.StationStop:
@@ -189,60 +166,25 @@ public sealed class TrainCollisionHandler : Behaviour
         }
     }
 
-    /// <summary>A volume without track properties may be a tutorial trigger.</summary>
-    void OnInstructionTrigger(Collider other)
+    // The volume's component that answers its kind (a volume without track properties: a tutorial hint).
+    static ITrainTrigger? OwnReaction(GameObject volume, TriggerPropertiesForTrain? props)
     {
-        var hint = other.gameObject.GetComponent<InstructionTriggerScript>();
-        if (hint is null) return;
-        e_INSTRUCTION_STATE step;
-        switch (hint.mTriggerState)
-        {
-            case e_INSTRUCTION_TRIGGER.SpeedTrigger:
-                step = e_INSTRUCTION_STATE.SpeedLimit;
-                GlobalVariables.mInsTrigger = e_INSTRUCTION_TRIGGER.SpeedTrigger;
-                break;
-            case e_INSTRUCTION_TRIGGER.ChangeDirectionLeft_Trigger: step = e_INSTRUCTION_STATE.ChangeDirection_Left; break;
-            case e_INSTRUCTION_TRIGGER.ChangeDirectionRight_Trigger: step = e_INSTRUCTION_STATE.ChangeDirection_Right; break;
-            case e_INSTRUCTION_TRIGGER.HornTrigger: step = e_INSTRUCTION_STATE.Horn; break;
-            case e_INSTRUCTION_TRIGGER.StationStopTrigger: step = e_INSTRUCTION_STATE.Break; break;
-            case e_INSTRUCTION_TRIGGER.AITrainSignalTrigger: step = e_INSTRUCTION_STATE.Signals; break;
-            default: return;
-        }
-        other.enabled = false;
-        GamePlayManager.Instance?.SetInstructionVisibleOnTrigger(step);
+        eTRIGGER_STATE? kind = props?.mTriggerState;
+        foreach (var c in volume.GetComponents<ITrainTrigger>())
+            if (c.Answers(kind)) return c;
+        return null;
     }
 
-    /// <summary>A race AI train stops at a signal and resumes its race speed after a wait.</summary>
-    void AiCheck()
+    /// <summary>A race AI train stops at a signal and resumes its race speed after a wait (the player's train does not).</summary>
+    public void WaitAtSignalIfAI()
     {
         if (GetComponentInParent<TrainCollisionMultiPlayerHandler>() is null) return;
         TrainBreakScript.Instance?.UseAIBreak();
         Invoke(nameof(ApplySpeetoAI), AISignalWait);
     }
 
-    static void OnStationSide(GameObject volume, GamePlayManager? gm, bool leftSide)
-    {
-        if (gm is null) return;
-        var marker = volume.GetComponent<TrainStationTransform>();
-        if (marker is null) { Log.Warning($"TrainCollisionHandler: station trigger '{volume.name}' has no station point"); return; }
-        gm._currentTraget = marker._stationTransform;
-        gm.mb_IsStationLeftSide = leftSide;
-    }
-
-    static void OnStaticCamera(GameObject volume, GamePlayManager? gm)
-    {
-        var cam = volume.GetComponent<TrainStaticCamera>();
-        if (cam is null || gm is null) return;
-        gm.OnStaticCameraEntry(cam.cameraMode, cam._currentTransform);
-    }
-
-    static void OnMenuCamera(GameObject volume)
-    {
-        var changer = volume.GetComponent<CameraChangerHandler>();
-        changer?.RequestToSwitchCamera(changer._cameraIndex);
-    }
-
-    static void DisableBox(GameObject volume)
+    /// <summary>Closes a volume's box collider (a volume that acts once).</summary>
+    public static void DisableBox(GameObject volume)
     {
         var box = volume.GetComponent<BoxCollider>();
         if (box is not null) box.enabled = false;
@@ -272,8 +214,8 @@ public sealed class TrainCollisionHandler : Behaviour
         var gm = GamePlayManager.Instance;
         if (gm is not null)
         {
-            if (hitObject.name == "Crossing") gm.lvlcrashpageactive = true;
-            else if (hitObject.name == "Terrain") gm.lvlcrashpageactive = false;
+            if (hitObject.name == WorldNames.Crossing) gm.lvlcrashpageactive = true;
+            else if (hitObject.name == WorldNames.Terrain) gm.lvlcrashpageactive = false;
             else if (hitObject.transform.parent is { } parent && parent.gameObject.GetComponent<AIWayPointMovement>() is not null)
             {
                 gm.lvlcrashpageactive = false;

@@ -10,27 +10,38 @@ namespace NextStop.Game.Train;
 // drive and the station-stop check.
 public sealed partial class TrainMovementScript
 {
-    /// <summary>The accelerator value for this train: the race AI's shared value for an AI race train, otherwise the player's.</summary>
-    public float getSpeed
+    // Stands in for the controls of a train that was handed none and found no gameplay controller (menu scenes).
+    static readonly DriverControls Idle = new(new TravelDirection());
+    DriverControls? controls;
+    bool controlsLookedUp;
+
+    /// <summary>
+    /// The driver controls this train reads: handed to it when it is built. A train built without them
+    /// takes, once, the set of the scene's gameplay controller its kind calls for (the race AI's shared set
+    /// for an AI race train, otherwise the player's).
+    /// </summary>
+    public DriverControls? Controls
     {
         get
         {
-            var gm = GamePlayManager.Instance;
-            if (gm is null) return 0f;
-            return IsAITrain ? gm.f_DiffInSpeed_AI : gm.f_DiffInSpeed;
+            if (controls is null && !controlsLookedUp)
+            {
+                controlsLookedUp = true;
+                var gm = GamePlayManager.Instance;
+                if (gm is not null) controls = IsAITrain ? gm.AIControls : gm.PlayerControls;
+            }
+            return controls;
         }
+        set => controls = value;
     }
 
-    /// <summary>The brake flag for this train, chosen by the same test as <see cref="getSpeed"/>.</summary>
-    public bool getBreak
-    {
-        get
-        {
-            var gm = GamePlayManager.Instance;
-            if (gm is null) return false;
-            return IsAITrain ? gm.mb_IsAIBreak : gm.mb_IsBreak;
-        }
-    }
+    DriverControls Driver => Controls ?? Idle;
+
+    /// <summary>The accelerator value for this train, from its controls.</summary>
+    public float getSpeed => Driver.Accelerator;
+
+    /// <summary>The brake flag for this train, from its controls.</summary>
+    public bool getBreak => Driver.Brake;
 
     /// <summary>True when this train's own object carries a race handler with its AI flag set.</summary>
     public bool IsAITrain
@@ -105,8 +116,9 @@ public sealed partial class TrainMovementScript
         float accelerator = getSpeed;
         currentMaxSpeed = Mathx.Clamp(_fMaxSpeedOfTrain * accelerator, 0f, _fMaxSpeedOfTrain);
         ISBreak = getBreak;
-        int direction = LevelEnabler.TrainDirection;
-        bool reverseDone = LevelEnabler.ReverseDone;
+        var travel = Driver.Direction;
+        int direction = travel.TrainDirection;
+        bool reverseDone = travel.ReverseDone;
         float dt = Time.deltaTime;
 
         for (int i = 0; i < wheels.Length; i++)

@@ -27,12 +27,21 @@ public sealed partial class TrainMovementScript
         _EngineRigidBody!.drag = _dragAmount;
     }
 
-    /// <summary>Releases every constraint of the bodies listed for a wreck, so a hit race train tumbles freely.</summary>
+    /// <summary>
+    /// Frees the bodies listed for a wreck, so a hit race train tumbles: their constraints are released and
+    /// each is taken off the rails (rail guidance ignores constraints, so releasing them alone, as a station
+    /// stop does, keeps the train on the line). The list is walked from its end, as the consist derails its riders.
+    /// </summary>
     public void OnCollisionDisableLimits()
     {
         if (_rigidBodiesToRemoveConsrtrain is null) return;
-        foreach (var body in _rigidBodiesToRemoveConsrtrain)
-            if (Object.IsAlive(body)) body.constraints = RigidbodyConstraints.None;
+        for (int i = _rigidBodiesToRemoveConsrtrain.Length - 1; i >= 0; i--)
+        {
+            var body = _rigidBodiesToRemoveConsrtrain[i];
+            if (!Object.IsAlive(body)) continue;
+            body.constraints = RigidbodyConstraints.None;
+            body.Derail();
+        }
     }
 
     /// <summary>Switches every head light on or off.</summary>

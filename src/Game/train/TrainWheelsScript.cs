@@ -31,11 +31,26 @@ public sealed class TrainWheelsScript : Behaviour
         _RigidBody ??= GetComponent<Rigidbody>();
     }
 
+    // The controls whose brake flag this wheel follows; none outside a gameplay scene.
+    DriverControls? controls;
+
     protected override void Start()
     {
-        if (!Object.IsAlive(_RigidBody)) { Log.Warning($"TrainWheelsScript '{name}': no wheel body"); return; }
         var model = GetComponentInParent<TrainMovementScript>() ?? TrainMovementScript.Instance;
+        controls = ControlsFor(model);
+        if (!Object.IsAlive(_RigidBody)) { Log.Warning($"TrainWheelsScript '{name}': no wheel body"); return; }
         _RigidBody!.maxAngularVelocity = model is not null ? model.maxAngularVelocity : DefaultMaxAngularVelocity;
+    }
+
+    // A race train (its root carries the race handler) brakes with the AI trains' shared flag; any other
+    // wheel with its train's own controls.
+    DriverControls? ControlsFor(TrainMovementScript? model)
+    {
+        bool isRaceTrain = transform.root.gameObject.GetComponent<TrainCollisionMultiPlayerHandler>() is not null;
+        if (!isRaceTrain && model?.Controls is { } own) return own;
+        var gm = GamePlayManager.Instance;
+        if (gm is null) return null;
+        return isRaceTrain ? gm.AIControls : gm.PlayerControls;
     }
 
     protected override void Update()
@@ -46,8 +61,7 @@ public sealed class TrainWheelsScript : Behaviour
 
     float DragFor(float current, float dt)
     {
-        var gm = GamePlayManager.Instance;
-        if (gm is null) return MenuDrag;
+        if (controls is null) return MenuDrag;
         switch (GlobalVariables.mGameState)
         {
             case eGAME_STATE.InitialDelay:
@@ -56,9 +70,6 @@ public sealed class TrainWheelsScript : Behaviour
             case eGAME_STATE.LevelFailed:
                 return HoldDrag;
         }
-        // A race AI train carries the race handler on its root and brakes with the shared AI flag.
-        bool isRaceTrain = transform.root.gameObject.GetComponent<TrainCollisionMultiPlayerHandler>() is not null;
-        bool braking = isRaceTrain ? gm.mb_IsAIBreak : gm.mb_IsBreak;
-        return braking ? Mathx.Lerp(current, BrakeDrag, dt * f_DragSpeed) : 0f;
+        return controls.Brake ? Mathx.Lerp(current, BrakeDrag, dt * f_DragSpeed) : 0f;
     }
 }

@@ -37,8 +37,9 @@ public sealed class SceneLightMaps : Behaviour
 
 /// <summary>
 /// Restores the baked light maps of scenery that was built apart from the scene: when the scene is created
-/// its own light-map textures are appended to the scene's list, and every captured renderer is pointed at
-/// its texture there with its baked scale-offset. <see cref="Capture"/> records the renderers (the
+/// its own light-map textures are appended to the scene's list, every captured renderer is pointed at its
+/// texture there with its baked scale-offset, and the texture's light is written into that renderer's
+/// vertex colours, which is how the renderer shows it. <see cref="Capture"/> records the renderers (the
 /// authoring step, run while <see cref="FillData"/> is set).
 /// </summary>
 public sealed class LightMapScript : Behaviour
@@ -55,20 +56,54 @@ public sealed class LightMapScript : Behaviour
         var list = new Texture[n + J_Lightmap.Length];
         Array.Copy(scene.lightmaps, list, n);
         Array.Copy(J_Lightmap, 0, list, n, J_Lightmap.Length);
-        ApplyLights(J_renderer, n);
         scene.lightmaps = list;
+        ApplyLights(J_renderer, n);
     }
 
-    /// <summary>Applies the captured settings, every index shifted by <paramref name="lightmapOffsetIndex"/>.</summary>
+    /// <summary>
+    /// Applies the captured settings, every index shifted by <paramref name="lightmapOffsetIndex"/>, and
+    /// bakes each renderer's light map into its mesh's vertex colours (the colours the renderer draws): a
+    /// vertex takes the light map's colour at its light-map coordinates, its world x and z times the
+    /// renderer's scale plus its offset. A light-mapped renderer's mesh is its own, so nothing else darkens.
+    /// </summary>
     public void ApplyLights(RendererInfo[] infos, int lightmapOffsetIndex)
     {
+        var maps = SceneLightMaps.Current.lightmaps;
         foreach (var info in infos)
         {
             if (info.renderer is null || info.renderer.IsDestroyed) continue;
             var tiling = info.renderer.GetComponent<Tiling>() ?? info.renderer.gameObject.AddComponent<Tiling>();
             tiling.lightmapIndex = lightmapOffsetIndex + info.lightmapIndex;
             tiling.lightmapScaleOffset = info.lightmapOffsetScale;
+            if ((uint)tiling.lightmapIndex < (uint)maps.Length) Paint(info.renderer, maps[tiling.lightmapIndex], info.lightmapOffsetScale);
         }
+    }
+
+    static void Paint(MeshRenderer renderer, Texture map, Vector4 scaleOffset)
+    {
+        var mesh = renderer.mesh;
+        if (mesh is null || mesh.vertexCount == 0) return;
+        var vertices = mesh.vertices;
+        var colors = mesh.colors is { } c && c.Length == vertices.Length ? c : Enumerable.Repeat(Color.white, vertices.Length).ToArray();
+        var toWorld = renderer.transform.localToWorldMatrix;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var p = Vector3.Transform(vertices[i], toWorld);
+            var light = Sample(map, p.X * scaleOffset.X + scaleOffset.Z, p.Z * scaleOffset.Y + scaleOffset.W);
+            colors[i] = new Color(colors[i].r * light.r, colors[i].g * light.g, colors[i].b * light.b, colors[i].a);
+        }
+        mesh.colors = colors;
+    }
+
+    /// <summary>The light map's colour at (u, v), bilinear between texel centres, clamped at the edges.</summary>
+    public static Color Sample(Texture map, float u, float v)
+    {
+        float x = u * map.width - 0.5f, y = v * map.height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var top = Color.Lerp(map.GetPixel(x0, y0), map.GetPixel(x0 + 1, y0), fx);
+        var bottom = Color.Lerp(map.GetPixel(x0, y0 + 1), map.GetPixel(x0 + 1, y0 + 1), fx);
+        return Color.Lerp(top, bottom, fy);
     }
 
     /// <summary>Records every <see cref="Tiling"/> renderer of the scene while <see cref="FillData"/> is set, then clears it.</summary>

@@ -1,5 +1,6 @@
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
 namespace NextStop.Game.World;
 
 /// <summary>
@@ -19,6 +20,8 @@ public sealed class TrainManager : Behaviour
     public Transform[] _trainPos = Array.Empty<Transform>();
     /// <summary>A train number from 0 to 3 drawn when the scene starts, used outside career play.</summary>
     public int trainrandom;
+    /// <summary>The driver controls handed to the train it creates (the gameplay controller's player set).</summary>
+    public DriverControls? _driverControls;
 
     protected override void Awake() => RequestToInstantiateTrain();
 
@@ -52,6 +55,8 @@ public sealed class TrainManager : Behaviour
         }
         var start = _trainPos[posIndex];
         _CurrentTrainObject = _DiffTrains[trainIndex].Instantiate(start.position, start.rotation);
+        var model = _CurrentTrainObject.GetComponent<TrainMovementScript>();
+        if (model is not null) model.Controls = _driverControls ?? GamePlayManager.Instance?.PlayerControls;
         if (_smoothFollow is not null) _smoothFollow.enabled = true;
         // The race's progress bar and controller take the train here once the race exists.
     }

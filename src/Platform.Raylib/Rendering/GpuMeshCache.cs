@@ -51,6 +51,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return e.valid;
     }
 
+    /// <summary>Frees a mesh's upload now (a merged batch that was replaced), instead of when it has gone unused a while.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (!meshes.Remove(mesh, out var e)) return;
+        Release(e);
+    }
+
     public RL.Texture2D Get(Texture texture)
     {
         if (!textures.TryGetValue(texture, out var e)) { e = new TextureEntry { version = int.MinValue }; textures[texture] = e; }

@@ -3,51 +3,44 @@ using RL = Raylib_cs;
 namespace NextStop.Platform.Raylib;
 
 /// <summary>
-/// The motion-blur post effect: the scene is drawn into a picture, which is laid over the accumulated
-/// picture of the frames before with partial opacity; the accumulation is then shown. Its textures exist
+/// The motion-blur post effect: each frame's scene picture is laid over the accumulated picture of the
+/// frames before with partial opacity, and the accumulation is what the screen shows. Its texture exists
 /// only while the effect is on.
 /// </summary>
 internal sealed class MotionBlur : IDisposable
 {
-    RL.RenderTexture2D scene, accumulated;
+    RL.RenderTexture2D accumulated;
     int width, height;
     bool fresh;
 
-    public bool Active => scene.Id != 0;
+    public bool Active => accumulated.Id != 0;
 
-    /// <summary>Makes sure the textures match the window; call before drawing the scene.</summary>
-    public void Prepare(int w, int h)
+    /// <summary>Lays the scene picture over the accumulation; returns the texture to show.</summary>
+    public RL.Texture2D Accumulate(RL.Texture2D scene, int w, int h, float amount)
     {
-        if (Active && w == width && h == height) return;
-        Release();
-        scene = RL.Raylib.LoadRenderTexture(w, h);
-        accumulated = RL.Raylib.LoadRenderTexture(w, h);
-        width = w; height = h;
-        fresh = true;
-    }
-
-    public void BeginScene() => RL.Raylib.BeginTextureMode(scene);
-
-    /// <summary>Ends the scene picture and shows the blurred result on the screen.</summary>
-    public void EndSceneAndShow(float amount)
-    {
-        RL.Raylib.EndTextureMode();
-        // Render textures are stored upside down; a negative source height flips them back.
+        if (!Active || w != width || h != height)
+        {
+            Release();
+            accumulated = RL.Raylib.LoadRenderTexture(w, h);
+            RL.Raylib.SetTextureFilter(accumulated.Texture, RL.TextureFilter.Bilinear);
+            width = w; height = h;
+            fresh = true;
+        }
         var src = new RL.Rectangle(0, 0, width, -height);
         RL.Raylib.BeginTextureMode(accumulated);
         byte alpha = fresh ? (byte)255 : (byte)Math.Clamp((int)((1f - Mathx.Clamp(amount, 0f, 0.95f)) * 255f), 8, 255);
-        RL.Raylib.DrawTextureRec(scene.Texture, src, System.Numerics.Vector2.Zero, new RL.Color((byte)255, (byte)255, (byte)255, alpha));
+        // Render textures are stored upside down; a negative source height keeps the accumulation the same way up as the scene.
+        RL.Raylib.DrawTextureRec(scene, src, System.Numerics.Vector2.Zero, new RL.Color((byte)255, (byte)255, (byte)255, alpha));
         RL.Raylib.EndTextureMode();
         fresh = false;
-        RL.Raylib.DrawTextureRec(accumulated.Texture, src, System.Numerics.Vector2.Zero, RL.Color.White);
+        return accumulated.Texture;
     }
 
     public void Release()
     {
         if (!Active) return;
-        RL.Raylib.UnloadRenderTexture(scene);
         RL.Raylib.UnloadRenderTexture(accumulated);
-        scene = accumulated = default;
+        accumulated = default;
     }
 
     public void Dispose() => Release();

@@ -11,8 +11,10 @@ public struct RenderStats
 
 /// <summary>
 /// Draws the engine's scene into the Raylib window: the sky, then every enabled camera's view of the
-/// static batches and the moving renderers (lit and fogged through our shader, culled by view and by
-/// per-layer distance), an optional motion blur, then the canvases. World coordinates stay in the game's
+/// static batches and the moving renderers (lit and fogged through our shader, culled by view, by
+/// per-layer distance scaled by the quality level, and at the end of the fog), then, when the quality
+/// level or the scene asks for them, the edge filter and the motion blur over the picture, then the
+/// canvases. World coordinates stay in the game's
 /// axes: the camera's own projection produces the clip space, and since our front faces then appear
 /// clockwise on screen, the pass culls the faces OpenGL calls front.
 /// </summary>
@@ -24,11 +26,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly LitShader shader;
     readonly LightPicker lights = new();
     readonly MotionBlur blur = new();
+    readonly ScenePicture picture = new();
+    readonly StaticBatchSet batches = new();
+    readonly List<Mesh> retired = new();
+    readonly float[] layerLimits = new float[Camera.LayerCount];
     RL.Material material;
-    List<StaticBatch> batches = new();
-    readonly List<MeshRenderer> staticAlone = new();
-    int batchedVersion = -1;
     Camera[] cameraOrder = new Camera[4];
+    bool edgeFilterOn;
 
     // What the last frame drew, kept for the bare comparison loop of the render benchmark.
     internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
@@ -63,15 +67,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         RL.Raylib.BeginDrawing();
         bool blurOn = settings.motionBlur && settings.motionBlurAmount > 0f;
-        if (blurOn) { blur.Prepare(w, h); blur.BeginScene(); }
-        else blur.Release();
+        if (!blurOn) blur.Release();
+        BeginScenePicture(w, h, settings.Quality.edgeFilter, blurOn);
 
         int count = SortCameras(settings.Registry.Cameras);
         if (count == 0) RL.Raylib.ClearBackground(SkyPainter.ToRaylib(settings.skyHorizonColor));
         for (int i = 0; i < count; i++) DrawCamera(cameraOrder[i], settings, w, h, i == 0);
         Stats.cameras = count;
 
-        if (blurOn) blur.EndSceneAndShow(settings.motionBlurAmount);
+        EndScenePicture(settings.motionBlurAmount);
         CanvasPainter.Draw(engine, w, h);
         if (ShowFps) RL.Raylib.DrawFPS(10, 10);
         if (ScreenshotPath is not null && !ScreenshotDone && engine.Clock.unscaledTime >= ScreenshotAt) TakeScreenshot(ScreenshotPath);
@@ -111,13 +115,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return n;
     }
 
+    /// <summary>Merges again only the cells of static scenery that changed, and frees their old meshes at once.</summary>
     void RefreshBatches(RenderRegistry registry)
     {
-        if (registry.StaticVersion == batchedVersion) return;
-        batchedVersion = registry.StaticVersion;
-        batches = StaticBatcher.Build(registry.StaticRenderers);
-        staticAlone.Clear();
-        foreach (var r in registry.StaticRenderers) if (StaticBatcher.DrawnAlone(r)) staticAlone.Add(r);
+        if (!batches.Sync(registry)) return;
+        batches.TakeRetired(retired);
+        foreach (var m in retired) cache.Release(m);
+        retired.Clear();
+    }
+
+    /// <summary>
+    /// Starts the frame's 3D picture: off screen when the edge filter or the blur will work on it, else
+    /// straight on the screen. The render benchmark's bare loop uses the same two calls.
+    /// </summary>
+    internal void BeginScenePicture(int w, int h, bool edgeFilter = true, bool blurOn = false)
+    {
+        edgeFilterOn = edgeFilter;
+        this.blurOn = blurOn;
+        if (edgeFilter || blurOn) picture.Begin(w, h);
+        else picture.Release();
+    }
+
+    bool blurOn;
+
+    /// <summary>Ends the 3D picture and puts it on the screen through the effects that are on.</summary>
+    internal void EndScenePicture(float blurAmount = 0f)
+    {
+        if (!picture.Active) return;
+        picture.End();
+        var shown = blurOn ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
+        picture.Show(shown, edgeFilterOn);
     }
 
     void DrawCamera(Camera camera, RenderSettings settings, int w, int h, bool first)
@@ -136,6 +163,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromMatrix(view * projection);
         var eye = camera.transform.position;
+        float visible = settings.VisibleDistance(camera);
+        float scale = settings.Quality.drawDistanceScale;
+        for (int i = 0; i < layerLimits.Length; i++) layerLimits[i] = camera.DrawDistance(i, visible, scale);
 
         var savedProjection = RL.Rlgl.GetMatrixProjection();
         var savedModelView = RL.Rlgl.GetMatrixModelview();
@@ -149,16 +179,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableShader(shader.Shader.Id);
         shader.SetFrame(settings, eye, lights);
 
-        foreach (var b in batches)
+        var list = batches.Batches;
+        for (int i = 0; i < list.Count; i++)
         {
-            var bounds = b.bounds;
-            if (!camera.ShouldDraw(frustum, eye, bounds.center, bounds.Radius(), b.layer)) { Stats.culled++; continue; }
+            var b = list[i];
+            if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
             Draw(b.mesh, b.material, Matrix4x4.Identity);
         }
-        foreach (var r in staticAlone) DrawRenderer(r, camera, frustum, eye);
+        var alone = batches.DrawnAlone;
+        for (int i = 0; i < alone.Count; i++) DrawRenderer(alone[i], frustum, eye);
         var dynamic = settings.Registry.DynamicRenderers;
-        for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], camera, frustum, eye);
-        Stats.staticBatches = batches.Count;
+        for (int i = 0; i < dynamic.Count; i++) DrawRenderer(dynamic[i], frustum, eye);
+        Stats.staticBatches = list.Count;
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
@@ -167,14 +199,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    void DrawRenderer(MeshRenderer r, Camera camera, in Frustum frustum, Vector3 eye)
+    void DrawRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
     {
         var mesh = r.mesh;
         var mat = r.sharedMaterial;
         if (mesh is null || mat is null) return;
         var bounds = r.bounds;
-        if (!camera.ShouldDraw(frustum, eye, bounds.center, bounds.Radius(), r.gameObject.layer)) { Stats.culled++; return; }
+        if (!Visible(frustum, eye, bounds.center, bounds.Radius(), r.gameObject.layer)) { Stats.culled++; return; }
         Draw(mesh, mat, r.transform.localToWorldMatrix);
+    }
+
+    /// <summary>Within the layer's draw distance of this pass (to the sphere's nearest point) and inside the view.</summary>
+    bool Visible(in Frustum frustum, Vector3 eye, Vector3 center, float radius, int layer)
+    {
+        float limit = ((uint)layer < (uint)layerLimits.Length ? layerLimits[layer] : layerLimits[0]) + radius;
+        if (Vector3.DistanceSquared(eye, center) > limit * limit) return false;
+        return frustum.Intersects(center, radius);
     }
 
     void Draw(Mesh mesh, Material mat, in Matrix4x4 model)
@@ -201,6 +241,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         blur.Dispose();
+        picture.Dispose();
         cache.Dispose();
         shader.Dispose();
     }

@@ -46,7 +46,8 @@ public sealed class WindowHost
             return NoDisplayExitCode;
         }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        // No multisampling: on a software renderer it costs more than the rest of the frame; the edge filter smooths instead.
+        var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
         RL.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);

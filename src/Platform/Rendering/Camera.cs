@@ -130,6 +130,16 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
+    /// How far objects of a layer are drawn in a pass that sees to <paramref name="visibleDistance"/> (the far
+    /// plane, or less where fog hides the rest), with the layer's own distance scaled by the quality level.
+    /// </summary>
+    public float DrawDistance(int layer, float visibleDistance, float layerScale)
+    {
+        float d = (uint)layer < LayerCount ? cullDistances[layer] : 0f;
+        return d > 0f ? MathF.Min(d * layerScale, visibleDistance) : visibleDistance;
+    }
+
+    /// <summary>
     /// True when a sphere on the given layer should be drawn: inside the view volume and no farther than
     /// the layer's draw distance (measured from the camera to the sphere's nearest point).
     /// </summary>

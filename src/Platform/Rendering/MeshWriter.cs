@@ -85,6 +85,39 @@ public sealed class MeshWriter
         }
     }
 
+    /// <summary>
+    /// Appends some of another mesh's triangles (each given by the index of its first corner in the
+    /// triangle list), transformed by the matrix; only the vertices they use are copied.
+    /// </summary>
+    public void AppendTriangles(Mesh mesh, Matrix4x4 transform, IReadOnlyList<int> triangleStarts)
+    {
+        var v = mesh.vertices; var n = mesh.normals; var uv = mesh.uv; var col = mesh.colors; var tri = mesh.triangles;
+        Matrix4x4.Invert(transform, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        bool flips = transform.GetDeterminant() < 0f;
+        var map = System.Buffers.ArrayPool<int>.Shared.Rent(v.Length);
+        Array.Fill(map, -1, 0, v.Length);
+        int Vertex(int i)
+        {
+            if (map[i] >= 0) return map[i];
+            positions.Add(Vector3.Transform(v[i], transform));
+            normals.Add(i < n.Length ? Vec.Normalized(Vector3.TransformNormal(n[i], normalMatrix)) : Vector3.UnitY);
+            uvs.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            var c = col is not null && i < col.Length ? col[i] : Color.white;
+            colors.Add(c);
+            if (c != Color.white) anyColor = true;
+            return map[i] = positions.Count - 1;
+        }
+        for (int k = 0; k < triangleStarts.Count; k++)
+        {
+            int t = triangleStarts[k];
+            int a = Vertex(tri[t]), b = Vertex(tri[t + 1]), c = Vertex(tri[t + 2]);
+            triangles.Add(a);
+            if (flips) { triangles.Add(c); triangles.Add(b); } else { triangles.Add(b); triangles.Add(c); }
+        }
+        System.Buffers.ArrayPool<int>.Shared.Return(map);
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh(name)

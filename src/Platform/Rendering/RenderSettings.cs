@@ -41,6 +41,30 @@ public sealed class RenderSettings
     /// <summary>0 (none) to 0.95 (long trails): how much of the previous frames stays.</summary>
     public float motionBlurAmount { get; set; } = 0.5f;
 
+    GraphicsQuality qualityLevel = GraphicsQuality.Medium;
+
+    /// <summary>The picture's quality level; set before a scene is built, since scenery density is read while building.</summary>
+    public GraphicsQuality quality
+    {
+        get => qualityLevel;
+        set { qualityLevel = value; profile = QualityProfile.For(value); }
+    }
+
+    QualityProfile profile = QualityProfile.For(GraphicsQuality.Medium);
+    /// <summary>What the current <see cref="quality"/> turns on.</summary>
+    public QualityProfile Quality => profile;
+
+    /// <summary>
+    /// How far the camera sees anything at all: the far plane, or with linear fog its end, since nothing
+    /// beyond the end of the fog can be told from the fog itself.
+    /// </summary>
+    public float VisibleDistance(Camera camera)
+    {
+        float far = camera.farClipPlane;
+        if (fog && fogMode == FogMode.Linear && fogEndDistance > 0f) far = MathF.Min(far, fogEndDistance);
+        return far;
+    }
+
     /// <summary>A colour multiplied into all lit surfaces, the cheap stand-in for baked light maps.</summary>
     public Color lightmapTint { get; set; } = Color.white;
 

@@ -27,6 +27,22 @@ public sealed class DriverRunTests
         Assert.Equal(PrefsStore.GetInt(ProgressKeys.TotalCoins), r.TotalCoins);
     }
 
+    /// <summary>
+    /// Level 1 on a fresh store: the tutorial chain completes once, and the horn hint volume further on is
+    /// confirmed as a hint, not taken for the chain's last OK (which would open the tutorial-complete page
+    /// again mid-level).
+    /// </summary>
+    [Fact]
+    public void Level_1_completes_the_tutorial_once_whatever_hint_volumes_follow()
+    {
+        using var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        GameplayScene.Register(host.Engine);
+        using var log = new LogCapture();
+        var r = AutoplayRun.PlayHeadless(host, level: 1, train: 0);
+        Assert.True(r.Completed, r.Line);
+        Assert.Equal(1, log.Lines.Count(l => l.Text == "TutorialComplete"));
+    }
+
     [Fact]
     public void The_driver_only_touches_the_controls()
     {

@@ -34,7 +34,7 @@ public sealed class CameraButtonTests
     public void The_hud_camera_button_changes_the_view()
     {
         using var rig = Driving();
-        Assert.True(rig.Host.Click(GameplayHud.CameraButton));
+        Assert.True(rig.Host.Click(HudNames.CameraButton));
         rig.Host.Step();
         Assert.Equal(e_CAMERA_MODE.FrontView, GlobalVariables.mCameraMode);
     }

@@ -52,7 +52,7 @@ public sealed class CameraRig : IDisposable
         Host.Step(2);
     }
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     /// <summary>The camera stands at the node and looks the way it does.</summary>
     public bool At(Transform node, float tolerance = 0.01f)

@@ -45,7 +45,7 @@ public sealed class CameraZoneTests
     public void A_tunnel_hides_falling_snow_inside_and_brings_it_back_at_the_far_mouth()
     {
         using var rig = DrivingThroughZones();
-        var snow = new GameObject("Snow");
+        var snow = new GameObject(WorldNames.Snow);
         rig.Manager.SnowEffect = snow;
         Assert.True(rig.Host.StepUntil(() => rig.Manager.isTrainOnTunnel, 60f), "the train entered the tunnel");
         Assert.False(snow.activeSelf);

@@ -1,5 +1,6 @@
 using NextStop.Platform;
 using NextStop.Game.Core;
+using NextStop.Game.Gameplay;
 
 namespace NextStop.Game.Tests;
 
@@ -35,7 +36,7 @@ public sealed class OpeningFlightTests
         Assert.InRange(Frames(shown, "Pos3"), 89, 91);
         Assert.Equal(eGAME_STATE.StartStation, GlobalVariables.mGameState);
         Assert.Equal(e_CAMERA_MODE.FreeDoorView, GlobalVariables.mCameraMode);
-        Assert.True(rig.Host.IsShown("Catch-LeaveTrain"));
+        Assert.True(rig.Host.IsShown(HudNames.CatchLeaveTrain));
 
         // The door-side chase view takes over: it settles 10 behind the door point, 50° off straight behind.
         rig.Host.StepSeconds(4f);

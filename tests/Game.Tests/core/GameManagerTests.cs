@@ -8,7 +8,7 @@ public class GameManagerTests
     const string FirstRunTrains = "1#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0";
 
     /// <summary>Counts the refresh requests a purchase sends to the train selection page.</summary>
-    sealed class TrainPageStandIn : Behaviour
+    sealed class TrainPageStandIn : Behaviour, ITrainListPage
     {
         public int Refreshes;
         public void ResetData() => Refreshes++;
@@ -16,7 +16,7 @@ public class GameManagerTests
 
     static GameManager Boot(HeadlessHost host)
     {
-        host.Load("Boot");
+        host.Load(SceneNames.Boot);
         return GameManager.Instance!;
     }
 
@@ -65,11 +65,11 @@ public class GameManagerTests
     public void Boot_makes_the_manager_persistent_and_registers_the_main_menu()
     {
         using var host = BootHost.Create();
-        host.Engine.Scenes.Register("GameUI", 1, _ => new GameObject("MenuThing"));
+        host.Engine.Scenes.Register(SceneNames.GameUI, 1, _ => new GameObject("MenuThing"));
         var manager = Boot(host);
 
         Assert.Same(manager, GameStates.States[GAME_STATE.MAIN_MENU].Target);
-        SceneLoader.Load("GameUI");
+        SceneLoader.Load(SceneNames.GameUI);
         host.Step(2);
 
         Assert.False(manager.IsDestroyed);
@@ -82,10 +82,10 @@ public class GameManagerTests
     {
         var created = new List<GameManager>();
         using var host = BootHost.Create(created);
-        host.Load("Boot");
+        host.Load(SceneNames.Boot);
         host.Engine.Prefs.SetInt("sTotalCoinsAvaliable", 300);   // paid after boot
 
-        host.Load("Boot");   // the boot scene loaded again
+        host.Load(SceneNames.Boot);   // the boot scene loaded again
         host.Step();
 
         Assert.Equal(2, created.Count);
@@ -102,14 +102,14 @@ public class GameManagerTests
     {
         var created = new List<GameManager>();
         using var host = BootHost.Create(created);
-        host.Load("Boot");
+        host.Load(SceneNames.Boot);
         GameManager.Instance = null;
         Assert.Same(created[0], GameManager.Instance);   // unset: found by a scene search
 
         Object.DestroyImmediate(created[0].gameObject);
         Assert.Null(GameManager.Instance);
 
-        host.Load("Boot");
+        host.Load(SceneNames.Boot);
         Assert.Same(created[1], GameManager.Instance);
         Assert.False(created[1].IsDestroyed);
     }
@@ -204,7 +204,7 @@ public class GameManagerTests
         var manager = Boot(host);
         manager.RequestToBuyTrain(100, 1, GAME_STATE.TRAIN_SELECTION);   // no page: nothing to refresh, no fault
 
-        var page = new GameObject("TrainSelectionPage").AddComponent<TrainPageStandIn>();
+        var page = new GameObject(GameManager.TrainSelectionPageName).AddComponent<TrainPageStandIn>();
         manager.RequestToBuyTrain(100, 2, GAME_STATE.TRAIN_SELECTION);
         manager.RequestToBuyTrain(100_000, 3, GAME_STATE.TRAIN_SELECTION);   // refused: no refresh
 

@@ -26,7 +26,7 @@ public class GlobalStateTests : IDisposable
     [InlineData("mInsTrigger", "NoTrigger")]
     [InlineData("mInsState", "NoInstruction")]
     [InlineData("mInsSubState", "CameraFreeHandMode")]
-    [InlineData("sSceneToBeLoaded", "GameUI")]
+    [InlineData("sSceneToBeLoaded", SceneNames.GameUI)]
     [InlineData("sSoundsString", "CheckForSounds")]
     [InlineData("sTotalUnlockedLevels", "UnloackedLevelsCount")]
     [InlineData("iNextLevelToUnlock", 0)]

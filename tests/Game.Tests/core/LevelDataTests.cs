@@ -12,7 +12,7 @@ public class LevelDataTests
     static HeadlessHost GameplayHost(int level, int min, int max, bool career)
     {
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
-        host.Engine.Scenes.Register("Gameplay", 2, _ =>
+        host.Engine.Scenes.Register(SceneNames.Gameplay, 2, _ =>
         {
             var rows = new LevelInfo[30];
             for (int i = 0; i < rows.Length; i++)
@@ -23,7 +23,7 @@ public class LevelDataTests
         });
         GlobalVariables.iCurrentLevel = level;
         GlobalVariables.isSinglePlayerMode = career;
-        host.Load("Gameplay");
+        host.Load(SceneNames.Gameplay);
         return host;
     }
 
@@ -69,12 +69,12 @@ public class LevelDataTests
         var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         using (host)
         {
-            host.Engine.Scenes.Register("Gameplay", 2, _ =>
+            host.Engine.Scenes.Register(SceneNames.Gameplay, 2, _ =>
                 new GameObject("LevelData").AddComponent<LevelData>()._levelInfo =
                     [.. Enumerable.Range(1, 30).Select(n => new LevelInfo { _LevelNo = n, _LevelMinRewards = 100, _LevelMaxRewards = 100 })]);
             GlobalVariables.iCurrentLevel = level;
             GlobalVariables.isSinglePlayerMode = true;
-            host.Load("Gameplay");
+            host.Load(SceneNames.Gameplay);
 
             Assert.All(Rewards(LevelData.Instance!), v => Assert.Equal(0, v));
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("LevelData"));
@@ -88,7 +88,7 @@ public class LevelDataTests
         var first = LevelData.Instance!;
         Assert.Same(host.Find("LevelData")!.GetComponent<LevelData>(), first);
 
-        host.Load("Gameplay");   // a new gameplay scene brings its own table
+        host.Load(SceneNames.Gameplay);   // a new gameplay scene brings its own table
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, LevelData.Instance);
         Assert.False(LevelData.Instance!.IsDestroyed);

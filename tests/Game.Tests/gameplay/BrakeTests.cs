@@ -18,14 +18,14 @@ public class BrakeTests
         rig.Throttle(1f);
         rig.Until(() => rig.Speed >= 40, 60f, "speed 40");
 
-        Assert.True(rig.Host.Press(GameplayHud.BrakeButton));
+        Assert.True(rig.Host.Press(HudNames.BrakeButton));
         Assert.True(rig.Manager.mb_IsBreak);
         Assert.True(BrakeSource.isPlaying);
         rig.Host.Step();
-        Assert.Equal(0f, rig.Host.Find("Accelerometer")!.GetComponent<Slider>()!.value);
+        Assert.Equal(0f, rig.Host.Find(HudNames.Accelerometer)!.GetComponent<Slider>()!.value);
         rig.Until(() => rig.Speed == 0, 30f, "stopped by the brake");
 
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
         Assert.False(rig.Manager.mb_IsBreak);
         Assert.False(BrakeSource.isPlaying);
     }
@@ -34,8 +34,8 @@ public class BrakeTests
     public void Switching_back_to_forward_holds_the_brake_for_half_a_second_though_the_finger_lifted()
     {
         using var rig = new GameplayRig();
-        rig.Host.Click(GameplayHud.ReverseButton);     // to reverse
-        rig.Host.Click(GameplayHud.ReverseButton);     // and straight back to forward
+        rig.Host.Click(HudNames.ReverseButton);     // to reverse
+        rig.Host.Click(HudNames.ReverseButton);     // and straight back to forward
         Assert.Equal(1, LevelEnabler.TrainDirection);
         Assert.True(rig.Manager.mb_IsBreak, "held after the finger lifted");
         Assert.True(TrainBreakScript.waitForbreak);
@@ -53,10 +53,10 @@ public class BrakeTests
     {
         using var rig = new GameplayRig();
         GlobalVariables.mGameState = eGAME_STATE.Pause;
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.False(rig.Manager.mb_IsBreak);
         Assert.False(BrakeSource.isPlaying);
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class BrakeTests
     {
         using var rig = new GameplayRig();
         rig.Timer.isTimmerUpdate = false;
-        rig.Host.Click(GameplayHud.ReverseButton);
+        rig.Host.Click(HudNames.ReverseButton);
         Assert.Equal(1, LevelEnabler.TrainDirection);
         Assert.False(rig.Manager.mb_IsBreak);
     }
@@ -76,11 +76,11 @@ public class BrakeTests
         rig.Host.HoldKey(Key.Space);
         rig.Host.Step();
         Assert.True(rig.Manager.mb_IsBreak);
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         rig.Host.ReleaseKey(Key.Space);
         rig.Host.Step();
         Assert.True(rig.Manager.mb_IsBreak, "the pointer still holds it");
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
         Assert.False(rig.Manager.mb_IsBreak);
     }
 
@@ -88,7 +88,7 @@ public class BrakeTests
     public void W_moves_the_accelerator_smoothly_and_S_brings_it_back()
     {
         using var rig = new GameplayRig();
-        var slider = rig.Host.Find("Accelerometer")!.GetComponent<Slider>()!;
+        var slider = rig.Host.Find(HudNames.Accelerometer)!.GetComponent<Slider>()!;
         rig.Host.HoldKey(Key.W);
         rig.Seconds(0.5f);
         Assert.InRange(slider.value, 0.3f, 0.5f);

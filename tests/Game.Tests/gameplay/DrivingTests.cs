@@ -11,20 +11,20 @@ public class DrivingTests
     public void Full_throttle_shows_the_speed_and_switches_the_engine_sound_at_1_and_50()
     {
         using var rig = new GameplayRig(GameplayRig.ShortRoute with { SpeedLimitAt = 1900f });
-        Assert.Equal("0", rig.Text("SpeedText"));
+        Assert.Equal("0", rig.Text(HudNames.SpeedText));
         rig.Throttle(1f);
 
         rig.Until(() => rig.Speed >= 1, 20f, "speed 1");
         rig.Seconds(0.05f);
         Assert.True(GamePlayManager.goingSlow);
         Assert.False(GamePlayManager.goingSpeed);
-        Assert.Equal(rig.Speed.ToString(), rig.Text("SpeedText"));
+        Assert.Equal(rig.Speed.ToString(), rig.Text(HudNames.SpeedText));
 
         rig.Until(() => rig.Speed >= 50, 60f, "speed 50");
         rig.Host.Step();
         Assert.True(GamePlayManager.goingSpeed);
         Assert.False(GamePlayManager.goingSlow);
-        Assert.Equal(rig.Speed.ToString(), rig.Text("SpeedText"));
+        Assert.Equal(rig.Speed.ToString(), rig.Text(HudNames.SpeedText));
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public class DrivingTests
         rig.Throttle(1f);
         rig.Until(() => rig.Speed >= 55, 60f, "speed 55");
         rig.Throttle(0f);
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         rig.Until(() => rig.Speed is > 0 and < 50, 30f, "speed below 50");
         rig.Host.Step();
         Assert.True(GamePlayManager.goingSlow);
@@ -49,7 +49,7 @@ public class DrivingTests
     {
         using var rig = new GameplayRig(startDriving: false);
         // Before driving starts the controls are hidden: the accelerator takes no finger and the train stands.
-        Assert.False(rig.Host.IsShown("Accelerometer"));
+        Assert.False(rig.Host.IsShown(HudNames.Accelerometer));
         rig.Seconds(2f);
         Assert.Equal(0, rig.Speed);
 
@@ -72,10 +72,10 @@ public class DrivingTests
     public void Reverse_at_rest_reads_R0_and_marks_the_reverse_done()
     {
         using var rig = new GameplayRig();
-        Assert.True(rig.Host.Click(GameplayHud.ReverseButton));
+        Assert.True(rig.Host.Click(HudNames.ReverseButton));
         Assert.Equal(-1, LevelEnabler.TrainDirection);
         rig.Host.Step();
-        Assert.Equal("R0", rig.Text("SpeedText"));
+        Assert.Equal("R0", rig.Text(HudNames.SpeedText));
         Assert.True(LevelEnabler.ReverseDone);
         Assert.True(rig.Host.IsShown("ReverseIndication"));
 
@@ -86,16 +86,16 @@ public class DrivingTests
         rig.Seconds(6f);
         Assert.True(rig.Position < before, "the train moves backwards");
         Assert.True(rig.Speed <= 6, $"reverse creep stays slow, read {rig.Speed}");
-        Assert.StartsWith("R", rig.Text("SpeedText"));
+        Assert.StartsWith("R", rig.Text(HudNames.SpeedText));
     }
 
     [Fact]
     public void A_speed_limit_volume_changes_the_limit_readout()
     {
         using var rig = new GameplayRig();
-        Assert.Equal("60", rig.Text("MaxSpeedText"));
+        Assert.Equal("60", rig.Text(HudNames.MaxSpeedText));
         rig.Throttle(1f);
-        rig.Until(() => rig.Text("MaxSpeedText") == "40", 60f, "limit 40 shown");
+        rig.Until(() => rig.Text(HudNames.MaxSpeedText) == "40", 60f, "limit 40 shown");
         Assert.Equal(40, rig.Train.m_iSpeedLimiterValue);
     }
 }

@@ -51,7 +51,7 @@ public sealed class GameplayRig : IDisposable
 
     public string? Text(string name) => Host.Text(name);
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     /// <summary>Steps until the condition holds; fails the test with the reason when it does not within the time.</summary>
     public void Until(Func<bool> condition, float seconds, string what)

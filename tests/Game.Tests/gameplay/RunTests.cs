@@ -16,17 +16,17 @@ public class RunTests
         using var rig = new GameplayRig(Clear);
         rig.Throttle(1f);
         rig.Until(() => rig.Manager.mb_HornEnabled, 60f, "inside the horn zone");
-        rig.Host.Press(GameplayHud.HornButton);
+        rig.Host.Press(HudNames.HornButton);
         Assert.True(SoundController.Instance!._HornSource!.isPlaying);
         rig.Seconds(0.5f);
         int xp = rig.Manager.mi_XPPoint;
         Assert.True(xp >= 250 && xp < 300, $"one horn reward, XP {xp}");
-        Assert.Equal("250XP", rig.Text("WarningText"));
+        Assert.Equal("250XP", rig.Text(HudNames.WarningText));
         rig.Until(() => rig.Position > rig.Route.HornZoneAt + rig.Route.HornZoneLength + 20f, 60f, "past the zone");
         Assert.True(rig.Manager.mi_XPPoint < xp + 250, "no second reward while still held");
-        rig.Host.Release(GameplayHud.HornButton);
+        rig.Host.Release(HudNames.HornButton);
         Assert.False(SoundController.Instance!._HornSource!.isPlaying);
-        Assert.Equal(rig.Manager.mi_XPPoint.ToString(), rig.Text("XPGained"));
+        Assert.Equal(rig.Manager.mi_XPPoint.ToString(), rig.Text(HudNames.XPGained));
     }
 
     [Fact]
@@ -36,16 +36,16 @@ public class RunTests
         rig.Manager.SetWarningText("Station Reached", Color.green, 0);
         rig.Seconds(1f);
         rig.Manager.SetWarningText("Go Ahead for Next Station", Color.white, 3);
-        Assert.Equal("Go Ahead for Next Station", rig.Text("WarningText"));
+        Assert.Equal("Go Ahead for Next Station", rig.Text(HudNames.WarningText));
         rig.Seconds(0.6f);      // the first message's clearing is due 1.5 s after it
-        Assert.Equal("", rig.Text("WarningText"));
+        Assert.Equal("", rig.Text(HudNames.WarningText));
         rig.Seconds(1f);        // let the second message's clearing pass too
 
         rig.Manager.SetWarningText("Go Ahead for Next Station", Color.white, 3);
         rig.Seconds(1.4f);
-        Assert.Equal("Go Ahead for Next Station", rig.Text("WarningText"));
+        Assert.Equal("Go Ahead for Next Station", rig.Text(HudNames.WarningText));
         rig.Seconds(0.2f);      // cleared at 1.5 s, before its rise (after 3 s) would start
-        Assert.Equal("", rig.Text("WarningText"));
+        Assert.Equal("", rig.Text(HudNames.WarningText));
     }
 
     [Theory]
@@ -61,26 +61,26 @@ public class RunTests
         rig.Throttle(1f);
         rig.Until(() => !rig.Manager.mb_HornEnabled, 60f, "out of the zone");
         Assert.Equal(xpAfter, rig.Manager.mi_XPPoint);
-        Assert.Equal("- 100XP", rig.Text("WarningText"));
+        Assert.Equal("- 100XP", rig.Text(HudNames.WarningText));
     }
 
     [Fact]
     public void The_timer_shows_minutes_and_seconds_and_running_out_fails_the_level_once()
     {
         using var rig = new GameplayRig();
-        Assert.Equal("04:00", rig.Text(GameplayHud.TimerText));   // level 1's row: 240 s
+        Assert.Equal("04:00", rig.Text(HudNames.TimerText));   // level 1's row: 240 s
         rig.Timer.UpdateTime(125);
-        Assert.Equal("02:05", rig.Text(GameplayHud.TimerText));
+        Assert.Equal("02:05", rig.Text(HudNames.TimerText));
 
         using var log = new LogCapture();
         rig.Timer.UpdateTime(2);
         rig.Seconds(3f);
         Assert.Equal(eGAME_STATE.LevelFailed, GlobalVariables.mGameState);
         Assert.True(rig.Manager.mb_isTimeUp);
-        Assert.Equal("00:00", rig.Text(GameplayHud.TimerText));
+        Assert.Equal("00:00", rig.Text(HudNames.TimerText));
         Assert.Equal(1, log.Lines.Count(l => l.Text == "Level Failed"));
-        Assert.True(rig.Host.IsShown("LevelFailed"));
-        Assert.False(rig.Host.IsShown("Accelerometer"));
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
+        Assert.False(rig.Host.IsShown(HudNames.Accelerometer));
     }
 
     [Theory]
@@ -97,7 +97,7 @@ public class RunTests
     public void The_last_15_seconds_blink_and_frozen_time_does_not_count()
     {
         using var rig = new GameplayRig();
-        var text = rig.Host.Find(GameplayHud.TimerText)!.GetComponent<Text>()!;
+        var text = rig.Host.Find(HudNames.TimerText)!.GetComponent<Text>()!;
         rig.Timer.UpdateTime(16);
         rig.Until(() => rig.Timer.mf_LevelCompleteTimer <= 15f, 2f, "15 s left");
         Assert.Equal(rig.Timer.AlertColor, text.color);
@@ -126,7 +126,7 @@ public class RunTests
         rig.Seconds(1f);
         Assert.Equal(1, log.Lines.Count(l => l.Text == "Level Failed"));
         Assert.False(rig.Timer.isTimmerUpdate);
-        Assert.True(rig.Host.IsShown("LevelFailed"));
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
     }
 
     [Fact]
@@ -137,11 +137,11 @@ public class RunTests
         rig.Throttle(0.5f);
         rig.Until(() => rig.Position >= route.StationAt + 10f, 90f, "into the station zone");
         rig.Throttle(0f);
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         rig.Until(() => rig.Speed == 0 && rig.Train._WheelRigidBodys[0].velocity.Length() <= 1f, 30f, "stopped");
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
         rig.Seconds(3f);
         Assert.True(rig.Position < route.StationAt + route.StationLength, $"stopped inside the zone, at {rig.Position:F0}");
-        Assert.Equal(1, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(1, rig.Manager.Stations.mi_StationStopsReached);
     }
 }

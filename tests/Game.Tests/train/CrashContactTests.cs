@@ -12,8 +12,8 @@ public class CrashContactTests
         BoxCollider first = null!, second = null!;
         using var rig = new TrackRig(r =>
         {
-            first = TrackRig.Block(100f, "Rock", "Obstacle");
-            second = TrackRig.Block(101.5f, "Rock2", "Obstacle");
+            first = TrackRig.Block(100f, "Rock", Tags.Obstacle);
+            second = TrackRig.Block(101.5f, "Rock2", Tags.Obstacle);
         }, withSound: true);
         var crashSource = SoundController.Instance!._TrainCrash!;
 
@@ -25,7 +25,7 @@ public class CrashContactTests
         Assert.True(crashSource.isPlaying);
         var burst = rig.Engine.transform.Find("CrashEffect");
         Assert.NotNull(burst);
-        Assert.Equal("Explosions", burst!.gameObject.tag);
+        Assert.Equal(Tags.Explosions, burst!.gameObject.tag);
         Assert.InRange(burst.position.Z, 99f, 101f);   // at the contact, not at the car's centre
 
         // The same crash goes on touching the next block: the state is no longer GamePlay, so nothing more happens.
@@ -45,7 +45,7 @@ public class CrashContactTests
     public void Terrain_contact_outside_driving_does_nothing(eGAME_STATE state)
     {
         BoxCollider terrain = null!;
-        using var rig = new TrackRig(r => terrain = TrackRig.Block(100f, "Terrain", "Terrain"));
+        using var rig = new TrackRig(r => terrain = TrackRig.Block(100f, WorldNames.Terrain, Tags.Terrain));
         GlobalVariables.mGameState = state;
 
         Assert.True(rig.DriveTo(110f));
@@ -66,13 +66,13 @@ public class CrashContactTests
     }
 
     [Theory]
-    [InlineData("Crossing", false, true)]
-    [InlineData("Terrain", true, false)]
+    [InlineData(WorldNames.Crossing, false, true)]
+    [InlineData(WorldNames.Terrain, true, false)]
     [InlineData("Rock", true, true)]       // other obstacles leave the crash page choice as it was
     [InlineData("Rock", false, false)]
     public void The_obstacle_name_decides_whether_the_crash_page_is_offered(string name, bool before, bool after)
     {
-        using var rig = new TrackRig(r => TrackRig.Block(100f, name, "Obstacle"));
+        using var rig = new TrackRig(r => TrackRig.Block(100f, name, Tags.Obstacle));
         rig.Controller.lvlcrashpageactive = before;
 
         Assert.True(rig.DriveTo(110f));
@@ -89,7 +89,7 @@ public class CrashContactTests
         {
             var aiTrain = new GameObject("AITrain");
             aiTrain.AddComponent<AIWayPointMovement>();
-            car = TrackRig.Block(100f, "Coach", "Obstacle", aiTrain.transform);
+            car = TrackRig.Block(100f, "Coach", Tags.Obstacle, aiTrain.transform);
         });
         rig.Controller.lvlcrashpageactive = true;
 
@@ -102,7 +102,7 @@ public class CrashContactTests
     [Fact]
     public void A_coach_that_is_not_the_engine_still_ends_the_run()
     {
-        using var rig = new TrackRig(r => TrackRig.Block(100f, "Rock", "Obstacle"));
+        using var rig = new TrackRig(r => TrackRig.Block(100f, "Rock", Tags.Obstacle));
         rig.Engine.IsEngine = false;
 
         Assert.True(rig.DriveTo(110f));
@@ -114,7 +114,7 @@ public class CrashContactTests
     {
         using var log = new LogCapture();
         using var rig = new TrackRig(r => SoundControllerPrefab.Create(withCrashSource: false));
-        TrackRig.Block(100f, "Rock", "Obstacle");
+        TrackRig.Block(100f, "Rock", Tags.Obstacle);
         Assert.Null(SoundController.Instance!._TrainCrash);
 
         Assert.True(rig.DriveTo(110f));

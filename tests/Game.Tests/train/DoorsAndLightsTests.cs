@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Game.Train;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
@@ -116,7 +117,7 @@ public sealed class DoorsAndLightsTests
         var trainEntry = TrainCatalogue.Get(index);
         using var rig = new TrainRig(trainEntry);
         var t = rig.Train;
-        Assert.Equal("TrainDriver", t.gameObject.tag);
+        Assert.Equal(Tags.TrainDriver, t.gameObject.tag);
         Assert.Null(t.transform.parent);
         Assert.Same(t.gameObject, t._EngineRigidBody!.gameObject);
         var handlers = t.GetComponentsInChildren<TrainCollisionHandler>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Game.Train;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Tests;
 
@@ -17,7 +18,7 @@ public static class MinimalTrain
         var consist = root.AddComponent<RailConsist>();
         root.AddComponent(new SpeedHolder(speed));
 
-        var engine = new GameObject("Engine", root.transform) { tag = "TrainDriver" };
+        var engine = new GameObject("Engine", root.transform) { tag = Tags.TrainDriver };
         engine.AddComponent<Rigidbody>().mass = 20000f;
         var box = engine.AddComponent<BoxCollider>();
         box.size = new Vector3(3f, 3f, 12f);

@@ -173,6 +173,33 @@ public class TrackTriggerTests
         Assert.Equal(0f, Mathx.DeltaAngle(0f, armA.transform.localEulerAngles.X), 2);
     }
 
+    /// <summary>
+    /// A volume's own component reacts only to the kind it answers: gates on a horn zone stay up while the
+    /// zone owes its horn, and a station point on a plain speed-limit volume is not taken up.
+    /// </summary>
+    [Fact]
+    public void A_volume_component_answers_only_its_own_kind()
+    {
+        OnTriggerFunctionalities gate = null!;
+        TrainStationTransform station = null!;
+        using var rig = new TrackRig(r =>
+        {
+            gate = TrackRig.Volume(100f, eTRIGGER_STATE.Horn, "HornZone", length: 10f).gameObject.AddComponent<OnTriggerFunctionalities>();
+            var limit = TrackRig.Volume(150f, eTRIGGER_STATE.SpeedLimiter, "SpeedLimit");
+            limit.SpeedLimit = 40;
+            station = limit.gameObject.AddComponent<TrainStationTransform>();
+            station._stationTransform = new GameObject("StationPoint").transform;
+        });
+
+        Assert.True(rig.DriveTo(100f));
+        Assert.True(rig.Controller.mb_HornEnabled, "the horn zone acts as a horn zone");
+        Assert.Equal(eTRIGGER_STATE.HornGateClose, gate.mTriggerState);   // still armed: the gates did not close
+
+        Assert.True(rig.DriveTo(150f));
+        Assert.Same(station.GetComponent<TriggerPropertiesForTrain>(), rig.Engine._TriggerScript);
+        Assert.Null(rig.Controller._currentTraget);
+    }
+
     [Fact]
     public void Only_the_engine_handler_reacts_to_volumes()
     {
@@ -251,8 +278,8 @@ public class TrackTriggerTests
         GameObject snow = null!, rain = null!;
         using var rig = new TrackRig(r =>
         {
-            snow = new GameObject("Snow");
-            rain = new GameObject("Rain_Drop");
+            snow = new GameObject(WorldNames.Snow);
+            rain = new GameObject(WorldNames.Rain_Drop);
             TrackRig.Volume(100f, eTRIGGER_STATE.SnowEffectOn);
             TrackRig.Volume(120f, eTRIGGER_STATE.RainEffectOn);
             TrackRig.Volume(140f, eTRIGGER_STATE.SnowEffectOff);

@@ -21,6 +21,35 @@ public sealed class TrainModelTests
     public void Speed_readout_is_the_squared_wheel_speed_over_five_truncated(float speed, int readout)
         => Assert.Equal(readout, TrainMovementScript.SpeedReadout(new Vector3(0, 0, speed)));
 
+    /// <summary>
+    /// Two trains in one scene: the player's and one handed the race AI's shared controls. Each drives and
+    /// brakes only from its own set, which the controller's accelerator and brake values stand over.
+    /// </summary>
+    [Fact]
+    public void Each_train_drives_and_brakes_from_the_controls_it_was_handed()
+    {
+        TrainMovementScript ai = null!;
+        using var rig = new TrainRig(Top120, r =>
+        {
+            var rail = RailCollider.CreateStraight(new Vector3(30f, 0f, 0f), 0f, TrainRig.TrackLength);
+            ai = TrainBuilder.Build(Top120, rail, TrainRig.StartDistance).GetComponent<TrainMovementScript>()!;
+            ai.Controls = r.Controller.AIControls;
+        });
+        Assert.Same(rig.Controller.PlayerControls, rig.Train.Controls);
+
+        rig.Controller.f_DiffInSpeed_AI = 1f;
+        rig.Step(900);
+        Assert.True(ai.m_fTrainSpeed > 5f, $"the AI train runs on its accelerator ({ai.m_fTrainSpeed})");
+        Assert.Equal(0, rig.Speed);
+
+        rig.Controller.mb_IsAIBreak = true;
+        rig.Step(60);
+        Assert.True(ai._WheelRigidBodys[0].drag > 0f, "the AI brake drags the AI train's wheels");
+        Assert.Equal(0f, rig.Train._WheelRigidBodys[0].drag);
+        Assert.True(rig.Controller.AIControls.Brake);
+        Assert.False(rig.Controller.PlayerControls.Brake);
+    }
+
     [Fact]
     public void The_readout_follows_the_first_wheel_every_frame()
     {
@@ -146,17 +175,17 @@ public sealed class TrainModelTests
         var handler = rig.Train._scrEngineColliderScript!;
         rig.Accelerator = 1f;
         Assert.True(float.IsFinite(rig.SecondsUntil(() => handler.mb_IsStationTriggered, 60f)));
-        Assert.Equal(0, rig.Controller.mi_StationStopsReached);
+        Assert.Equal(0, rig.Controller.Stations.mi_StationStopsReached);
         rig.Accelerator = -1f;
         rig.Brake = true;
         rig.SecondsUntil(() => rig.Speed == 0, 20f);
         // The readout shows 0 before the wheel has slowed to 1 m/s; the stop waits for both.
-        Assert.True(float.IsFinite(rig.SecondsUntil(() => rig.Controller.mi_StationStopsReached > 0, 10f)));
+        Assert.True(float.IsFinite(rig.SecondsUntil(() => rig.Controller.Stations.mi_StationStopsReached > 0, 10f)));
         Assert.True(rig.Train._WheelRigidBodys[0].velocity.Length() <= 1f);
         Assert.False(handler.mb_IsStationTriggered);
         Assert.False(station!.enabled);
         rig.Step(300);
-        Assert.Equal(1, rig.Controller.mi_StationStopsReached);
+        Assert.Equal(1, rig.Controller.Stations.mi_StationStopsReached);
     }
 
     [Fact]
@@ -176,5 +205,29 @@ public sealed class TrainModelTests
         Assert.Equal(60, rig.Train.m_iSpeedLimiterValue);
         TrainMovementScript._instance = null;
         Assert.Same(rig.Train, TrainMovementScript.Instance);
+    }
+
+    [Fact]
+    public void A_hit_train_leaves_the_rails_and_tumbles_while_a_station_release_keeps_it_on_them()
+    {
+        using var rig = new TrainRig(Top120);
+        rig.Accelerator = 1f;
+        rig.SecondsUntil(() => rig.Speed >= 40, 30f);
+        var bodies = rig.Train._rigidBodiesToRemoveConsrtrain;
+        Assert.Contains(rig.Train._EngineRigidBody!, bodies);
+        Assert.Contains(rig.Train._WheelRigidBodys[0], bodies);
+
+        // A station stop only releases constraints: the train stays on the line.
+        rig.Train._EngineRigidBody!.constraints = RigidbodyConstraints.None;
+        rig.Step(10);
+        Assert.All(bodies, b => Assert.True(b.isOnRails, $"{b.name} left the rails at a station release"));
+
+        var upright = rig.Train._EngineRigidBody.transform.up;
+        rig.Train.OnCollisionDisableLimits();
+        Assert.All(bodies, b => Assert.Equal(RigidbodyConstraints.None, b.constraints));
+        Assert.All(bodies, b => Assert.False(b.isOnRails, $"{b.name} is still on the rails"));
+        rig.Step(60);
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(upright, rig.Train._EngineRigidBody.transform.up), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(tilt > 10f, $"the wreck tipped only {tilt:0.0}°");
     }
 }

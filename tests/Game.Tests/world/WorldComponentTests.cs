@@ -3,6 +3,7 @@ using NextStop.Platform;
 using NextStop.Game.World;
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Tests;
 
@@ -105,7 +106,7 @@ public class WorldComponentTests : IDisposable
     [Theory]
     [InlineData("Compartment1", "Untagged", true, false)]
     [InlineData("Compartment4", "Untagged", true, false)]
-    [InlineData("Engine", "TrainDriver", false, true)]
+    [InlineData("Engine", Tags.TrainDriver, false, true)]
     [InlineData("Compartment5", "Untagged", false, false)]
     public void Hiding_volumes_hide_their_object_once_for_the_cars_they_watch(string carName, string carTag, bool hiddenByCars, bool hiddenByTrain)
     {
@@ -135,6 +136,31 @@ public class WorldComponentTests : IDisposable
         Assert.Equal(!hiddenByTrain, forTrain.activeSelf);
         Assert.Equal(!hiddenByCars, carVolume.enabled);
         Assert.Equal(!hiddenByTrain, trainVolume.enabled);
+    }
+
+    [Fact]
+    public void A_built_train_hides_what_a_character_volume_watches_once_its_first_coach_arrives()
+    {
+        GameObject hidden = null!;
+        RailConsist consist = null!;
+        Scene(() =>
+        {
+            var rail = RailCollider.CreateStraight(Vector3.Zero, 0f, 400f);
+            consist = TrainBuilder.Build(TrainCatalogue.Get(0), rail, 100f).GetComponent<RailConsist>()!;
+            hidden = new GameObject("Waiting crowd");
+            var volume = new GameObject("CharVolume");
+            volume.transform.position = new Vector3(0, 2f, 160f);
+            var box = volume.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(6f, 5f, 2f);
+            volume.AddComponent<CharDisableHandler>().disableObject = hidden;
+        });
+        var engine = consist.transform;
+        consist.speed = 10f;
+        Assert.True(host.StepUntil(() => engine.position.Z > 162f, 20f), "the engine passed the volume");
+        Assert.True(hidden.activeSelf, "the engine alone hides nothing");
+        consist.speed = 10f;
+        Assert.True(host.StepUntil(() => !hidden.activeSelf, 20f), "the first coach hid the crowd");
     }
 }
 
@@ -198,5 +224,38 @@ public class LightMapTests : IDisposable
         script.Capture();
         Assert.Equal(4, Assert.Single(script.J_renderer).lightmapIndex);
         Assert.False(script.FillData);
+    }
+
+    [Fact]
+    public void A_light_mapped_renderer_shows_its_light_map_in_its_vertex_colours()
+    {
+        Mesh mesh = null!;
+        host.Engine.Scenes.Register("Lit", 5, _ =>
+        {
+            mesh = new Mesh("Field")
+            {
+                vertices = [new(0, 0, 0), new(8, 0, 0), new(8, 0, 8), new(0, 0, 8)],
+                triangles = [0, 2, 1, 0, 3, 2],
+                colors = [Color.white, Color.white, new Color(0.5f, 1f, 1f), Color.white],
+            };
+            var field = new GameObject("Field").AddComponent<MeshRenderer>();
+            field.mesh = mesh;
+            var map = new Texture("Shade", 2, 1);
+            map.SetPixel(0, 0, new Color(0.25f, 0.25f, 0.25f));
+            map.SetPixel(1, 0, Color.white);
+            var go = new GameObject("Scenery");
+            go.SetActive(false);
+            var script = go.AddComponent<LightMapScript>();
+            script.J_Lightmap = [map];
+            // World x 0..8 across the map's width, z anywhere in its one row.
+            script.J_renderer = [new RendererInfo { renderer = field, lightmapIndex = 0, lightmapOffsetScale = new System.Numerics.Vector4(1f / 8f, 0f, 0f, 0.5f) }];
+            go.SetActive(true);
+        });
+        host.Load("Lit");
+        var c = mesh.colors!;
+        Assert.Equal(0.25f, c[0].r, 0.01f);    // in the shaded texel
+        Assert.Equal(1f, c[1].r, 0.01f);       // in the lit one
+        Assert.Equal(0.5f, c[2].r, 0.01f);     // its own colour kept where the light is full
+        Assert.Equal(0.25f, c[3].g, 0.01f);
     }
 }

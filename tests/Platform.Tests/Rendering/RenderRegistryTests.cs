@@ -46,7 +46,7 @@ public class RenderRegistryTests : IDisposable
         Renderer(box, grey, new Vector3(3, 0, 0), true);
         var lone = Renderer(box, red, new Vector3(0, 0, 3), true);
         lone.transform.localScale = new Vector3(2, 2, 2);
-        var batches = StaticBatcher.Build(Registry.StaticRenderers);
+        var batches = StaticBatcher.Build(Registry);
         Assert.Equal(2, batches.Count);
         var g = batches.Single(b => b.material == grey);
         Assert.Equal(2, g.sourceCount);

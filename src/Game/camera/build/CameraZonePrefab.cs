@@ -17,10 +17,11 @@ public static class CameraZonePrefab
     /// <summary>
     /// A static-camera zone from <paramref name="entry"/> to <paramref name="exit"/>. A track-side view
     /// (<see cref="e_CAMERA_MODE.OnPlaceView"/>) gets a camera point beside the middle of the zone on the
-    /// chosen side; a bridge view (<see cref="e_CAMERA_MODE.BridgeView_1"/>) a low point off the bridge's
-    /// middle looking at it, named "BridgeView_1". Other views use the train's own points.
+    /// chosen side, or, <paramref name="facingTrain"/>, a low point beside the line just past the zone's end,
+    /// so the train runs at the camera; a bridge view (<see cref="e_CAMERA_MODE.BridgeView_1"/>) a low point off
+    /// the bridge's middle looking at it, named "BridgeView_1". Other views use the train's own points.
     /// </summary>
-    public static TrainStaticCamera BuildStaticZone(Transform parent, TrackSpot entry, TrackSpot exit, e_CAMERA_MODE mode, bool leftSide = false)
+    public static TrainStaticCamera BuildStaticZone(Transform parent, TrackSpot entry, TrackSpot exit, e_CAMERA_MODE mode, bool leftSide = false, bool facingTrain = false)
     {
         var root = new GameObject($"StaticCamera_{mode}", parent).transform;
         var entryVolume = Volume(root, "StaticCameraEntry", entry, eTRIGGER_STATE.StaticCameraEntry);
@@ -29,7 +30,9 @@ public static class CameraZonePrefab
         marker.cameraMode = mode;
         float side = leftSide ? -1f : 1f;
         var middle = new TrackSpot(entry.Piece, (entry.Distance + (exit.Piece == entry.Piece ? exit.Distance : entry.Piece.length)) * 0.5f);
-        if (mode == e_CAMERA_MODE.OnPlaceView)
+        if (mode == e_CAMERA_MODE.OnPlaceView && facingTrain)
+            marker._currentTransform = Point(root, "TrackFrontCamera", exit.Offset(side * 4.5f, 3f, 20f), exit.Offset(0f, 1.5f));
+        else if (mode == e_CAMERA_MODE.OnPlaceView)
             marker._currentTransform = Point(root, "TrackSideCamera", middle.Offset(side * 12f, 4.5f), middle.Offset(0f, 1.5f, -20f));
         else if (mode == e_CAMERA_MODE.BridgeView_1)
             marker._currentTransform = Point(root, CameraNodeNames.BridgeView, middle.Offset(side * 38f, -3f, 18f), middle.Offset(0f, 1f));

@@ -13,14 +13,13 @@ namespace NextStop.Game.Gameplay;
 public static class DoorButtons
 {
     /// <summary>Object names of the canvas and its buttons.</summary>
-    public const string CanvasName = "Catch-LeaveTrain", OpenButton = "DoorOpenButton", CloseButton = "DoorCloseButton";
 
     /// <summary>Builds the canvas into the current scene and returns it.</summary>
     public static Canvas Build(Transform? parent = null)
     {
-        var doors = UiFactory.Canvas(CanvasName, sortingOrder: 3, parent);
-        var open = DoorButton(doors.transform, OpenButton, "OPEN DOORS", "DoorOpen");
-        var close = DoorButton(doors.transform, CloseButton, "CLOSE DOORS", "DoorClose");
+        var doors = UiFactory.Canvas(HudNames.CatchLeaveTrain, sortingOrder: 3, parent);
+        var open = DoorButton(doors.transform, HudNames.DoorOpenButton, "OPEN DOORS", ButtonCommands.DoorOpen);
+        var close = DoorButton(doors.transform, HudNames.DoorCloseButton, "CLOSE DOORS", ButtonCommands.DoorClose);
         close.gameObject.SetActive(false);
         var holder = doors.gameObject.AddComponent<CatchTrainHandler>();
         holder.btnDoor = new GameObject?[] { open.gameObject, close.gameObject };

@@ -16,34 +16,27 @@ namespace NextStop.Game.Gameplay;
 /// </summary>
 public static class GameplayHud
 {
-    /// <summary>Names of the HUD's buttons, for the key map and for tests.</summary>
-    public const string BrakeButton = "BreakButton", ReverseButton = "ReverseButton", HornButton = "HornButton",
-        CameraButton = "CameraButton", LightButton = "LightButton", PauseButton = "PauseButton",
-        DoorOpenButton = DoorButtons.OpenButton, DoorCloseButton = DoorButtons.CloseButton, TimerText = "TimerText";
-
-    /// <summary>Builds every canvas of the HUD into the current scene.</summary>
-    public static void Build()
-    {
-        BuildReadouts();
-        BuildControls();
-        DoorButtons.Build();
-        TutorialUi.Build();
-        BuildMessage();
-        ResultPages.BuildAll();
-        PausePage.Build();
-    }
+    /// <summary>Builds every canvas of the HUD into the current scene and returns the widgets it made.</summary>
+    public static HudWidgets Build() => new(
+        BuildReadouts(),
+        BuildControls(),
+        DoorButtons.Build(),
+        TutorialUi.Build(),
+        BuildMessage(),
+        ResultPages.BuildAll(),
+        PausePage.Build());
 
     // ---- readouts along the top ----
 
-    static void BuildReadouts()
+    static ReadoutWidgets BuildReadouts()
     {
-        var hud = UiFactory.Canvas("HUD-Display", sortingOrder: 1);
+        var hud = UiFactory.Canvas(HudNames.HUDDisplay, sortingOrder: 1);
         var root = hud.transform;
 
         // Speed and limit, top left.
         var speedPanel = Panel(root, "SpeedPanel").Place(Anchor.TopLeft, new Vector2(20, 20), new Vector2(300, 112));
         Caption(speedPanel.transform, "SpeedCaption", "SPEED").Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(160, 24));
-        UiFactory.Text(speedPanel.transform, "SpeedText", "0", 60, TextAnchor.MiddleLeft, P.Value, bold: true)
+        var speed = UiFactory.Text(speedPanel.transform, HudNames.SpeedText, "0", 60, TextAnchor.MiddleLeft, P.Value, bold: true)
             .Place(Anchor.BottomLeft, new Vector2(18, -4), new Vector2(170, 78));
         var ring = UiFactory.Image(speedPanel.transform, "LimitSign", P.LimitRing);
         ring.cornerRadius = 42f;
@@ -53,14 +46,14 @@ public static class GameplayHud
         face.cornerRadius = 32f;
         face.raycastTarget = false;
         face.Place(Anchor.Center, Vector2.Zero, new Vector2(64, 64));
-        var limit = UiFactory.Text(face.transform, "MaxSpeedText", "60", 30, TextAnchor.MiddleCenter, P.LimitText, bold: true);
+        var limit = UiFactory.Text(face.transform, HudNames.MaxSpeedText, "60", 30, TextAnchor.MiddleCenter, P.LimitText, bold: true);
         limit.outline = false;
         Caption(speedPanel.transform, "LimitCaption", "LIMIT", TextAnchor.MiddleCenter).Place(Anchor.TopRight, new Vector2(-16, -2), new Vector2(84, 22));
 
         // Timer, top centre.
         var timerPanel = Panel(root, "TimerPanel").Place(Anchor.Top, new Vector2(0, 20), new Vector2(200, 84));
         Caption(timerPanel.transform, "TimerCaption", "TIME", TextAnchor.MiddleCenter).Place(Anchor.Top, new Vector2(0, 6), new Vector2(180, 22));
-        var timerText = UiFactory.Text(timerPanel.transform, TimerText, "00:00", 44, TextAnchor.MiddleCenter, P.TimerBase, bold: true)
+        var timerText = UiFactory.Text(timerPanel.transform, HudNames.TimerText, "00:00", 44, TextAnchor.MiddleCenter, P.TimerBase, bold: true)
             .Place(Anchor.Bottom, new Vector2(0, -4), new Vector2(190, 56));
         var timer = timerText.gameObject.AddComponent<GameTimerHandler>();
         timer.BaseColor = P.TimerBase;
@@ -69,36 +62,38 @@ public static class GameplayHud
         // XP and stars, right of the timer.
         var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(230, 20), new Vector2(220, 84));
         Caption(xpPanel.transform, "XPCaption", "XP", TextAnchor.MiddleLeft).Place(Anchor.TopLeft, new Vector2(18, 6), new Vector2(60, 22));
-        UiFactory.Text(xpPanel.transform, "XPGained", "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
+        var xp = UiFactory.Text(xpPanel.transform, HudNames.XPGained, "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
             .Place(Anchor.BottomLeft, new Vector2(16, -6), new Vector2(100, 50));
+        var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var star = UiFactory.Text(xpPanel.transform, "Star" + (i + 1), "\u2605", 40, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
+            var star = UiFactory.Text(xpPanel.transform, HudNames.Stars[i], "\u2605", 40, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
             star.Place(Anchor.Right, new Vector2(-14 - (2 - i) * 38, 2), new Vector2(38, 48));
+            stars[i] = star.gameObject;
         }
+        return new ReadoutWidgets(hud, speed, limit, xp, stars);
     }
 
     // ---- driving controls ----
 
-    static void BuildControls()
+    static ControlWidgets BuildControls()
     {
-        var ui = UiFactory.Canvas("GamePlayUICanvas", sortingOrder: 2);
+        var ui = UiFactory.Canvas(HudNames.GamePlayUICanvas, sortingOrder: 2);
         var root = ui.transform;
 
         // Accelerator: a tall slider at the right edge, with its caption above it.
-        var accel = UiFactory.VerticalSlider(root, "Accelerometer", 0f, 1f, 0f)
+        var accel = UiFactory.VerticalSlider(root, HudNames.Accelerometer, 0f, 1f, 0f)
             .Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
         Caption(root, "AccelCaption", "POWER  W/S", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
-        _ = accel;
 
         // Brake beside the accelerator, reverse above it.
-        var brake = UiFactory.RoundButton(root, GameplayHud.BrakeButton, "BRAKE", 150f, P.Brake, 28)
+        var brake = UiFactory.RoundButton(root, HudNames.BrakeButton, "BRAKE", 150f, P.Brake, 28)
             .Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
         brake.gameObject.AddComponent<HudHold>();
         brake.gameObject.AddComponent<TrainBreakScript>();
         KeyHint(brake.transform, "SPACE", new Vector2(0, 38));
 
-        var reverse = UiFactory.RoundButton(root, ReverseButton, "", 104f, P.Reverse, 24)
+        var reverse = UiFactory.RoundButton(root, HudNames.ReverseButton, "", 104f, P.Reverse, 24)
             .Place(Anchor.BottomRight, new Vector2(-181, -222), new Vector2(104, 104));
         var revLabel = UiFactory.Text(reverse.transform, "Text", "FWD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
         revLabel.rectTransform.Stretch(6f);
@@ -115,14 +110,14 @@ public static class GameplayHud
         marker.gameObject.SetActive(false);
 
         // Horn within the left thumb's reach.
-        var horn = UiFactory.RoundButton(root, HornButton, "HORN", 140f, P.Horn, 28)
+        var horn = UiFactory.RoundButton(root, HudNames.HornButton, "HORN", 140f, P.Horn, 28)
             .Place(Anchor.BottomLeft, new Vector2(40, -40), new Vector2(140, 140));
         horn.gameObject.AddComponent<HudHold>();
         horn.gameObject.AddComponent<HornCheckScript>();
         KeyHint(horn.transform, "H", new Vector2(0, 36));
 
         // The switch slider, bottom centre.
-        var direction = UiFactory.HorizontalSlider(root, "DirectionChangeSlider", -1f, 1f, 0f)
+        var direction = UiFactory.HorizontalSlider(root, HudNames.DirectionChangeSlider, -1f, 1f, 0f)
             .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
         direction.gameObject.AddComponent<TrainDirectionChangeController>();
         // The switch slider rests in the middle and is pushed to a side: a fill from one end would read as a level.
@@ -131,12 +126,13 @@ public static class GameplayHud
 
         // Camera, lights and pause in the top-right corner; the sound switch is on the pause page, where
         // its command acts.
-        CornerButton(root, PauseButton, "PAUSE", 0, "PauseButton", "P");
-        CornerButton(root, LightButton, "LIGHT", 1, "Light", "L");
-        CornerButton(root, CameraButton, "CAM", 2, "CameraButton", "C");
+        CornerButton(root, HudNames.PauseButton, "PAUSE", 0, ButtonCommands.PauseButton, "P");
+        CornerButton(root, HudNames.LightButton, "LIGHT", 1, ButtonCommands.Light, "L");
+        CornerButton(root, HudNames.CameraButton, "CAM", 2, ButtonCommands.CameraButton, "C");
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;
+        return new ControlWidgets(ui, accel, direction);
     }
 
     static void CornerButton(Transform root, string name, string glyph, int slot, string command, string key)
@@ -149,14 +145,15 @@ public static class GameplayHud
 
     // ---- message ----
 
-    static void BuildMessage()
+    static Text BuildMessage()
     {
-        var canvas = UiFactory.Canvas("MessageCanvas", sortingOrder: 5);
+        var canvas = UiFactory.Canvas(HudNames.MessageCanvas, sortingOrder: 5);
         var holder = UiFactory.Group(canvas.transform, "MessageArea");
         // Low enough that its 400-unit rise ends below the top panels instead of over the timer.
         holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(700, 80));
-        var text = UiFactory.Text(holder.transform, "WarningText", "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var text = UiFactory.Text(holder.transform, HudNames.WarningText, "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
         text.shadow = true;
+        return text;
     }
 
     // ---- small pieces ----

@@ -12,10 +12,6 @@ namespace NextStop.Game.Gameplay;
 /// </summary>
 public static class PausePage
 {
-    /// <summary>Names of the page's buttons.</summary>
-    public const string Name = "PausePopUp", ResumeButton = "ResumeButton", RetryButton = "PauseRetryButton",
-        HomeButton = "PauseHomeButton", SoundButton = "Sound";
-
     /// <summary>The key map shown on the page: keys, then what they do.</summary>
     public static readonly (string Keys, string Action)[] KeyMap =
     [
@@ -31,10 +27,10 @@ public static class PausePage
         ("P / Esc", "Pause / resume"),
     ];
 
-    /// <summary>Builds the page, hidden, into the current scene.</summary>
-    public static void Build()
+    /// <summary>Builds the page, hidden, into the current scene and returns its page animator and sound switch.</summary>
+    public static PauseWidgets Build()
     {
-        var canvas = UiFactory.Canvas(Name, sortingOrder: 10);
+        var canvas = UiFactory.Canvas(HudNames.PausePopUp, sortingOrder: 10);
         var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
         shade.rectTransform.Stretch();
         var panel = UiFactory.Panel(canvas.transform, "Panel", P.Panel, 18f);
@@ -45,10 +41,10 @@ public static class PausePage
 
         var buttons = UiFactory.Group(panel.transform, "Buttons");
         buttons.Place(Anchor.TopLeft, new Vector2(40, 120), new Vector2(300, 380));
-        Command(buttons, ResumeButton, "RESUME", "Resume", 0, P.Door);
-        Command(buttons, RetryButton, "RESTART", "Retry", 1, P.Reverse);
-        Command(buttons, HomeButton, "HOME", "Home", 2, P.Corner);
-        var sound = Command(buttons, SoundButton, "SOUND", "Sound", 3, P.Corner);
+        Command(buttons, HudNames.ResumeButton, "RESUME", ButtonCommands.Resume, 0, P.Door);
+        Command(buttons, HudNames.PauseRetryButton, "RESTART", ButtonCommands.Retry, 1, P.Reverse);
+        Command(buttons, HudNames.PauseHomeButton, "HOME", ButtonCommands.Home, 2, P.Corner);
+        var sound = Command(buttons, HudNames.SoundButton, "SOUND", ButtonCommands.Sound, 3, P.Corner);
         var slash = UiFactory.Image(sound.transform, "MutedMark", P.Brake);
         slash.raycastTarget = false;
         slash.cornerRadius = 3f;
@@ -74,6 +70,7 @@ public static class PausePage
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;
         canvas.enabled = false;
+        return new PauseWidgets(anims, sound.GetComponent<Image>()!);
     }
 
     static Button Command(RectTransform parent, string name, string label, string command, int row, Color color)

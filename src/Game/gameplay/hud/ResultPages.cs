@@ -22,86 +22,83 @@ namespace NextStop.Game.Gameplay;
 /// </summary>
 public static class ResultPages
 {
-    /// <summary>Page and button names.</summary>
-    public const string LevelComplete = "LevelComplete", LevelFailed = "LevelFailed", LevelCrashed = "LevelCrashed",
-        CrashResetAlert = "CrashResetAlert", TimesUpText = "TimesUpText",
-        NextButton = "NextLevelButton", RetryButton = "RetryButton", HomeButton = "HomeButton",
-        ReverseButton = "ReverseBtn", CloseCrashButton = "CloseCrash";
-
     static readonly Color Row = new(1f, 1f, 1f, 0.06f), Coin = Color.FromBytes(255, 200, 60), Good = Color.FromBytes(64, 192, 87),
         Warn = Color.FromBytes(255, 107, 107), Neutral = Color.FromBytes(73, 80, 87);
 
-    /// <summary>Builds all four into the current scene.</summary>
-    public static void BuildAll(Transform? parent = null)
+    /// <summary>Builds all four into the current scene and returns their widgets.</summary>
+    public static ResultPageWidgets BuildAll(Transform? parent = null)
     {
-        BuildLevelComplete(parent);
-        BuildLevelFailed(parent);
-        BuildCrashPage(parent);
-        BuildCrashAlert(parent);
+        var (complete, stars, coins, total, distance, xp, reward) = BuildLevelComplete(parent);
+        var (failed, timesUp, lfCoins, lfDistance, lfTotal) = BuildLevelFailed(parent);
+        var crashed = BuildCrashPage(parent);
+        var alert = BuildCrashAlert(parent);
+        return new ResultPageWidgets(complete, stars, coins, total, distance, xp, reward, failed, timesUp, lfCoins, lfDistance, lfTotal, crashed, alert);
     }
 
     /// <summary>The level-complete page.</summary>
-    public static Canvas BuildLevelComplete(Transform? parent = null)
+    static (ButtonAnims, Image[], Text, Text, Text, Text, Text) BuildLevelComplete(Transform? parent)
     {
-        var (canvas, panel) = Page(LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 580), parent);
+        var stars = new Image[3];
+        var (canvas, panel) = Page(HudNames.LevelComplete, "LEVEL COMPLETE", P.PageTitle, new Vector2(660, 580), parent);
         for (int i = 0; i < 3; i++)
         {
             // Dim sockets stay behind the stars, so a one-star result still shows what was missed.
             var socket = UiFactory.Text(panel, "StarSocket" + (i + 1), "\u2605", 84, TextAnchor.MiddleCenter, HudStar.DimColor, bold: true);
             socket.outline = false;
             socket.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
-            var holder = UiFactory.Image(panel, "LC_Star" + (i + 1), Color.clear);
+            var holder = UiFactory.Image(panel, HudNames.LC_Stars[i], Color.clear);
             holder.raycastTarget = false;
             holder.Place(Anchor.Top, new Vector2((i - 1) * 110, 90 - (i == 1 ? 12 : 0)), new Vector2(100, 100));
+            stars[i] = holder;
             // Left active: the controller finds the stars by name when the scene starts and hides them itself.
             UiFactory.Text(holder.transform, "Glyph", "\u2605", 84, TextAnchor.MiddleCenter, HudStar.LitColor, bold: true);
         }
         float y = 198;
-        RowOf(panel, "DISTANCE BONUS", "LC_DistanceEarned", ref y, P.Value);
-        RowOf(panel, "XP", "LC_XPEarned", ref y, P.Value);
-        RowOf(panel, "REWARD", "LC_RewardEarned", ref y, P.Value);
-        RowOf(panel, "TOTAL EARNED", "LC_TotalEarned", ref y, Coin, emphasis: true);
-        RowOf(panel, "YOUR COINS", "LC_Gamecoins", ref y, Coin);
-        Buttons(panel, (HomeButton, "HOME", "Home", Neutral), (RetryButton, "RETRY", "Retry", P.Reverse), (NextButton, "NEXT", "NextLevel", Good));
-        return canvas;
+        var distance = RowOf(panel, "DISTANCE BONUS", HudNames.LC_DistanceEarned, ref y, P.Value);
+        var xp = RowOf(panel, "XP", HudNames.LC_XPEarned, ref y, P.Value);
+        var reward = RowOf(panel, "REWARD", HudNames.LC_RewardEarned, ref y, P.Value);
+        var total = RowOf(panel, "TOTAL EARNED", HudNames.LC_TotalEarned, ref y, Coin, emphasis: true);
+        var coins = RowOf(panel, "YOUR COINS", HudNames.LC_Gamecoins, ref y, Coin);
+        Buttons(panel, (HudNames.HomeButton, "HOME", ButtonCommands.Home, Neutral), (HudNames.RetryButton, "RETRY", ButtonCommands.Retry, P.Reverse), (HudNames.NextLevelButton, "NEXT", ButtonCommands.NextLevel, Good));
+        return (canvas, stars, coins, total, distance, xp, reward);
     }
 
     /// <summary>The level-failed page.</summary>
-    public static Canvas BuildLevelFailed(Transform? parent = null)
+    static (ButtonAnims, Text, Text, Text, Text) BuildLevelFailed(Transform? parent)
     {
-        var (canvas, panel) = Page(LevelFailed, "LEVEL FAILED", Warn, new Vector2(620, 500), parent);
-        var timesUp = UiFactory.Text(panel, TimesUpText, "TIME'S UP!", 34, TextAnchor.MiddleCenter, P.TimerAlert, bold: true);
+        var (canvas, panel) = Page(HudNames.LevelFailed, "LEVEL FAILED", Warn, new Vector2(620, 500), parent);
+        var timesUp = UiFactory.Text(panel, HudNames.TimesUpText, "TIME'S UP!", 34, TextAnchor.MiddleCenter, P.TimerAlert, bold: true);
         timesUp.Place(Anchor.Top, new Vector2(0, 96), new Vector2(520, 44));
         timesUp.enabled = false;
         float y = 156;
-        RowOf(panel, "COINS", "LF_Coins", ref y, Coin);
-        RowOf(panel, "DISTANCE BONUS", "LF_Distance", ref y, P.Value);
-        RowOf(panel, "TOTAL SCORE", "LF_TotalCoins", ref y, Coin, emphasis: true);
-        Buttons(panel, (HomeButton, "HOME", "Home", Neutral), (RetryButton, "RETRY", "Retry", P.Reverse));
-        return canvas;
+        var coins = RowOf(panel, "COINS", HudNames.LF_Coins, ref y, Coin);
+        var distance = RowOf(panel, "DISTANCE BONUS", HudNames.LF_Distance, ref y, P.Value);
+        var total = RowOf(panel, "TOTAL SCORE", HudNames.LF_TotalCoins, ref y, Coin, emphasis: true);
+        Buttons(panel, (HudNames.HomeButton, "HOME", ButtonCommands.Home, Neutral), (HudNames.RetryButton, "RETRY", ButtonCommands.Retry, P.Reverse));
+        return (canvas, timesUp, coins, distance, total);
     }
 
     /// <summary>The crash page: back the train away and drive on, or give up the run.</summary>
-    public static Canvas BuildCrashPage(Transform? parent = null)
+    static ButtonAnims BuildCrashPage(Transform? parent)
     {
-        var (canvas, panel) = Page(LevelCrashed, "CRASHED!", Warn, new Vector2(620, 400), parent);
+        var (canvas, panel) = Page(HudNames.LevelCrashed, "CRASHED!", Warn, new Vector2(620, 400), parent);
         var info = UiFactory.Text(panel, "CrashInfo", "You hit the level crossing.\nBack the train away and drive on?", 26, TextAnchor.MiddleCenter, P.Label);
         info.wrap = true;
         info.Place(Anchor.Top, new Vector2(0, 110), new Vector2(540, 100));
-        var reverse = UiFactory.Button(panel, ReverseButton, "REVERSE", P.ReverseOn, 30, 18f)
+        var reverse = UiFactory.Button(panel, HudNames.CrashReverseButton, "REVERSE", P.ReverseOn, 30, 18f)
             .Place(Anchor.Bottom, new Vector2(-140, -40), new Vector2(240, 84));
-        reverse.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("ReverseBtn"));
-        var close = UiFactory.Button(panel, CloseCrashButton, "GIVE UP", Neutral, 30, 18f)
+        reverse.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.ReverseBtn));
+        var close = UiFactory.Button(panel, HudNames.CloseCrashButton, "GIVE UP", Neutral, 30, 18f)
             .Place(Anchor.Bottom, new Vector2(140, -40), new Vector2(240, 84));
-        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("CloseCrash"));
+        close.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.CloseCrash));
         return canvas;
     }
 
     /// <summary>The hint shown while the train backs away from a crash (its text starts disabled).</summary>
-    public static Text BuildCrashAlert(Transform? parent = null)
+    static Text BuildCrashAlert(Transform? parent)
     {
-        var canvas = UiFactory.Canvas(CrashResetAlert + "Canvas", sortingOrder: 6, parent);
-        var text = UiFactory.Text(canvas.transform, CrashResetAlert, "BACKING AWAY FROM THE CROSSING...", 34, TextAnchor.MiddleCenter, P.ReverseOn, bold: true);
+        var canvas = UiFactory.Canvas(HudNames.CrashResetAlert + "Canvas", sortingOrder: 6, parent);
+        var text = UiFactory.Text(canvas.transform, HudNames.CrashResetAlert, "BACKING AWAY FROM THE CROSSING...", 34, TextAnchor.MiddleCenter, P.ReverseOn, bold: true);
         text.shadow = true;
         text.Place(Anchor.Top, new Vector2(0, 128), new Vector2(900, 50));
         text.enabled = false;
@@ -110,7 +107,7 @@ public static class ResultPages
 
     // ---- pieces ----
 
-    static (Canvas, Transform) Page(string name, string title, Color titleColor, Vector2 size, Transform? parent)
+    static (ButtonAnims, Transform) Page(string name, string title, Color titleColor, Vector2 size, Transform? parent)
     {
         var canvas = UiFactory.Canvas(name, sortingOrder: 10, parent);
         var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
@@ -125,19 +122,20 @@ public static class ResultPages
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;
         canvas.enabled = false;
-        return (canvas, panel.transform);
+        return (anims, panel.transform);
     }
 
-    static void RowOf(Transform panel, string label, string valueName, ref float y, Color valueColor, bool emphasis = false)
+    static Text RowOf(Transform panel, string label, string valueName, ref float y, Color valueColor, bool emphasis = false)
     {
         var row = UiFactory.Panel(panel, valueName + "Row", emphasis ? new Color(1f, 0.8f, 0.2f, 0.10f) : Row, 10f);
         row.raycastTarget = false;
         row.Place(Anchor.Top, new Vector2(0, y), new Vector2(540, 48));
         UiFactory.Text(row.transform, valueName + "Label", label, 22, TextAnchor.MiddleLeft, P.Label, bold: true)
             .Place(Anchor.Left, new Vector2(20, 0), new Vector2(300, 40));
-        UiFactory.Text(row.transform, valueName, "", emphasis ? 30 : 26, TextAnchor.MiddleRight, valueColor, bold: true)
+        var value = UiFactory.Text(row.transform, valueName, "", emphasis ? 30 : 26, TextAnchor.MiddleRight, valueColor, bold: true)
             .Place(Anchor.Right, new Vector2(-20, 0), new Vector2(220, 44));
         y += 56;
+        return value;
     }
 
     static void Buttons(Transform panel, params (string name, string label, string command, Color color)[] buttons)

@@ -14,8 +14,6 @@ namespace NextStop.Game.Gameplay;
 public static class TutorialUi
 {
     /// <summary>Names of the tutorial's objects, for tests and the key map.</summary>
-    public const string Canvas = "TutorialUICanvas", OkButton = "InsOkButton", Text = "InstructionText",
-        TextBox = "InsBG", Hand = "InsHand", CompletePage = "TutorialCompletePopUp", ContinueButton = "TutorialContinue";
 
     /// <summary>Side of the square hand picture, in canvas units.</summary>
     public const float HandSize = 96f;
@@ -24,9 +22,9 @@ public static class TutorialUi
     static readonly Vector2 fingertip = new(-8f, -32f);
 
     /// <summary>Builds the tutorial canvas and the tutorial-complete page into the current scene.</summary>
-    public static void Build()
+    public static TutorialWidgets Build()
     {
-        var canvas = UiFactory.Canvas(Canvas, sortingOrder: 4);
+        var canvas = UiFactory.Canvas(HudNames.TutorialUICanvas, sortingOrder: 4);
         var root = canvas.transform;
 
         // A faint shade that draws the eye to the hint without taking the pointer from the controls.
@@ -34,18 +32,18 @@ public static class TutorialUi
         overlay.raycastTarget = false;
         overlay.rectTransform.Stretch();
 
-        var box = UiFactory.Panel(root, TextBox, P.Panel, 18f);
+        var box = UiFactory.Panel(root, HudNames.InsBG, P.Panel, 18f);
         box.raycastTarget = false;
         box.Place(Anchor.Center, new Vector2(0, -90), new Vector2(660, 150));
-        var text = UiFactory.Text(box.transform, Text, "", 28, TextAnchor.MiddleCenter, P.Value, bold: true);
+        var text = UiFactory.Text(box.transform, HudNames.InstructionText, "", 28, TextAnchor.MiddleCenter, P.Value, bold: true);
         text.wrap = true;
         text.rectTransform.Stretch(22f);
 
-        var ok = UiFactory.Button(root, OkButton, "OK", P.Door, 30)
+        var ok = UiFactory.Button(root, HudNames.InsOkButton, "OK", P.Door, 30)
             .Place(Anchor.Center, new Vector2(0, 30), new Vector2(180, 64));
-        ok.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick("InsOkButton"));
+        ok.onClick.AddListener(() => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.InsOkButton));
 
-        var hand = UiFactory.Image(root, Hand, Color.white, HandPictures.Tapping);
+        var hand = UiFactory.Image(root, HudNames.InsHand, Color.white, HandPictures.Tapping);
         hand.raycastTarget = false;
         hand.Place(Anchor.Center, Vector2.Zero, new Vector2(HandSize, HandSize));
         hand.rectTransform.pivot = new Vector2(0.5f, 0.5f);
@@ -69,7 +67,7 @@ public static class TutorialUi
         hand.gameObject.AddComponent(handler);
         canvas.gameObject.AddComponent<BrakeHalt>();
 
-        BuildCompletePage();
+        return new TutorialWidgets(canvas, BuildCompletePage());
     }
 
     /// <summary>The hand's anchored position for a fingertip at <paramref name="target"/> (canvas units, y down) from that anchor.</summary>
@@ -80,9 +78,9 @@ public static class TutorialUi
         return new Vector3(pos.X, pos.Y, 0f);
     }
 
-    static void BuildCompletePage()
+    static GameObject BuildCompletePage()
     {
-        var canvas = UiFactory.Canvas(CompletePage, sortingOrder: 11);
+        var canvas = UiFactory.Canvas(HudNames.TutorialCompletePopUp, sortingOrder: 11);
         var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
         shade.rectTransform.Stretch();
         var panel = UiFactory.Panel(canvas.transform, "Panel", P.Panel, 18f);
@@ -94,15 +92,14 @@ public static class TutorialUi
             26, TextAnchor.MiddleCenter, P.Value);
         body.wrap = true;
         body.Place(Anchor.Top, new Vector2(0, 116), new Vector2(540, 100));
-        var go = UiFactory.Button(panel.transform, ContinueButton, "CONTINUE", P.Door, 30)
+        var go = UiFactory.Button(panel.transform, HudNames.TutorialContinue, "CONTINUE", P.Door, 30)
             .Place(Anchor.Bottom, new Vector2(0, -34), new Vector2(260, 72));
-        go.onClick.AddListener(() => LevelEnabler.mee?.OnButtonClick("tutorialContinue"));
+        go.onClick.AddListener(() => LevelEnabler.mee?.OnButtonClick(ButtonCommands.tutorialContinue));
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;
         canvas.gameObject.AddComponent<TutorialCompletePage>();
         canvas.enabled = false;
-        var gm = Object.FindObjectOfType<GamePlayManager>();
-        if (gm is not null) gm.NewTutorialUI = canvas.gameObject;
+        return canvas.gameObject;
     }
 }
 

@@ -51,6 +51,8 @@ public sealed class ResultsFlow
 
     public ResultsFlow(GamePlayManager controller) => gm = controller;
 
+    Scoring Score => gm.Score;
+
     // ---- level complete ----
 
     /// <summary>The level is complete: timer stopped, stars and coins stored, the next level unlocked and the complete page opened.</summary>
@@ -74,7 +76,7 @@ public sealed class ResultsFlow
     /// <summary>Stores the run's stars for the level and over all levels and picks the star-based coin reward; the figures follow 0.9 s later.</summary>
     public void calculateStarsAndCoinsGained()
     {
-        int stars = gm.unlockedStars;
+        int stars = Score.unlockedStars;
         string key = ProgressKeys.ForLevel(GlobalVariables.sStarsGainedInEachLevel, GlobalVariables.iCurrentLevel);
         if (PrefsStore.GetInt(key) < stars) PrefsStore.SetInt(key, stars);
         int sum = 0;
@@ -108,9 +110,9 @@ public sealed class ResultsFlow
         if (GamePlayManager.coinsColledted == 0)
         {
             GamePlayManager.coinsColledted = MinimumReward;
-            gm.unlockedStars = 1;
+            Score.unlockedStars = 1;
         }
-        int xp = gm.mi_XPPoint, stars = gm.unlockedStars, reward = GamePlayManager.coinsColledted;
+        int xp = Score.mi_XPPoint, stars = Score.unlockedStars, reward = GamePlayManager.coinsColledted;
         int total = distancetodisplay + xp + reward;
         int coins = PrefsStore.GetInt(ProgressKeys.TotalCoins) + total;
         PrefsStore.SetInt(ProgressKeys.TotalCoins, coins);
@@ -159,7 +161,7 @@ public sealed class ResultsFlow
     {
         Log.Info($" show fail {GlobalVariables.mGameState}");
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
-        if (mb_isTimeUp && FindIncludingInactiveText("TimesUpText") is { } timesUp)
+        if (mb_isTimeUp && (gm.Hud?.Results.TimesUpText ?? FindIncludingInactiveText(HudNames.TimesUpText)) is { } timesUp)
         {
             timesUp.gameObject.SetActive(true);
             timesUp.enabled = true;
@@ -175,7 +177,7 @@ public sealed class ResultsFlow
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         var timer = GameTimerHandler.Instance;
         if (timer is not null) timer.isTimmerUpdate = false;
-        GamePlayManager.coinsColledted = StarCoins(gm.unlockedStars);
+        GamePlayManager.coinsColledted = StarCoins(Score.unlockedStars);
         PrefsStore.SetInt(ProgressKeys.TotalCoins, PrefsStore.GetInt(ProgressKeys.TotalCoins) + GamePlayManager.coinsColledted);
         gm.Invoke(nameof(GamePlayManager.EnableLevelFailedPopUp), FailedPageDelay);
         gm.mb_IsBreak = true;
@@ -194,7 +196,7 @@ public sealed class ResultsFlow
         RequestToCounter(gm._LF_Coins, failedCoins, 0f, ref countCoins, v => OnUpdateInGame(CountValue(v, failedCoins)));
         RequestToCounter(gm._LF_Distance, failedDistance, 0.5f, ref countDistance, OnUpdateDistance);
         RequestToCounter(gm._LF_TotalCoins, failedScore, 1f, ref countTotal, v => OnUpdateTotalCoin((int)v));
-        lastResult = new LevelResult(false, gm.unlockedStars, gm.mi_XPPoint, GamePlayManager.coinsColledted, failedDistance, PrefsStore.GetInt(ProgressKeys.TotalCoins));
+        lastResult = new LevelResult(false, Score.unlockedStars, Score.mi_XPPoint, GamePlayManager.coinsColledted, failedDistance, PrefsStore.GetInt(ProgressKeys.TotalCoins));
         GamePlayManager.InPlayArea = false;
         Pages.Show(gm._LevelFailed, true);
         Pages.Show(gm._GamePlayUI, false);

@@ -22,10 +22,10 @@ public static class CareerLevelScene
         GlobalVariables.iCurrentLevel = level.Level;
 
         BuildLevelTable();
-        new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
+        var enabler = new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
-        GameplayHud.Build();
+        controller.Hud = enabler.Hud = GameplayHud.Build();
 
         var trainEntry = TrainCatalogue.Get(GlobalVariables.i_CurrentTrainSelected);
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
@@ -45,6 +45,7 @@ public static class CareerLevelScene
         trains.SetActive(false);
         var trainManager = trains.AddComponent<TrainManager>();
         trainManager._smoothFollow = rig;
+        trainManager._driverControls = controller.PlayerControls;
         trainManager._DiffTrains = Templates();
         var starts = new Transform[levels.Length];
         Array.Fill(starts, world.TrainStart);     // only this level is built, so every entry names its start

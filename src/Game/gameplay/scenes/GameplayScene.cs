@@ -7,7 +7,7 @@ namespace NextStop.Game.Gameplay;
 /// <summary>Builds the "Gameplay" scene: the chosen career level from its level file.</summary>
 public static class GameplayScene
 {
-    public const string Name = "Gameplay";
+    public const string Name = SceneNames.Gameplay;
     public const int BuildIndex = 2;
 
     /// <summary>Registers the scene: each load builds the career level <see cref="GlobalVariables.iCurrentLevel"/> names.</summary>

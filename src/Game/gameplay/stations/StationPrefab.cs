@@ -1,6 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 using NextStop.Game.Train;
+using NextStop.Game.World;
 
 namespace NextStop.Game.Gameplay;
 
@@ -37,7 +38,7 @@ public static class StationPrefab
     static readonly Color Slab = Color.FromHex("#A59E93"), SlabSide = Color.FromHex("#847E74"), Edge = Color.FromHex("#F2D24B"),
         Wall = Color.FromHex("#E8DCC6"), Roof = Color.FromHex("#B5523B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"),
         Lamp = Color.FromHex("#FFF4C2"), Window = Color.FromHex("#5C7C99"), Door = Color.FromHex("#6B4F35"),
-        StopGlow = new(0.25f, 0.95f, 0.45f, 1f), BarrierRed = Color.FromHex("#D9363E"), BarrierWhite = Color.FromHex("#F4F4F4"),
+        StopGlow = new(0.25f, 0.95f, 0.45f, 1f), StopPulse = new(0.8f, 1f, 0.85f, 1f), BarrierRed = Color.FromHex("#D9363E"), BarrierWhite = Color.FromHex("#F4F4F4"),
         Road = Color.FromHex("#4A4D52");
 
     /// <summary>
@@ -226,6 +227,10 @@ public static class StationPrefab
         float x = frame.Sign * (PlatformEdge + 0.9f);
         Static(marker, MeshBuilder.Cylinder(0.06f, 2.4f, 6), post, new Vector3(x, PlatformTop, StopZoneLength * 0.5f));
         Static(marker, MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.08f), new Vector3(x, PlatformTop + 2.6f, StopZoneLength * 0.5f)), glow);
+        // The glow pulses toward a pale green so the zone catches the eye from afar.
+        var pulse = marker.AddComponent<StationPointAnimation>();
+        pulse._ToColor = StopPulse;
+        pulse._Time = 0.8f;
         return marker;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
@@ -51,8 +52,19 @@ public sealed class LeaveCharacters
 /// Sits on a station's side trigger volume and names the station's camera point; the engine car copies it
 /// into the controller's station target when it enters the volume.
 /// </summary>
-public sealed class TrainStationTransform : Behaviour
+public sealed class TrainStationTransform : Behaviour, ITrainTrigger
 {
     /// <summary>The station's camera point.</summary>
     public Transform? _stationTransform;
+
+    public bool Answers(eTRIGGER_STATE? kind) => kind is eTRIGGER_STATE.LeftTrainStationTrigger or eTRIGGER_STATE.RightTrainStationTrigger;
+
+    /// <summary>The station ahead: its camera point becomes the controller's station target, and its side the platform side.</summary>
+    public void OnTrainEnter(TrainCollisionHandler engine, Collider volume, TriggerPropertiesForTrain? properties)
+    {
+        var gm = GamePlayManager.Instance;
+        if (gm is null) return;
+        gm._currentTraget = _stationTransform;
+        gm.mb_IsStationLeftSide = properties?.mTriggerState == eTRIGGER_STATE.LeftTrainStationTrigger;
+    }
 }

@@ -15,7 +15,7 @@ public sealed class BrakeHalt : Behaviour
 
     protected override void Start()
     {
-        brake = GameObject.Find(GameplayHud.BrakeButton)?.GetComponent<HudHold>();
+        brake = GameObject.Find(HudNames.BrakeButton)?.GetComponent<HudHold>();
         if (brake is null) { Log.Warning("BrakeHalt: no brake button; a frozen brake hint ends only through its OK"); return; }
         brake.Pressed += OnBrakePressed;
     }
@@ -30,7 +30,7 @@ public sealed class BrakeHalt : Behaviour
         if (GlobalVariables.mGameState != eGAME_STATE.Instruction || GlobalVariables.mInsState != e_INSTRUCTION_STATE.Break) return;
         var gm = GamePlayManager.Instance;
         if (gm is null) return;
-        gm.OnButtonClick("Halt");
+        gm.OnButtonClick(ButtonCommands.Halt);
         TrainBreakScript.Instance?.UseBreak();
     }
 }

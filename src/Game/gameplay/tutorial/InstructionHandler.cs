@@ -71,9 +71,9 @@ public sealed class InstructionHandler : Behaviour
         Instance = this;
         _insHandTexture ??= GetComponent<Image>();
         _rectTransform ??= GetComponent<RectTransform>();
-        _insText ??= GameObject.Find("InstructionText")?.GetComponent<Text>();
-        _insTexture ??= GameObject.Find("InsBG")?.GetComponent<Image>();
-        _insOkButton ??= GameObject.Find("InsOkButton")?.GetComponent<Image>();
+        _insText ??= GameObject.Find(HudNames.InstructionText)?.GetComponent<Text>();
+        _insTexture ??= GameObject.Find(HudNames.InsBG)?.GetComponent<Image>();
+        _insOkButton ??= GameObject.Find(HudNames.InsOkButton)?.GetComponent<Image>();
         drag.onupdate = y => SetHandY(y);
         slide.onupdate = x => SetHandX(x);
     }

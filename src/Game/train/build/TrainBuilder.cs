@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Train;
 
@@ -38,7 +39,7 @@ public static class TrainBuilder
         var paint = new Material($"{trainEntry.Name} paint");
         var lamp = new Material("Head lamp glow", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#B8A870") };
 
-        var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = "TrainDriver" };
+        var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = Tags.TrainDriver };
         engine.AddComponent<RailConsist>();
         var model = engine.AddComponent<TrainMovementScript>();
         float engineLength = TrainLayout.EngineLength(trainEntry.Kind);
@@ -54,7 +55,8 @@ public static class TrainBuilder
         var handler = engine.GetComponent<TrainCollisionHandler>();
         for (int k = 1; k <= trainEntry.Coaches; k++)
         {
-            var coach = new GameObject($"Coach_{k}", engine.transform);
+            // "Compartment1" … as the scenery-hiding volumes expect of a passenger car.
+            var coach = new GameObject($"Compartment{k}", engine.transform);
             coach.transform.localPosition = new Vector3(0, 0, -TrainLayout.CoachOffset(trainEntry.Kind, k));
             float length = TrainLayout.CoachLength(trainEntry.Kind);
             AddCar(coach, trainEntry, length, trainEntry.CoachMass, isEngine: false, meshes.Coach, paint);

@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Train;
 
@@ -9,7 +10,7 @@ namespace NextStop.Game.Train;
 public sealed class AITrainSignalHandler : Behaviour
 {
     /// <summary>The tag of AI trains.</summary>
-    public const string AITrainTag = "Obstacle";
+    public const string AITrainTag = Tags.Obstacle;
 
     /// <summary>The signal this volume releases.</summary>
     public TrainSignalHandler? _trainSignalHandler;

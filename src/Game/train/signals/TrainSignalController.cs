@@ -5,7 +5,10 @@ namespace NextStop.Game.Train;
 
 /// <summary>
 /// A self-timed semaphore: once set to red its arm drops and it turns itself green after a fixed time,
-/// raising the arm and opening its exit volume.
+/// raising the arm and opening its exit volume. No level places one yet: nothing in the game starts its red
+/// phase (that is left to a scene event no scene has), and the line's signals are <see cref="TrainSignalHandler"/>
+/// volumes that the oncoming AI train releases; a semaphore that turns green on a timer waits for a scene
+/// that wants one.
 /// </summary>
 public sealed class TrainSignalController : Behaviour
 {

@@ -8,7 +8,7 @@ namespace NextStop.Game.Train;
 /// turns it green and opens the exit volume beyond the signal, which until then reports a train that runs
 /// the red light.
 /// </summary>
-public sealed class TrainSignalHandler : Behaviour
+public sealed class TrainSignalHandler : Behaviour, ITrainTrigger
 {
     /// <summary>Seconds the glow of a fresh green stays on.</summary>
     public const float GreenGlowSeconds = 5f;
@@ -28,6 +28,19 @@ public sealed class TrainSignalHandler : Behaviour
     {
         SetEffects(false, false);
         if (mCurrentSignal == e_TRAIN_SIGNAL.Red) SetLamps(true, false);
+    }
+
+    public bool Answers(eTRIGGER_STATE? kind) => kind == eTRIGGER_STATE.TrainSignalAlert;
+
+    /// <summary>
+    /// A train reached the alert volume: red, the alert volume's box closes so the signal turns red once
+    /// per pass, and a race AI train waits at it.
+    /// </summary>
+    public void OnTrainEnter(TrainCollisionHandler engine, Collider volume, TriggerPropertiesForTrain? properties)
+    {
+        SetSignalToRed();
+        TrainCollisionHandler.DisableBox(gameObject);
+        engine.WaitAtSignalIfAI();
     }
 
     /// <summary>Shows red: red glow and lamp on, green off.</summary>

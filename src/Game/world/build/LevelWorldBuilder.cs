@@ -12,11 +12,11 @@ public sealed record LevelWorld(GameObject Root, LevelRoute Route, Transform Tra
 
 /// <summary>
 /// Turns a <see cref="LevelDefinition"/> into the level's world under one root object: the rails (line,
-/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations,
-/// signals with their AI trains, level crossings, every trigger volume along the line, the weather
-/// effects, the camera zones and the light and sky. It fills the scene's <see cref="LevelManager"/> with
-/// the station and junction records. The root is built inactive; the scene's <see cref="TrainManager"/>
-/// switches it on.
+/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations, what
+/// moves beside the line, signals with their AI trains, level crossings, every trigger volume along the
+/// line, the weather effects, the camera zones and the light and sky, with the scenery's light and shade
+/// baked in. It fills the scene's <see cref="LevelManager"/> with the station and junction records. The root
+/// is built inactive; the scene's <see cref="TrainManager"/> switches it on.
 /// </summary>
 public static class LevelWorldBuilder
 {
@@ -40,12 +40,16 @@ public static class LevelWorldBuilder
         TerrainBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
         SceneryBuilder.Build(t, level, route, shape, palette);
+        LightBaker.Bake(t, t.Find("Terrain")!, t.Find("Scenery")!, level.LightMap, palette);
+        Themes(t);
         TrackVolumes.Build(t, level, route);
         var start = Stations(t, level, route, manager, leavingPassengers);
+        TrackSideLife.Build(t, level, route, shape);
         Junctions(route, manager);
         Signals(t, level, route);
         Crossings(t, level, route);
         Cameras(t, level, route);
+        HideStartBehind(t, level, route);
         WeatherEffectsBuilder.Build(t);
         WorldLook.Apply(palette, t);
 
@@ -80,6 +84,36 @@ public static class LevelWorldBuilder
         var start = new GameObject($"TrainStart_{level.Level}", root).transform;
         start.SetPositionAndRotation(p, Rot.LookRotation(h));
         return start;
+    }
+
+    // The level's scenery theme and the path of its line are switched on by their components when the
+    // level starts: each is the first (and only) element of its list.
+    static void Themes(Transform root)
+    {
+        var scenery = root.Find("Scenery")!.gameObject;
+        var bed = root.Find("TrackBed")!.gameObject;
+        scenery.SetActive(false);
+        bed.SetActive(false);
+        new GameObject("Themes", root).AddComponent<ThemesHandler>().Themes = [scenery];
+        new GameObject("ThemePaths", root).AddComponent<ThemesPathEnable>().Paths = [bed];
+    }
+
+    /// <summary>How far past the start platform the train is when the start station is switched off: beyond the fog.</summary>
+    public const float StartHiddenAfter = 800f;
+
+    // The start station is switched off once the train is well past it, so it costs nothing to draw or
+    // animate for the rest of the run. (A later station stays: a train that overran it may back into it.)
+    static void HideStartBehind(Transform root, LevelDefinition level, LevelRoute route)
+    {
+        float at = level.Start.At + StationPrefab.PlatformAhead + StartHiddenAfter;
+        if (root.Find("Stations")?.Find("Station_Start") is not { } station || at > route.Length - 10f) return;
+        route.GetPose(at, out var p, out var h);
+        var go = new GameObject("HideStartStation", root);
+        go.transform.SetPositionAndRotation(p + Vector3.UnitY * 2.5f, Rot.LookRotation(h));
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(6f, 5f, 2f);
+        go.AddComponent<ObjectDisableHandler>().disableObject = station.gameObject;
     }
 
     static void Junctions(LevelRoute route, LevelManager manager)
@@ -119,14 +153,16 @@ public static class LevelWorldBuilder
             CameraZonePrefab.BuildTunnelZone(parent, Spot(tunnel.At - 2f), Spot(tunnel.End + 4f));
         foreach (var c in level.Cameras)
         {
+            // A zone's view must come with its point: the top view is the train's own full-view point (a zone
+            // shows it as TrainFullView), and the front view a track-side point ahead that the train runs at.
             var mode = c.View switch
             {
-                StaticViewKind.Top => e_CAMERA_MODE.TopView,
-                StaticViewKind.Front => e_CAMERA_MODE.FrontView,
+                StaticViewKind.Top => e_CAMERA_MODE.TrainFullView,
                 StaticViewKind.Bridge => e_CAMERA_MODE.BridgeView_1,
                 _ => e_CAMERA_MODE.OnPlaceView,
             };
-            CameraZonePrefab.BuildStaticZone(parent, Spot(c.At), Spot(c.At + c.Length), mode, leftSide: level.Start.LeftSide);
+            CameraZonePrefab.BuildStaticZone(parent, Spot(c.At), Spot(c.At + c.Length), mode, leftSide: level.Start.LeftSide,
+                facingTrain: c.View == StaticViewKind.Front);
         }
     }
 }
@@ -134,6 +170,9 @@ public static class LevelWorldBuilder
 /// <summary>The level's light: the sky gradient, fog and ambient colours, and one sun.</summary>
 static class WorldLook
 {
+    /// <summary>The sun's yaw in every level; its pitch comes with the palette.</summary>
+    public const float SunYaw = 35f;
+
     public static void Apply(WorldPalette p, Transform root)
     {
         var r = RenderSettings.current;
@@ -151,7 +190,7 @@ static class WorldLook
         sun.type = LightType.Directional;
         sun.color = p.Sun;
         sun.intensity = p.SunIntensity;
-        sun.transform.rotation = Rot.Euler(p.SunPitch, 35f, 0f);
+        sun.transform.rotation = Rot.Euler(p.SunPitch, SunYaw, 0f);
         r.sun = sun;
     }
 }

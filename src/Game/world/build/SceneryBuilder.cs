@@ -8,8 +8,9 @@ namespace NextStop.Game.World;
 /// What stands in the land beside the line, by the theme's <see cref="SceneryMix"/> and the level's density:
 /// trees (broadleaf, conifers or cacti), farmsteads, houses and blocks, boulders, container yards, quay cranes,
 /// rock towers and telegraph poles along the line. Nothing is placed on the track bed, at the platforms and
-/// crossings, in the water or in front of a tunnel mouth. All of it is merged into a few vertex-coloured
-/// static meshes per stretch of line (the windows in their own, which glows at dusk and night).
+/// crossings, in the water, in the tractor's field or in front of a tunnel mouth. All of it is merged into a
+/// few vertex-coloured static meshes per stretch of line (the windows in their own, which glows at dusk and
+/// night).
 /// </summary>
 static class SceneryBuilder
 {
@@ -91,6 +92,7 @@ static class SceneryBuilder
         foreach (var c in level.Crossings) if (MathF.Abs(d - c.At) < 14f + clearance) return false;
         foreach (var t in level.Tunnels)
             if ((MathF.Abs(d - t.At) < 90f || MathF.Abs(d - t.End) < 90f) && a < 30f + clearance) return false;
+        if (TrackSideLife.InField(level, d, lat, clearance)) return false;
         float h0 = shape.Height(d, lat);
         if (shape.OnBridge(d) && h0 < -TerrainShape.RiverDepth + 1.5f) return false;
         if (palette.SeaRight && lat > 0f && h0 < -TerrainShape.SeaDepth + 1f) return false;

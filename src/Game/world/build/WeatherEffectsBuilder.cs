@@ -1,4 +1,5 @@
 using System.Numerics;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.World;
 
@@ -13,8 +14,8 @@ static class WeatherEffectsBuilder
 
     public static void Build(Transform parent)
     {
-        Effect(parent, "Snow", flakes: true, count: 900, speed: 2.2f, Color.FromHex("#FFFFFF"));
-        Effect(parent, "Rain_Drop", flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
+        Effect(parent, WorldNames.Snow, flakes: true, count: 900, speed: 2.2f, Color.FromHex("#FFFFFF"));
+        Effect(parent, WorldNames.Rain_Drop, flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
     }
 
     static void Effect(Transform parent, string name, bool flakes, int count, float speed, Color colour)

@@ -17,6 +17,16 @@ static class WorldMeshes
         return go;
     }
 
+    /// <summary>A renderer object that moves (not batched), holding a mesh with a material.</summary>
+    public static GameObject Moving(Transform parent, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return go;
+    }
+
     /// <summary>A triangle facing up (or toward <paramref name="outward"/>) in one colour.</summary>
     public static void Triangle(MeshWriter w, Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
     {

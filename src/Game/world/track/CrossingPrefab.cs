@@ -1,6 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 using NextStop.Game.Train;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.World;
 
@@ -38,7 +39,7 @@ public static class CrossingPrefab
     /// <summary>Default distance of the pedestrians' volume before the path.</summary>
     public const float DefaultWalkLead = 420f;
     /// <summary>Name of the obstacle whose hit offers the crash page.</summary>
-    public const string CrashName = "Crossing";
+    public const string CrashName = WorldNames.Crossing;
 
     const float RoadWidth = 7f, RoadHalfLength = 60f, CarSpeed = 11f, WalkSpeed = 1.6f;
 

@@ -25,7 +25,7 @@ public sealed class DispatchRig : IDisposable
         if (storedLevel != 0) PrefsStore.SetInt(ProgressKeys.CurrentLevel, storedLevel);
         TestRouteScene.Register(Host.Engine, GameplayRig.ShortRoute with { SpeedLimitAt = 2400f });
         if (withMenus)
-            foreach (var (name, index) in new[] { ("GameUI", 1), ("LoadingPage", 3), ("TrainSelectionPage", 4) })
+            foreach (var (name, index) in new[] { (SceneNames.GameUI, 1), (SceneNames.LoadingPage, 3), (SceneNames.TrainSelectionPage, 4) })
                 Host.Engine.Scenes.Register(name, index, _ => new GameObject(name + "Marker"));
         Host.Load(GameplayScene.Name);
         Host.Step(2);
@@ -38,10 +38,10 @@ public sealed class DispatchRig : IDisposable
     public float Position => TrainMovementScript.Instance!.transform.position.Z;
     public eGAME_STATE State => GlobalVariables.mGameState;
     public e_INSTRUCTION_STATE Hint => GlobalVariables.mInsState;
-    public string? HintText => Host.Text(TutorialUi.Text);
-    public bool OkShown => Host.IsShown(TutorialUi.OkButton);
+    public string? HintText => Host.Text(HudNames.InstructionText);
+    public bool OkShown => Host.IsShown(HudNames.InsOkButton);
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     public void Seconds(float s) => Host.StepSeconds(s);
 

@@ -14,10 +14,10 @@ public class NavigationTests
     }
 
     [Theory]
-    [InlineData("NextLevel", 2, 3)]
-    [InlineData("NextLevel", 30, 30)]
-    [InlineData("Retry", 2, 2)]
-    [InlineData("Home", 4, 4)]
+    [InlineData(ButtonCommands.NextLevel, 2, 3)]
+    [InlineData(ButtonCommands.NextLevel, 30, 30)]
+    [InlineData(ButtonCommands.Retry, 2, 2)]
+    [InlineData(ButtonCommands.Home, 4, 4)]
     public void Without_menus_a_finished_level_reloads_the_gameplay_scene_with_the_stored_level(string command, int stored, int played)
     {
         using var rig = new DispatchRig(career: true, storedLevel: stored);
@@ -33,10 +33,10 @@ public class NavigationTests
     }
 
     [Theory]
-    [InlineData("NextLevel", 7, "LoadingPage", "TrainSelectionPage", 7)]
-    [InlineData("NextLevel", 31, "LoadingPage", "TrainSelectionPage", 1)]
-    [InlineData("Retry", 7, "LoadingPage", "TrainSelectionPage", 1)]
-    [InlineData("Home", 7, "GameUI", "MenuScene", 1)]
+    [InlineData(ButtonCommands.NextLevel, 7, SceneNames.LoadingPage, SceneNames.TrainSelectionPage, 7)]
+    [InlineData(ButtonCommands.NextLevel, 31, SceneNames.LoadingPage, SceneNames.TrainSelectionPage, 1)]
+    [InlineData(ButtonCommands.Retry, 7, SceneNames.LoadingPage, SceneNames.TrainSelectionPage, 1)]
+    [InlineData(ButtonCommands.Home, 7, SceneNames.GameUI, SceneNames.MenuScene, 1)]
     public void With_menus_a_finished_level_leaves_through_them(string command, int stored, string loaded, string next, int level)
     {
         using var rig = new DispatchRig(career: true, withMenus: true, storedLevel: stored);
@@ -49,17 +49,17 @@ public class NavigationTests
     }
 
     [Theory]
-    [InlineData(true, "Gameplay")]
-    [InlineData(false, "LoadingPage")]
+    [InlineData(true, SceneNames.Gameplay)]
+    [InlineData(false, SceneNames.LoadingPage)]
     public void Restart_on_the_pause_page_reloads_directly_from_the_first_dispatcher_only(bool first, string loaded)
     {
         using var rig = new DispatchRig(withMenus: true);
         var before = rig.Manager;
-        rig.Click(GameplayHud.PauseButton);
+        rig.Click(HudNames.PauseButton);
         rig.Seconds(1f);
         Assert.Equal(0f, Time.timeScale);
-        if (first) rig.Click(PausePage.RetryButton);
-        else LevelEnabler.mee!.OnButtonClick("Retry");
+        if (first) rig.Click(HudNames.PauseRetryButton);
+        else LevelEnabler.mee!.OnButtonClick(ButtonCommands.Retry);
         rig.Host.Step(2);
         Assert.Equal(loaded, rig.Host.Engine.Scenes.ActiveScene.name);
         Assert.Equal(1f, Time.timeScale);
@@ -71,7 +71,7 @@ public class NavigationTests
     {
         using var rig = new DispatchRig();
         var scene = rig.Host.Engine.Scenes.ActiveScene;
-        foreach (var command in new[] { "NextLevel", "Retry", "Home", "Resume", "tutorialContinue", "CloseCrash", "", "nonsense" })
+        foreach (var command in new[] { ButtonCommands.NextLevel, ButtonCommands.Retry, ButtonCommands.Home, ButtonCommands.Resume, ButtonCommands.tutorialContinue, ButtonCommands.CloseCrash, "", "nonsense" })
         {
             rig.Manager.OnButtonClick(command);
             LevelEnabler.mee!.OnButtonClick(command);

@@ -13,13 +13,13 @@ public class PauseTests
         using var rig = new DispatchRig();
         rig.Throttle(1f);
         rig.Seconds(4f);
-        rig.Click(GameplayHud.PauseButton);
+        rig.Click(HudNames.PauseButton);
         Assert.Equal(eGAME_STATE.Station, rig.State);
-        Assert.True(rig.Host.IsShown(PausePage.Name));
-        Assert.False(rig.Host.IsShown("Accelerometer"));
+        Assert.True(rig.Host.IsShown(HudNames.PausePopUp));
+        Assert.False(rig.Host.IsShown(HudNames.Accelerometer));
 
         rig.Seconds(0.6f);
-        rig.Click(PausePage.ResumeButton);   // too early: still opening
+        rig.Click(HudNames.ResumeButton);   // too early: still opening
         Assert.Equal(eGAME_STATE.Station, rig.State);
         Assert.Equal(1f, Time.timeScale);
 
@@ -31,11 +31,11 @@ public class PauseTests
         Assert.Equal(at, rig.Position);
         Assert.Equal(left, rig.Timer.mf_LevelCompleteTimer);
 
-        rig.Click(PausePage.ResumeButton);
+        rig.Click(HudNames.ResumeButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(rig.Host.IsShown("Accelerometer"));
-        Assert.False(rig.Host.IsShown(PausePage.Name));
+        Assert.True(rig.Host.IsShown(HudNames.Accelerometer));
+        Assert.False(rig.Host.IsShown(HudNames.PausePopUp));
         rig.Seconds(1f);
         Assert.True(rig.Timer.mf_LevelCompleteTimer < left, "the timer runs again");
     }
@@ -57,25 +57,25 @@ public class PauseTests
     public void A_run_that_fails_while_the_page_opens_is_not_frozen_over()
     {
         using var rig = new DispatchRig();
-        rig.Click(GameplayHud.PauseButton);
+        rig.Click(HudNames.PauseButton);
         rig.Timer.UpdateTime(0);
         rig.Seconds(1.5f);
         Assert.Equal(eGAME_STATE.LevelFailed, rig.State);
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(rig.Host.IsShown("LevelFailed"));
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
     }
 
     [Fact]
     public void The_sound_switch_on_the_page_flips_the_stored_mute_flag_and_its_picture()
     {
         using var rig = new DispatchRig();
-        rig.Click(GameplayHud.PauseButton);
+        rig.Click(HudNames.PauseButton);
         rig.Seconds(1f);
-        rig.Click(PausePage.SoundButton);
+        rig.Click(HudNames.SoundButton);
         Assert.Equal(1, PrefsStore.GetInt(ProgressKeys.Sounds));
         Assert.True(rig.Host.Find("MutedMark")!.activeSelf);
-        rig.Click(PausePage.SoundButton);
+        rig.Click(HudNames.SoundButton);
         Assert.Equal(0, PrefsStore.GetInt(ProgressKeys.Sounds));
-        Assert.False(rig.Host.Find(PausePage.SoundButton)!.transform.Find("MutedMark")!.gameObject.activeSelf);
+        Assert.False(rig.Host.Find(HudNames.SoundButton)!.transform.Find("MutedMark")!.gameObject.activeSelf);
     }
 }

@@ -24,15 +24,16 @@ public static class TestRouteScene
     {
         var rail = BuildTrack(route);
         BuildLevelTable(route);
-        new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
-        new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
+        var enabler = new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
+        var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
-        GameplayHud.Build();
+        controller.Hud = enabler.Hud = GameplayHud.Build();
         if (route.StartDrivingAfter is float after) new GameObject("DrivingStarter").AddComponent<DrivingStarter>().delay = after;
 
         BuildVolumes(rail, route);
         int index = route.TrainIndex ?? GlobalVariables.i_CurrentTrainSelected;
         var train = TrainBuilder.Build(TrainCatalogue.Get(index), rail, route.TrainStart);
+        train.GetComponent<TrainMovementScript>()!.Controls = controller.PlayerControls;
         if (route.WithScenery)
         {
             RouteScenery.Build(route);
@@ -62,7 +63,7 @@ public static class TestRouteScene
         Volume(root, "StationStop", rail, route.StationAt, route.StationLength, eTRIGGER_STATE.StationStop);
         if (route.ObstacleAt is float at)
         {
-            var block = new GameObject("Obstacle") { tag = "Obstacle" };
+            var block = new GameObject("Obstacle") { tag = Tags.Obstacle };
             block.transform.position = rail.GetPoint(at) + new Vector3(0, 1.5f, 0);
             block.AddComponent<BoxCollider>().size = new Vector3(4f, 3f, 1.5f);
             RouteScenery.DressObstacle(block);

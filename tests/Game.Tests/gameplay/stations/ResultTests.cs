@@ -52,11 +52,11 @@ public class LevelCompleteTests
         PrefsStore.SetInt(ProgressKeys.TotalCoins, 1000);
         rig.Seconds(1f);
         int reward = GamePlayManager.coinsColledted;
-        Assert.Equal("400", rig.Text("LC_DistanceEarned"));
-        Assert.Equal("120", rig.Text("LC_XPEarned"));
-        Assert.Equal(reward.ToString(), rig.Text("LC_RewardEarned"));
-        Assert.Equal((400 + 120 + reward).ToString(), rig.Text("LC_TotalEarned"));
-        Assert.Equal((1000 + 400 + 120 + reward).ToString(), rig.Text("LC_Gamecoins"));
+        Assert.Equal("400", rig.Text(HudNames.LC_DistanceEarned));
+        Assert.Equal("120", rig.Text(HudNames.LC_XPEarned));
+        Assert.Equal(reward.ToString(), rig.Text(HudNames.LC_RewardEarned));
+        Assert.Equal((400 + 120 + reward).ToString(), rig.Text(HudNames.LC_TotalEarned));
+        Assert.Equal((1000 + 400 + 120 + reward).ToString(), rig.Text(HudNames.LC_Gamecoins));
         Assert.Equal(1000 + 400 + 120 + reward, PrefsStore.GetInt(ProgressKeys.TotalCoins));
         Assert.Equal(2, PrefsStore.GetInt(GlobalVariables.sTotalUnlockedLevels));
         Assert.Equal(2, GlobalVariables.iNextLevelToUnlock);
@@ -67,7 +67,7 @@ public class LevelCompleteTests
     {
         using var rig = Complete(xp: 0);
         rig.Seconds(1f);
-        Assert.Equal("500", rig.Text("LC_RewardEarned"));
+        Assert.Equal("500", rig.Text(HudNames.LC_RewardEarned));
         Assert.Equal(1, PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, 1)));
         Assert.Equal(0, PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, 1)));
     }
@@ -107,7 +107,7 @@ public class LevelCompleteTests
 /// <summary>The level-failed page, the crash page and the crash recovery.</summary>
 public class CrashAndFailTests
 {
-    static StationRig.Layout CrossingAt(float at, string name = "Crossing") => new() { Stations = new[] { 1500f }, ObstacleAt = at, ObstacleName = name };
+    static StationRig.Layout CrossingAt(float at, string name = WorldNames.Crossing) => new() { Stations = new[] { 1500f }, ObstacleAt = at, ObstacleName = name };
 
     [Fact]
     public void A_crossing_crash_offers_the_crash_page_and_reverse_backs_away_for_15_seconds()
@@ -116,15 +116,15 @@ public class CrashAndFailTests
         rig.Throttle(0.6f);
         rig.Until(() => rig.State == eGAME_STATE.LevelFailed, 90f, "the crash");
         rig.Seconds(1f);
-        Assert.True(rig.Host.IsShown(ResultPages.LevelCrashed));
-        Assert.False(rig.Host.IsShown(ResultPages.LevelFailed));
+        Assert.True(rig.Host.IsShown(HudNames.LevelCrashed));
+        Assert.False(rig.Host.IsShown(HudNames.LevelFailed));
         Assert.Equal(eGAME_STATE.LevelFailed, rig.State);
         Assert.Equal(0, rig.Speed);
 
         float crashAt = rig.Position;
         rig.Manager.VWatchedContinue();
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
-        Assert.False(rig.Host.IsShown(ResultPages.LevelCrashed));
+        Assert.False(rig.Host.IsShown(HudNames.LevelCrashed));
         Assert.True(rig.Manager.crashResetAlertText!.enabled);
         rig.Seconds(10f);
         Assert.Equal(-1, LevelEnabler.TrainDirection);
@@ -141,7 +141,7 @@ public class CrashAndFailTests
         rig.Throttle(0.6f);
         rig.Until(() => rig.State == eGAME_STATE.LevelFailed, 90f, "the second crash");
         rig.Seconds(1f);
-        Assert.True(rig.Host.IsShown(ResultPages.LevelCrashed));
+        Assert.True(rig.Host.IsShown(HudNames.LevelCrashed));
     }
 
     [Fact]
@@ -155,17 +155,17 @@ public class CrashAndFailTests
         rig.Seconds(0.5f);
         TrainCollisionHandler.mee!.lFailCall();   // what the crash page's close button asks for
         rig.Seconds(0.6f);
-        Assert.True(rig.Host.IsShown(ResultPages.LevelFailed));
-        Assert.False(rig.Host.IsShown(ResultPages.LevelCrashed));
-        Assert.False(rig.Host.IsShown("HUD-Display"));
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
+        Assert.False(rig.Host.IsShown(HudNames.LevelCrashed));
+        Assert.False(rig.Host.IsShown(HudNames.HUDDisplay));
         Assert.Equal(1160, PrefsStore.GetInt(ProgressKeys.TotalScore));
         rig.Seconds(0.3f);
-        int partial = int.Parse(rig.Text("LF_Distance")!);
+        int partial = int.Parse(rig.Text(HudNames.LF_Distance)!);
         Assert.Equal(0, partial);                               // the distance count waits half a second
         rig.Seconds(2.5f);
-        Assert.Equal("160", rig.Text("LF_Distance"));
-        Assert.Equal("1160", rig.Text("LF_TotalCoins"));
-        Assert.Equal(GamePlayManager.coinsColledted.ToString(), rig.Text("LF_Coins"));
+        Assert.Equal("160", rig.Text(HudNames.LF_Distance));
+        Assert.Equal("1160", rig.Text(HudNames.LF_TotalCoins));
+        Assert.Equal(GamePlayManager.coinsColledted.ToString(), rig.Text(HudNames.LF_Coins));
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public class CrashAndFailTests
         rig.Throttle(0.6f);
         rig.Until(() => rig.State == eGAME_STATE.LevelFailed, 90f, "the crash");
         rig.Seconds(1f);
-        Assert.True(rig.Host.IsShown(ResultPages.LevelFailed));
-        Assert.False(rig.Host.IsShown(ResultPages.LevelCrashed));
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
+        Assert.False(rig.Host.IsShown(HudNames.LevelCrashed));
         Assert.Equal(1, log.Lines.Count(l => l.Text == "Level Failed"));
     }
 
@@ -187,9 +187,9 @@ public class CrashAndFailTests
         using var rig = new StationRig(new StationRig.Layout { TimeLimit = 2 });
         rig.Seconds(3f);
         Assert.Equal(eGAME_STATE.LevelFailed, rig.State);
-        Assert.True(rig.Host.IsShown(ResultPages.LevelFailed));
-        Assert.True(rig.Host.IsShown(ResultPages.TimesUpText));
-        Assert.Equal("0", rig.Text("LF_Distance"));
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
+        Assert.True(rig.Host.IsShown(HudNames.TimesUpText));
+        Assert.Equal("0", rig.Text(HudNames.LF_Distance));
     }
 
     [Fact]
@@ -200,6 +200,6 @@ public class CrashAndFailTests
         rig.Manager.OnLevelFailed();
         rig.Seconds(1f);
         Assert.Equal(eGAME_STATE.MiddleStation, rig.State);
-        Assert.False(rig.Host.IsShown(ResultPages.LevelFailed));
+        Assert.False(rig.Host.IsShown(HudNames.LevelFailed));
     }
 }

@@ -27,7 +27,7 @@ public sealed class StationRig : IDisposable
         /// <summary>Where an obstacle stands across the track (null: none).</summary>
         public float? ObstacleAt { get; init; }
         /// <summary>The obstacle's name: "Crossing" offers the crash page, anything else fails at once.</summary>
-        public string ObstacleName { get; init; } = "Crossing";
+        public string ObstacleName { get; init; } = WorldNames.Crossing;
         public int Leavers { get; init; } = 2;
         public int TimeLimit { get; init; } = 600;
     }
@@ -79,7 +79,7 @@ public sealed class StationRig : IDisposable
 
         if (Plan.ObstacleAt is float at)
         {
-            var block = new GameObject(Plan.ObstacleName) { tag = "Obstacle" };
+            var block = new GameObject(Plan.ObstacleName) { tag = Tags.Obstacle };
             block.transform.position = Rail.GetPoint(at) + new Vector3(0, 1.5f, 0);
             block.AddComponent<BoxCollider>().size = new Vector3(4f, 3f, 1.5f);
         }
@@ -89,23 +89,23 @@ public sealed class StationRig : IDisposable
     // The parts of the driving HUD the station flow and the results touch.
     static void BuildHud()
     {
-        var hud = UiFactory.Canvas("HUD-Display", sortingOrder: 1);
-        UiFactory.Text(hud.transform, "SpeedText", "0");
-        UiFactory.Text(hud.transform, "MaxSpeedText", "0");
-        UiFactory.Text(hud.transform, "XPGained", "0");
-        UiFactory.Text(hud.transform, "TimerText", "00:00").gameObject.AddComponent<GameTimerHandler>();
-        var ui = UiFactory.Canvas("GamePlayUICanvas", sortingOrder: 2);
-        UiFactory.VerticalSlider(ui.transform, "Accelerometer", 0f, 1f, 0f).Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
-        var brake = UiFactory.RoundButton(ui.transform, GameplayHud.BrakeButton, "BRAKE", 150f).Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
+        var hud = UiFactory.Canvas(HudNames.HUDDisplay, sortingOrder: 1);
+        UiFactory.Text(hud.transform, HudNames.SpeedText, "0");
+        UiFactory.Text(hud.transform, HudNames.MaxSpeedText, "0");
+        UiFactory.Text(hud.transform, HudNames.XPGained, "0");
+        UiFactory.Text(hud.transform, HudNames.TimerText, "00:00").gameObject.AddComponent<GameTimerHandler>();
+        var ui = UiFactory.Canvas(HudNames.GamePlayUICanvas, sortingOrder: 2);
+        UiFactory.VerticalSlider(ui.transform, HudNames.Accelerometer, 0f, 1f, 0f).Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
+        var brake = UiFactory.RoundButton(ui.transform, HudNames.BrakeButton, "BRAKE", 150f).Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
         brake.gameObject.AddComponent<HudHold>();
         brake.gameObject.AddComponent<TrainBreakScript>();
         ui.enabled = false;
-        var message = UiFactory.Canvas("MessageCanvas", sortingOrder: 5);
-        UiFactory.Text(message.transform, "WarningText", "");
+        var message = UiFactory.Canvas(HudNames.MessageCanvas, sortingOrder: 5);
+        UiFactory.Text(message.transform, HudNames.WarningText, "");
         DoorButtons.Build();
         ResultPages.BuildAll();
-        UiFactory.Canvas("TutorialUICanvas").enabled = false;
-        var pause = UiFactory.Canvas("PausePopUp");
+        UiFactory.Canvas(HudNames.TutorialUICanvas).enabled = false;
+        var pause = UiFactory.Canvas(HudNames.PausePopUp);
         pause.gameObject.AddComponent<ButtonAnims>();
         pause.enabled = false;
     }
@@ -118,7 +118,7 @@ public sealed class StationRig : IDisposable
     public eGAME_STATE State => GlobalVariables.mGameState;
     public string? Text(string name) => Host.Text(name);
 
-    public void Throttle(float value) => Assert.True(Host.SetSlider("Accelerometer", value, keepHeld: true));
+    public void Throttle(float value) => Assert.True(Host.SetSlider(HudNames.Accelerometer, value, keepHeld: true));
 
     public void Until(Func<bool> condition, float seconds, string what)
         => Assert.True(Host.StepUntil(condition, seconds), $"not reached within {seconds} s: {what} (speed {Speed}, at {Position:F0} m, state {State})");
@@ -135,15 +135,15 @@ public sealed class StationRig : IDisposable
         Throttle(0.5f);
         Until(() => Position >= zoneStart - 120f, 120f, $"close to the station at {zoneMiddle}");
         Throttle(0f);
-        Host.Press(GameplayHud.BrakeButton);
+        Host.Press(HudNames.BrakeButton);
         Until(() => Speed <= 6, 30f, "slowed down");
-        Host.Release(GameplayHud.BrakeButton);
+        Host.Release(HudNames.BrakeButton);
         Throttle(0.25f);
         Until(() => Position >= zoneStart + 6f, 120f, $"into the zone at {zoneMiddle}");
         Throttle(0f);
-        Host.Press(GameplayHud.BrakeButton);
+        Host.Press(HudNames.BrakeButton);
         Until(() => State is eGAME_STATE.MiddleStation or eGAME_STATE.LastStation, 30f, "the stop");
-        Host.Release(GameplayHud.BrakeButton);
+        Host.Release(HudNames.BrakeButton);
     }
 
     public void Dispose() => Host.Dispose();

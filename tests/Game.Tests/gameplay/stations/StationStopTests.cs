@@ -20,9 +20,9 @@ public class StationStopTests
         {
             rig.DriveIntoStation(layout.Stations[i]);
             Assert.Equal(eGAME_STATE.MiddleStation, rig.State);
-            Assert.Equal("Station Reached", rig.Text("WarningText"));
-            Assert.True(rig.Host.IsShown(DoorButtons.CanvasName));
-            Assert.False(rig.Host.IsShown("GamePlayUICanvas"));
+            Assert.Equal("Station Reached", rig.Text(HudNames.WarningText));
+            Assert.True(rig.Host.IsShown(HudNames.CatchLeaveTrain));
+            Assert.False(rig.Host.IsShown(HudNames.GamePlayUICanvas));
             Assert.False(rig.Timer.isTimmerUpdate);
             float timeLeft = rig.Timer.mf_LevelCompleteTimer;
 
@@ -34,8 +34,8 @@ public class StationStopTests
             Assert.All(stations[i]._characterInStation, c => Assert.False(c._Character!.activeSelf));
             Assert.All(stations[i + 1]._characterInStation, c => Assert.True(c._Character!.activeSelf));
             Assert.True(rig.Timer.isTimmerUpdate);
-            Assert.True(rig.Host.IsShown("GamePlayUICanvas"));
-            Assert.False(rig.Host.IsShown(DoorButtons.CanvasName));
+            Assert.True(rig.Host.IsShown(HudNames.GamePlayUICanvas));
+            Assert.False(rig.Host.IsShown(HudNames.CatchLeaveTrain));
             // The served station is closed: its volume off, its markers gone.
             Assert.False(stations[i]._StationTrigger!.enabled);
             Assert.False(stations[i]._StationStopPoint!.activeSelf);
@@ -48,9 +48,21 @@ public class StationStopTests
         rig.DriveIntoStation(layout.Stations[2]);
         Assert.Equal(eGAME_STATE.LastStation, rig.State);
         rig.Until(() => rig.State == eGAME_STATE.LevelComplete, 3.2f, "complete 3 s after the last stop");
-        Assert.True(rig.Host.IsShown(ResultPages.LevelComplete));
-        Assert.Equal(3, rig.Manager.mi_StationStopsReached);
+        Assert.True(rig.Host.IsShown(HudNames.LevelComplete));
+        Assert.Equal(3, rig.Manager.Stations.mi_StationStopsReached);
         Assert.Equal(2, log.Lines.Count(l => l.Text == "GoAgain"));
+    }
+
+    [Fact]
+    public void A_stations_stop_marker_pulses_its_glow_toward_pale_green_and_back()
+    {
+        using var rig = new StationRig(startDriving: false);
+        var marker = rig.Level._stationCharacterInfo[0]._StationStopPoint!;
+        var glow = marker.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!;
+        var reds = new List<float>();
+        for (int i = 0; i < 100; i++) { rig.Host.Step(); reds.Add(glow.color.r); }   // 1.67 s: a leg there and one back
+        Assert.True(reds.Max() - reds.Min() > 0.4f, $"the glow's red stays within {reds.Min():0.00}..{reds.Max():0.00}");
+        Assert.True(reds.IndexOf(reds.Max()) is > 30 and < 70, "it turns back after one leg");
     }
 
     [Fact]
@@ -60,12 +72,12 @@ public class StationStopTests
         using var rig = new StationRig(layout);
         rig.DriveIntoStation(450f);
         rig.Until(() => rig.State == eGAME_STATE.GamePlay, 4f, "released");
-        Assert.Equal(1, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(1, rig.Manager.Stations.mi_StationStopsReached);
         // Standing still in the closed zone (and rolling on through it) never stops the train there again.
         rig.Seconds(2f);
         rig.Throttle(0.5f);
         rig.Until(() => rig.Position > 500f, 60f, "out of the first station");
-        Assert.Equal(1, rig.Manager.mi_StationStopsReached);
+        Assert.Equal(1, rig.Manager.Stations.mi_StationStopsReached);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
     }
 
@@ -143,15 +155,15 @@ public class BoardingTests
         rig.Manager.DoorAfterInitialCameraPos();
         Assert.Equal(eGAME_STATE.StartStation, rig.State);
         rig.Host.Step();
-        Assert.True(rig.Host.IsShown(DoorButtons.OpenButton));
-        Assert.False(rig.Host.IsShown(DoorButtons.CloseButton));
+        Assert.True(rig.Host.IsShown(HudNames.DoorOpenButton));
+        Assert.False(rig.Host.IsShown(HudNames.DoorCloseButton));
 
-        rig.Manager.RequestToDoorButton(3f, false, eGAME_STATE.StartStation);
+        rig.Manager.Stations.RequestToDoorButton(3f, false, eGAME_STATE.StartStation);
         rig.Host.Step();
-        Assert.False(rig.Host.IsShown(DoorButtons.OpenButton));
-        Assert.False(rig.Host.Click(DoorButtons.CloseButton));   // the close button is not there yet
+        Assert.False(rig.Host.IsShown(HudNames.DoorOpenButton));
+        Assert.False(rig.Host.Click(HudNames.DoorCloseButton));   // the close button is not there yet
         rig.Seconds(3f);
-        Assert.True(rig.Host.IsShown(DoorButtons.CloseButton));
+        Assert.True(rig.Host.IsShown(HudNames.DoorCloseButton));
 
         // Closing the doors starts driving one second later, in the free view.
         rig.Manager.doorclose();
@@ -160,9 +172,9 @@ public class BoardingTests
         rig.Seconds(0.2f);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(e_CAMERA_MODE.FreeHandView, GlobalVariables.mCameraMode);
-        Assert.False(rig.Host.IsShown(DoorButtons.CanvasName));
-        Assert.False(rig.Host.IsShown(DoorButtons.CloseButton));
-        Assert.True(rig.Host.IsShown("GamePlayUICanvas"));
+        Assert.False(rig.Host.IsShown(HudNames.CatchLeaveTrain));
+        Assert.False(rig.Host.IsShown(HudNames.DoorCloseButton));
+        Assert.True(rig.Host.IsShown(HudNames.GamePlayUICanvas));
     }
 
     [Fact]

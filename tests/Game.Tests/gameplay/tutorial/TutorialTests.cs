@@ -12,13 +12,13 @@ public class TutorialTests
     static void ToAcceleratorHint(DispatchRig rig)
     {
         Assert.Equal(e_INSTRUCTION_STATE.CameraButton, rig.Hint);
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         Assert.Equal(e_INSTRUCTION_STATE.CameraButton, rig.Hint);
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         foreach (var step in new[] { e_INSTRUCTION_STATE.TimeForLevels, e_INSTRUCTION_STATE.SpeedLimit, e_INSTRUCTION_STATE.Speed, e_INSTRUCTION_STATE.XpPoints })
         {
             Assert.Equal(step, rig.Hint);
-            rig.Click(TutorialUi.OkButton);
+            rig.Click(HudNames.InsOkButton);
         }
         Assert.Equal(e_INSTRUCTION_STATE.Accelration, rig.Hint);
     }
@@ -32,17 +32,17 @@ public class TutorialTests
         Assert.False(rig.OkShown, "the camera hint ends with the camera button, not OK");
         float left = rig.Timer.mf_LevelCompleteTimer;
 
-        rig.Click(GameplayHud.PauseButton);
+        rig.Click(HudNames.PauseButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);   // no pausing during a hint
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         Assert.StartsWith("Tap again", rig.HintText);
-        rig.Click(GameplayHud.CameraButton);
+        rig.Click(HudNames.CameraButton);
         Assert.Equal(e_INSTRUCTION_STATE.TimeForLevels, rig.Hint);
         Assert.True(rig.OkShown);
-        rig.Click(TutorialUi.OkButton);
-        rig.Click(TutorialUi.OkButton);
-        rig.Click(TutorialUi.OkButton);
-        rig.Click(TutorialUi.OkButton);
+        rig.Click(HudNames.InsOkButton);
+        rig.Click(HudNames.InsOkButton);
+        rig.Click(HudNames.InsOkButton);
+        rig.Click(HudNames.InsOkButton);
         Assert.Equal(e_INSTRUCTION_STATE.Accelration, rig.Hint);
         Assert.False(rig.OkShown);
 
@@ -53,22 +53,22 @@ public class TutorialTests
         Assert.StartsWith("Touch and hold", rig.HintText);
         rig.Seconds(5f);
         Assert.True(rig.Position > start + 0.5f, $"the train moved on the accelerator ({start:F1} -> {rig.Position:F1})");
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.Equal(e_INSTRUCTION_STATE.Horn, rig.Hint);
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
         rig.Host.Step();
         Assert.Equal(left, rig.Timer.mf_LevelCompleteTimer);
 
-        rig.Click(TutorialUi.OkButton);
+        rig.Click(HudNames.InsOkButton);
         Assert.True(rig.Manager.isTutorialCompletePopUpShow);
-        Assert.True(rig.Host.IsShown(TutorialUi.CompletePage));
+        Assert.True(rig.Host.IsShown(HudNames.TutorialCompletePopUp));
         Assert.Equal(1, PrefsStore.GetInt(ProgressKeys.TutorialComplete));
-        Assert.False(rig.Host.IsShown(TutorialUi.TextBox));
-        rig.Click(GameplayHud.PauseButton);
+        Assert.False(rig.Host.IsShown(HudNames.InsBG));
+        rig.Click(HudNames.PauseButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);   // the page lets nothing else through
 
-        rig.Click(TutorialUi.ContinueButton);
-        Assert.False(rig.Host.IsShown(TutorialUi.CompletePage));
+        rig.Click(HudNames.TutorialContinue);
+        Assert.False(rig.Host.IsShown(HudNames.TutorialCompletePopUp));
         Assert.False(rig.Manager.isTutorialMode);
         Assert.False(rig.Manager.IsInstructionAvlaiable);
         Assert.Equal(1, PrefsStore.GetInt(ProgressKeys.TutorialDone));
@@ -95,14 +95,14 @@ public class TutorialTests
         ToAcceleratorHint(rig);
         rig.Throttle(1f);
         rig.Seconds(0.2f);
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.Equal(e_INSTRUCTION_STATE.Horn, rig.Hint);
-        LevelEnabler.mee!.OnButtonClick("InsOkButton");
+        LevelEnabler.mee!.OnButtonClick(ButtonCommands.InsOkButton);
         Assert.Equal(e_INSTRUCTION_STATE.Horn, rig.Hint);
         Assert.False(rig.Manager.isTutorialCompletePopUpShow);
-        rig.Manager.OnButtonClick("InsOkButton");
+        rig.Manager.OnButtonClick(ButtonCommands.InsOkButton);
         Assert.True(rig.Manager.isTutorialCompletePopUpShow);
-        LevelEnabler.mee!.OnButtonClick("PauseButton");
+        LevelEnabler.mee!.OnButtonClick(ButtonCommands.PauseButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
     }
 
@@ -111,7 +111,7 @@ public class TutorialTests
     {
         using var rig = new DispatchRig(career: true, tutorialDone: true);
         Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, rig.Hint);
-        Assert.False(rig.Host.IsShown(TutorialUi.TextBox));
+        Assert.False(rig.Host.IsShown(HudNames.InsBG));
         Assert.True(rig.Timer.isTimmerUpdate);
     }
 
@@ -130,7 +130,7 @@ public class TutorialTests
         Assert.Equal(eGAME_STATE.Instruction, rig.State);
         Assert.Equal(0f, Time.timeScale);
 
-        var hand = rig.Host.Find(TutorialUi.Hand)!.GetComponent<RectTransform>()!;
+        var hand = rig.Host.Find(HudNames.InsHand)!.GetComponent<RectTransform>()!;
         float x0 = hand.anchoredPosition.X;
         rig.Seconds(0.5f);
         float moved = hand.anchoredPosition.X - x0;
@@ -139,10 +139,10 @@ public class TutorialTests
         float at = rig.Position;
         rig.Seconds(1f);
         Assert.Equal(at, rig.Position);
-        rig.Click(TutorialUi.OkButton);
+        rig.Click(HudNames.InsOkButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(rig.Host.IsShown(TutorialUi.TextBox));
+        Assert.False(rig.Host.IsShown(HudNames.InsBG));
     }
 
     [Fact]
@@ -155,12 +155,12 @@ public class TutorialTests
         Assert.Equal(e_INSTRUCTION_STATE.Break, rig.Hint);
         Assert.False(rig.OkShown);
         using var log = new LogCapture();
-        rig.Host.Press(GameplayHud.BrakeButton);
+        rig.Host.Press(HudNames.BrakeButton);
         Assert.True(log.Has("Halt"));
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(rig.Manager.mb_IsBreak, "the finger on the brake brakes");
-        rig.Host.Release(GameplayHud.BrakeButton);
+        rig.Host.Release(HudNames.BrakeButton);
     }
 
     [Fact]
@@ -194,8 +194,8 @@ public class TutorialTests
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
 
         using var log = new LogCapture();
-        if (withBrake) { rig.Host.Press(GameplayHud.BrakeButton); rig.Host.Release(GameplayHud.BrakeButton); }
-        else rig.Manager.OnButtonClick("InsOkButton");
+        if (withBrake) { rig.Host.Press(HudNames.BrakeButton); rig.Host.Release(HudNames.BrakeButton); }
+        else rig.Manager.OnButtonClick(ButtonCommands.InsOkButton);
         Assert.Equal(hint, rig.Hint);
         Assert.False(log.Has("TutorialComplete"));
         Assert.False(rig.Manager.isTutorialCompletePopUpShow, "no tutorial-complete page mid-level");
@@ -203,7 +203,7 @@ public class TutorialTests
         rig.Seconds(0.25f);
         Assert.Equal(eGAME_STATE.Instruction, rig.State);
         Assert.Equal(hint, rig.Hint);
-        rig.Manager.OnButtonClick(withBrake ? "Halt" : "InsOkButton");
+        rig.Manager.OnButtonClick(withBrake ? ButtonCommands.Halt : ButtonCommands.InsOkButton);
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(e_INSTRUCTION_STATE.NoInstruction, rig.Hint);

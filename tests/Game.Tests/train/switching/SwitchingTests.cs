@@ -51,7 +51,7 @@ public sealed class SwitchingTests
         Assert.True(rig.DriveTo(TrackWorldRig.FirstStraight - JunctionPrefab.DefaultZoneLead + 2f));
         Assert.Equal(eDIRECTION_TO_CHANGE.Right, rig.Controller.mDirectionToChange);
 
-        Assert.True(rig.Host.SetSlider("DirectionChangeSlider", 1f));
+        Assert.True(rig.Host.SetSlider(HudNames.DirectionChangeSlider, 1f));
         Assert.True(j.handler.isBranchSet);
         Assert.Equal(0f, rig.SwitchSlider.value);
 
@@ -90,7 +90,7 @@ public sealed class SwitchingTests
             r.Junctions.Add(a.info);
             r.Junctions.Add(b.info);
         });
-        Assert.True(rig.Host.SetSlider("DirectionChangeSlider", 1f, keepHeld: true));
+        Assert.True(rig.Host.SetSlider(HudNames.DirectionChangeSlider, 1f, keepHeld: true));
         float end = TrackWorldRig.FirstStraight + 2 * JunctionPrefab.Length + 400f + 100f;
         Assert.True(rig.DriveTo(end, 20f));
 

@@ -32,8 +32,8 @@ public sealed class TrackWorldRig : IDisposable
         Host.SetScreenSize(1280, 800);
         Host.Engine.Scenes.Register("Track5", 1, _ =>
         {
-            var canvas = UiFactory.Canvas("GamePlayUICanvas");
-            SwitchSlider = UiFactory.HorizontalSlider(canvas.transform, "DirectionChangeSlider", -1f, 1f, 0f)
+            var canvas = UiFactory.Canvas(HudNames.GamePlayUICanvas);
+            SwitchSlider = UiFactory.HorizontalSlider(canvas.transform, HudNames.DirectionChangeSlider, -1f, 1f, 0f)
                 .Place(Anchor.Bottom, new Vector2(0, -44), new Vector2(360, 64));
             SwitchSlider.gameObject.AddComponent<TrainDirectionChangeController>();
             Controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();

@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using NextStop.Platform.Raylib;
+using RL = Raylib_cs;
+using NextStop.Game.Autoplay;
+using NextStop.Game.Gameplay;
+using NextStop.Game.Menus;
+
+namespace NextStop.Bench;
+
+/// <summary>
+/// One measured run of a career level inside this process, printed as "figure NAME VALUE" lines for the
+/// table benchmark to collect. The probes start the level the way the game's launcher does (boot scene,
+/// then the level, the built-in driver with train 0) and are built both against this tree and against an
+/// older tree, so that the table can compare the two side by side.
+/// </summary>
+public sealed class GameProbes : IBenchmark
+{
+    public string Name => "probe";
+
+    public void Run(string[] args)
+    {
+        if (args.Length < 2 || !int.TryParse(args[1], out int level)) { Console.WriteLine("probe load|window LEVEL [EVERY]"); return; }
+        int every = args.Length > 2 && int.TryParse(args[2], out int e) ? Math.Max(1, e) : 20;
+        Log.ConsoleLevel = LogLevel.Warning;
+        if (args[0] == "load") Load(level);
+        else if (args[0] == "window") Window(level, every);
+    }
+
+    static void Figure(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figure {name} {value:0.####}"));
+
+    static string FreshDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nextstop-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Boot scene, then the level, the first of this process: the cold level load.</summary>
+    static (Engine engine, AutoplayDriver driver, double loadSeconds) Open(int level, bool headless)
+    {
+        var engine = new Engine(new EngineOptions { DataDir = FreshDataDir(), Seed = 12345, Headless = headless });
+        BootScene.Register(engine);
+        GameplayScene.Register(engine);
+        AutoplayRun.ChooseCareerLevel(level, 0);
+        engine.Scenes.LoadNow(BootScene.Name);
+        var sw = Stopwatch.StartNew();
+        engine.Scenes.LoadNow(GameplayScene.Name);
+        double load = sw.Elapsed.TotalSeconds;
+        var driver = AutoplayRun.AttachDriver(quitWhenDone: true);
+        return (engine, driver, load);
+    }
+
+    /// <summary>The cold level load, then the whole level headless: bytes allocated per frame while the driver plays.</summary>
+    static void Load(int level)
+    {
+        var (engine, driver, load) = Open(level, headless: true);
+        using var _ = engine;
+        Figure("load_s", load);
+        float limit = MathF.Max(60f, driver.timeLimit) + AutoplayRun.StuckAfterLimit;
+        // The first seconds settle the opening flight and fill the caches; then every frame should be free of garbage.
+        while (engine.Clock.unscaledTime < 10f && !engine.QuitRequested) engine.Frame(HeadlessHost.FrameDelta);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = 0;
+        var sw = Stopwatch.StartNew();
+        while (!engine.QuitRequested && driver.Result is null && engine.Clock.unscaledTime < limit) { engine.Frame(HeadlessHost.FrameDelta); frames++; }
+        double us = sw.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, frames);
+        Figure("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames));
+        Figure("headless_frame_us", us);
+    }
+
+    /// <summary>
+    /// The level in a 1280 × 800 window at the default quality: every EVERY-th frame is drawn and timed, the
+    /// frames between run without drawing so a whole level fits in a minute; halfway, the engine's frame is
+    /// compared with a bare Raylib loop drawing the same meshes. Ends with the process's peak memory.
+    /// </summary>
+    static void Window(int level, int every)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason)) { Console.WriteLine($"probe: {reason}"); return; }
+        var (engine, driver, _) = Open(level, headless: false);
+        using var __ = engine;
+#if !BASELINE
+        if (QualityProfile.Parse(Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_QUALITY")) is GraphicsQuality q) engine.Render.quality = q;
+#endif
+        float limit = MathF.Max(60f, driver.timeLimit) + AutoplayRun.StuckAfterLimit;
+        var drawn = new List<double>(4096);
+        long mark = 0;
+        bool compared = false;
+        var host = new WindowHost(new WindowOptions { VSync = false });
+        host.Run(engine, null, () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            // Time from the end of the previous call to now is the host's drawn frame.
+            if (mark != 0) drawn.Add(Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+            var renderer = engine.Renderer;
+            if (!compared && engine.Clock.unscaledTime > 60f && renderer is RaylibRenderer rr)
+            {
+                compared = true;
+                CompareWithBare(engine, rr);
+                if (Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_QUICK") == "1") return false;
+            }
+            engine.Renderer = null;
+            for (int i = 1; i < every && !engine.QuitRequested && driver.Result is null; i++) engine.Frame(HeadlessHost.FrameDelta);
+            engine.Renderer = renderer;
+            mark = Stopwatch.GetTimestamp();
+            return driver.Result is null && engine.Clock.unscaledTime < limit;
+        });
+        // The first drawn frames upload the level's meshes; they belong to the load, not to driving.
+        var driving = drawn.Skip(5).ToArray();
+        if (driving.Length == 0) return;
+        Array.Sort(driving);
+        double median = driving[driving.Length / 2];
+        Figure("frame_ms", median);
+        Figure("frames_over_16_7_pct", 100.0 * driving.Count(f => f > 1000.0 / 60.0) / driving.Length);
+        Figure("worst_over_median", driving[^1] / median);
+        Figure("peak_mb", PeakMegabytes());
+    }
+
+    /// <summary>The engine's frame against a bare loop that draws exactly the meshes the engine drew, with the same shader.</summary>
+    static void CompareWithBare(Engine engine, RaylibRenderer renderer)
+    {
+        const int Frames = 90;
+        for (int i = 0; i < 10; i++) engine.Frame(0f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) engine.Frame(0f);
+        double engineMs = sw.Elapsed.TotalMilliseconds / Frames;
+
+        renderer.recordDraws = true;
+        engine.Frame(0f);
+        renderer.recordDraws = false;
+        var draws = renderer.lastDraws.ToArray();
+        var cam = Camera.main;
+        if (cam is null) return;
+        int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        var projection = Matrix4x4.Transpose(cam.ProjectionMatrix(w / (float)h));
+        var view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
+        var material = renderer.DrawMaterial;
+        var sky = SkyPainter.ToRaylib(engine.Render.skyHorizonColor);
+        void Bare()
+        {
+            RL.Raylib.BeginDrawing();
+#if !BASELINE
+            // The same picture target and edge filter the engine uses at this quality, so that only the engine's own work differs.
+            renderer.BeginScenePicture(w, h, engine.Render.Quality.edgeFilter);
+#endif
+            RL.Raylib.ClearBackground(sky);
+            RL.Rlgl.DrawRenderBatchActive();
+            var p0 = RL.Rlgl.GetMatrixProjection(); var m0 = RL.Rlgl.GetMatrixModelview();
+            RL.Rlgl.SetMatrixProjection(projection); RL.Rlgl.SetMatrixModelView(view);
+            RL.Rlgl.EnableDepthTest(); RL.Rlgl.SetCullFace(0);
+            foreach (var d in draws)
+            {
+                renderer.SetDrawColor(d.material.color);
+                RL.Raylib.DrawMesh(d.mesh, material, d.model);
+            }
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.SetCullFace(1); RL.Rlgl.DisableDepthTest();
+            RL.Rlgl.SetMatrixProjection(p0); RL.Rlgl.SetMatrixModelView(m0);
+#if !BASELINE
+            renderer.EndScenePicture();
+#endif
+            RL.Raylib.EndDrawing();
+        }
+        for (int i = 0; i < 10; i++) Bare();
+        sw.Restart();
+        for (int i = 0; i < Frames; i++) Bare();
+        double bareMs = sw.Elapsed.TotalMilliseconds / Frames;
+        Figure("engine_over_bare", engineMs / bareMs);
+        Figure("draws", renderer.Stats.drawCalls);
+        Figure("triangles", renderer.Stats.triangles);
+        Figure("engine_frame_ms", engineMs);
+        Figure("bare_frame_ms", bareMs);
+    }
+
+    /// <summary>The most resident memory this process has had, in megabytes (Linux; 0 elsewhere).</summary>
+    static double PeakMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException) { }
+        return 0;
+    }
+}
