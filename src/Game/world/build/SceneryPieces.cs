@@ -57,6 +57,7 @@ sealed class SceneryPieces
                     Put(Body, fir, at + Vector3.UnitY * (1.4f + i * 2.1f) * k, yaw, new Vector3(k * (1f - i * 0.22f), k, k * (1f - i * 0.22f)), leaves);
                 break;
             case TreeKind.Cactus:
+                k *= 1.4f;   // a saguaro stands taller than a man, a bush reaches the knee
                 if (rng.Next(5) < 2) { Put(Body, crownTop, at, yaw, new Vector3(k * 0.55f, k * 0.35f, k * 0.55f), leaves * 0.85f); break; }   // a dry bush
                 Put(Body, trunk, at, yaw, new Vector3(k * 1.3f, k * 2.3f, k * 1.3f), leaves);
                 foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -113,7 +113,7 @@ public sealed record WorldPalette
             Fields = [C("#DDB683")],
             Foliage = [C("#6E8F4A"), C("#5F7F40"), C("#7C9A55")], Trunk = C("#6E8F4A"),
             Walls = [C("#E2C29A"), C("#D8B088"), C("#EBD3B0")], Roofs = [C("#C9A27A"), C("#B98E66")], Relief = 30f, ReliefRise = 24f,
-            Scenery = new SceneryMix { Trees = TreeKind.Cactus, TreeShare = 0.35f, Houses = 1, FlatRoofs = true, Rocks = 14, Mesas = 3 },
+            Scenery = new SceneryMix { Trees = TreeKind.Cactus, TreeShare = 0.6f, Houses = 1, FlatRoofs = true, Rocks = 20, Mesas = 4 },
         },
         // Blocks of flats and offices close to the line, a few street trees.
         LevelTheme.City => new WorldPalette
