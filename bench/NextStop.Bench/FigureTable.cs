@@ -26,6 +26,7 @@ public sealed class FigureTable : IBenchmark
         new("load_s", "cold level load (first in the process)", "s", "<= 0.2"),
         new("headless_x", "headless level, whole process, vs game time", "x", ">= 400"),
         new("alloc_bytes_per_frame", "bytes allocated per frame, driver playing", "B", "0"),
+        new("allocating_frames_pct", "frames that allocate at all, driver playing", "%", "0"),
         new("peak_mb", "peak memory in a window", "MB", "<= 250"),
         new("headless_frame_us", "headless frame, driver playing", "us", ""),
     };

@@ -61,13 +61,30 @@ public sealed class GameProbes : IBenchmark
         float limit = MathF.Max(60f, driver.timeLimit) + AutoplayRun.StuckAfterLimit;
         // The first seconds settle the opening flight and fill the caches; then every frame should be free of garbage.
         while (engine.Clock.unscaledTime < 10f && !engine.QuitRequested) engine.Frame(HeadlessHost.FrameDelta);
+        using var sampler = Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
+        sampler?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = 0;
+        int frames = 0, allocating = 0;
+        bool trace = Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_ALLOCATIONS") == "1";
         var sw = Stopwatch.StartNew();
-        while (!engine.QuitRequested && driver.Result is null && engine.Clock.unscaledTime < limit) { engine.Frame(HeadlessHost.FrameDelta); frames++; }
+        while (!engine.QuitRequested && driver.Result is null && engine.Clock.unscaledTime < limit)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(HeadlessHost.FrameDelta);
+            frames++;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (bytes != 0)
+            {
+                allocating++;
+                if (trace && allocating % 25 == 0) Console.WriteLine($"  t={engine.Clock.unscaledTime:0.00} {bytes} B");
+            }
+        }
         double us = sw.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, frames);
         Figure("alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames));
+        // Frames that allocate at all: the events of a run (a station stop, a page, a text that changes), not driving itself.
+        Figure("allocating_frames_pct", 100.0 * allocating / Math.Max(1, frames));
         Figure("headless_frame_us", us);
+        sampler?.Print();
     }
 
     /// <summary>
@@ -78,7 +95,10 @@ public sealed class GameProbes : IBenchmark
     static void Window(int level, int every)
     {
         if (!DisplayProbe.CanOpenWindow(out var reason)) { Console.WriteLine($"probe: {reason}"); return; }
+        bool memTrace = Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_MEMORY") == "1";
+        if (memTrace) Console.WriteLine($"  before load: {Resident("VmRSS:"):0} MB");
         var (engine, driver, _) = Open(level, headless: false);
+        if (memTrace) Console.WriteLine($"  after load: {Resident("VmRSS:"):0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0} MB");
         using var __ = engine;
 #if !BASELINE
         if (QualityProfile.Parse(Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_QUALITY")) is GraphicsQuality q) engine.Render.quality = q;
@@ -93,6 +113,8 @@ public sealed class GameProbes : IBenchmark
             long now = Stopwatch.GetTimestamp();
             // Time from the end of the previous call to now is the host's drawn frame.
             if (mark != 0) drawn.Add(Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+            if (memTrace && (drawn.Count == 1 || drawn.Count == 20 || drawn.Count % 200 == 0))
+                Console.WriteLine($"  drawn {drawn.Count}: {Resident("VmRSS:"):0} MB (peak {Resident("VmHWM:"):0}), managed {GC.GetTotalMemory(false) / 1048576.0:0} MB");
             var renderer = engine.Renderer;
             if (!compared && engine.Clock.unscaledTime > 60f && renderer is RaylibRenderer rr)
             {
@@ -130,6 +152,10 @@ public sealed class GameProbes : IBenchmark
         engine.Frame(0f);
         renderer.recordDraws = false;
         var draws = renderer.lastDraws.ToArray();
+        var recorded = draws;
+        if (Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_DRAWS") == "1")
+            foreach (var g in draws.GroupBy(d => d.material.name).OrderByDescending(g => g.Sum(d => d.mesh.TriangleCount)))
+                Console.WriteLine($"  {g.Key,-24} {g.Count(),4} draws {g.Sum(d => d.mesh.TriangleCount),7} triangles");
         var cam = Camera.main;
         if (cam is null) return;
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
@@ -166,6 +192,20 @@ public sealed class GameProbes : IBenchmark
         sw.Restart();
         for (int i = 0; i < Frames; i++) Bare();
         double bareMs = sw.Elapsed.TotalMilliseconds / Frames;
+        // The same loop drawing nothing: what clearing, the picture's effects and showing it cost alone.
+        draws = Array.Empty<(RL.Mesh, Matrix4x4, Material)>();
+        sw.Restart();
+        for (int i = 0; i < Frames / 3; i++) Bare();
+        Figure("empty_frame_ms", sw.Elapsed.TotalMilliseconds / (Frames / 3));
+        draws = recorded;
+        foreach (var name in (Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_EXCLUDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            draws = recorded.Where(d => d.material.name != name).ToArray();
+            sw.Restart();
+            for (int i = 0; i < Frames / 3; i++) Bare();
+            Console.WriteLine($"  without {name}: {sw.Elapsed.TotalMilliseconds / (Frames / 3):0.00} ms");
+        }
+        draws = recorded;
         Figure("engine_over_bare", engineMs / bareMs);
         Figure("draws", renderer.Stats.drawCalls);
         Figure("triangles", renderer.Stats.triangles);
@@ -173,13 +213,16 @@ public sealed class GameProbes : IBenchmark
         Figure("bare_frame_ms", bareMs);
     }
 
-    /// <summary>The most resident memory this process has had, in megabytes (Linux; 0 elsewhere).</summary>
-    static double PeakMegabytes()
+    /// <summary>The most resident memory this process has had, in megabytes.</summary>
+    static double PeakMegabytes() => Resident("VmHWM:");
+
+    /// <summary>A memory line of /proc/self/status in megabytes (Linux; 0 elsewhere).</summary>
+    static double Resident(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                     return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using NextStop.Platform;
 
 namespace NextStop;
 
@@ -10,10 +11,17 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
     public bool Race { get; init; }
+    public bool Endless { get; init; }
     public int? Train { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? ScreenshotAt { get; init; }
     public int? Seed { get; init; }
+    /// <summary>A scene to open after the boot scene instead of the title (a page of the menu as "GameUI/1").</summary>
+    public string? Open { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    /// <summary>The graphics quality to use and store for later runs.</summary>
+    public GraphicsQuality? Quality { get; init; }
     public bool Help { get; init; }
 }
 
@@ -27,13 +35,18 @@ public static class CommandLine
         usage: NextStop [options]
           --data-dir DIR          where progress and the log file live (default: the user's data folder)
           --headless              no window and no sound; a fixed 60 Hz clock run as fast as possible
-          --autoplay              the built-in driver plays (with --level N or --race, and --train T)
+          --autoplay              the built-in driver plays (with --level N, --race or --endless, and --train T)
           --level N               the career level to start, from 1
           --race                  start a race
+          --endless               start the free run on the endless chain of track patterns
           --train T               the train to drive, from 0
-          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit
+          --screenshot FILE       save a PNG of the window at --at SECONDS, then exit (3 when it cannot be written)
           --at SECONDS            game time of the screenshot (headless: how long to run)
           --seed N                the random seed, so that a run repeats
+          --window WxH            the window's size in pixels (default 1280x800)
+          --open SCENE            open a scene instead of the title: GameUI (GameUI/1 settings, GameUI/3 modes),
+                                  TrainSelectionPage, LevelSelectionPage, LoadingPage (for looking at a page)
+          --quality LEVEL         graphics quality low, medium or high (kept for later runs)
           --help                  this text
         """;
 
@@ -55,6 +68,7 @@ public static class CommandLine
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--race": options = options with { Race = true }; break;
+                case "--endless": options = options with { Endless = true }; break;
                 case "--data-dir":
                     {
                         var v = Value();
@@ -81,6 +95,28 @@ public static class CommandLine
                     if (!TryInt(Value(), int.MinValue, out int seed)) { error = "--seed needs a whole number"; return false; }
                     options = options with { Seed = seed };
                     break;
+                case "--open":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--open needs a scene name"; return false; }
+                        options = options with { Open = v };
+                        break;
+                    }
+                case "--window":
+                    {
+                        var v = Value();
+                        var parts = v?.Split('x', 'X');
+                        if (parts is not { Length: 2 } || !TryInt(parts[0], 320, out int w) || !TryInt(parts[1], 200, out int h))
+                        { error = "--window needs a size like 1920x1080 (at least 320x200)"; return false; }
+                        options = options with { WindowWidth = w, WindowHeight = h };
+                        break;
+                    }
+                case "--quality":
+                    {
+                        if (QualityProfile.Parse(Value()) is not GraphicsQuality q) { error = "--quality needs low, medium or high"; return false; }
+                        options = options with { Quality = q };
+                        break;
+                    }
                 case "--at":
                     {
                         var v = Value();
@@ -95,6 +131,9 @@ public static class CommandLine
             }
         }
         if (options.Level is not null && options.Race) { error = "--level and --race cannot be used together"; return false; }
+        if (options.Endless && (options.Level is not null || options.Race)) { error = "--endless cannot be used with --level or --race"; return false; }
+        if (options.Open is not null && (options.Level is not null || options.Autoplay)) { error = "--open cannot be used with --level or --autoplay"; return false; }
+        if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot needs a window; it cannot be used with --headless"; return false; }
         return true;
     }
 

@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Game.Menus;
 
 namespace NextStop;
 
@@ -8,9 +9,27 @@ internal static class SceneRegistry
     /// <summary>Registers every scene; returns the name of the scene to open after the boot scene.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
-        NextStop.Game.Menus.BootScene.Register(engine);
+        BootScene.Register(engine);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
-        // The game opens on the driving scene until the menus exist.
-        return NextStop.Game.Gameplay.GameplayScene.Name;
+        NextStop.Game.Race.RaceScene.Register(engine);
+        NextStop.Game.Gameplay.EndlessRunScene.Register(engine);
+        MenuFlow.Register(engine);
+        // A race or a level named on the command line opens at once; otherwise the game opens on its title.
+        if (options.Race) return NextStop.Game.Race.RaceScene.Name;
+        if (options.Endless) return NextStop.Game.Gameplay.EndlessRunScene.Name;
+        if (options.Level is not null) return NextStop.Game.Gameplay.GameplayScene.Name;
+        if (options.Open is { } open) return Opened(engine, open);
+        return MenuScenes.Title;
+    }
+
+    /// <summary>The scene --open names ("GameUI/1" opens the menu on its page 1); an unknown name opens the title.</summary>
+    static string Opened(Engine engine, string open)
+    {
+        var parts = open.Split('/', 2);
+        if (!engine.Scenes.HasScene(parts[0])) { Log.Warning($"--open: there is no scene '{parts[0]}'; the title opens"); return MenuScenes.Title; }
+        if (parts.Length == 2 && int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int page))
+            NextStop.Game.Core.GlobalVariables.iMenuEnableIndex = page;
+        if (parts[0] == MenuScenes.LoadingPage) NextStop.Game.Core.GlobalVariables.sSceneToBeLoaded = MenuScenes.GameUI;
+        return parts[0];
     }
 }

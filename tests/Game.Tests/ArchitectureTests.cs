@@ -18,7 +18,8 @@ public class ArchitectureTests
     /// Which subsystems each subsystem may use (besides itself and the engine layer). Core and the level format
     /// stand on their own; the train reaches out only through its trigger and contact handlers, which act on
     /// the run, the world's traffic and the race; the camera volumes answer the train through its trigger
-    /// interface, so the train does not know the cameras.
+    /// interface, so the train does not know the cameras. The menus build their scenes from the level files,
+    /// the trains and the world's land, and never reach into a run; the built-in driver walks them.
     /// </summary>
     static readonly Dictionary<string, string[]> Allowed = new()
     {
@@ -26,13 +27,13 @@ public class ArchitectureTests
         ["Levels"] = ["Core"],
         ["UI"] = [],
         ["Audio"] = ["Core"],
-        ["Menus"] = ["Core"],
-        ["Race"] = [],
+        ["Menus"] = ["Core", "Levels", "Train", "World", "Audio", "UI", "Race"],
+        ["Race"] = ["Core", "Levels", "Train", "World", "Gameplay", "Cameras", "Audio", "UI", "Menus"],
         ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Race"],
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
-        ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay"],
-        ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI"],
-        ["Autoplay"] = ["Core", "Train", "Gameplay"],
+        ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay", "Race"],
+        ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI", "Race"],
+        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus", "Race", "World"],
     };
 
     [Fact]

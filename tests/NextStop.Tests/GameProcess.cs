@@ -9,6 +9,10 @@ namespace NextStop.Tests;
 internal static class GameProcess
 {
     static readonly Lazy<string> Dll = new(FindOrBuild);
+    static readonly Lazy<string> WindowProbeDll = new(() => BuildTool("tests/Tools/WindowProbe", "WindowProbe.dll"));
+
+    /// <summary>The built game, built first when it is missing or older than the game library.</summary>
+    public static string GameDll => Dll.Value;
 
     public static string RepoRoot
     {
@@ -39,6 +43,28 @@ internal static class GameProcess
         return dll;
     }
 
+    /// <summary>Builds a helper program of the tests (a second process they start).</summary>
+    static string BuildTool(string project, string dllName)
+    {
+        var root = RepoRoot;
+        var (code, output) = Run("dotnet", $"build {project} -c {Configuration} --nologo -v q", root, TimeSpan.FromMinutes(4));
+        var dll = Path.Combine(root, project, "bin", Configuration, "net10.0", dllName);
+        if (code != 0 || !File.Exists(dll)) throw new InvalidOperationException($"building {project} failed ({code}):\n{output}");
+        return dll;
+    }
+
+    /// <summary>Runs the window probe (a native window opened without asking the display first).</summary>
+    public static (int exitCode, string output) RunWindowProbe(Action<ProcessStartInfo> tweak)
+        => Run("dotnet", $"\"{WindowProbeDll.Value}\"", RepoRoot, TimeSpan.FromMinutes(2), tweak);
+
+    /// <summary>Starts the game and leaves it running; the caller reads its output and waits for it.</summary>
+    public static Process StartGame(string arguments, Action<ProcessStartInfo>? tweak = null)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{Dll.Value}\" {arguments}") { WorkingDirectory = RepoRoot, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        tweak?.Invoke(psi);
+        return Process.Start(psi)!;
+    }
+
     /// <summary>Runs the game with the arguments, optionally under a program such as xvfb-run (with its own arguments).</summary>
     public static (int exitCode, string output) RunGame(string arguments, (string program, string args)? wrapper = null,
         Action<ProcessStartInfo>? tweak = null, TimeSpan? timeout = null)
@@ -56,7 +82,10 @@ internal static class GameProcess
         var data = Directory.CreateTempSubdirectory("nextstop-autoplay-");
         try
         {
-            var (code, output) = RunGame($"--autoplay --headless --level {level} --train {train} --data-dir \"{data.FullName}\"", timeout: TimeSpan.FromMinutes(5));
+            // A headless run is a short batch of steady work: code optimised from the start (no tiered warm-up)
+            // finishes it in about half the time, with the same result.
+            var (code, output) = RunGame($"--autoplay --headless --level {level} --train {train} --data-dir \"{data.FullName}\"",
+                tweak: psi => psi.Environment["DOTNET_TieredCompilation"] = "0", timeout: TimeSpan.FromMinutes(5));
             string line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "(no result line)";
             return (code, line);
         }

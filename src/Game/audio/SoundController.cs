@@ -74,6 +74,7 @@ public sealed class SoundController : Behaviour
     {
         _instance = this;
         CheckForSoundEnable();
+        SoundVolumes.Apply(this);
         PlayBG();
     }
 

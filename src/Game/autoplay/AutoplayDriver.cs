@@ -4,6 +4,7 @@ using NextStop.Platform;
 using NextStop.Game.Gameplay;
 using NextStop.Game.Train;
 using NextStop.Game.Core;
+using NextStop.Game.Race;
 
 namespace NextStop.Game.Autoplay;
 
@@ -23,6 +24,10 @@ public sealed class AutoplayDriver : Behaviour
     static readonly string[] OkButtons = { HudNames.InsOkButton, "Halt", "HaltButton" };
     static readonly string[] ContinueButtons = { "tutorialContinue", HudNames.TutorialContinue, "tutorialContinueButton" };
     static readonly string[] CrashReverseButtons = { HudNames.CrashReverseButton, "CrashReverseButton", "ReverseBtnCrash" };
+    static readonly string[] DoorButtons = { HudNames.DoorOpenButton, HudNames.DoorCloseButton };
+    static readonly string[] BrakeButton = { HudNames.BrakeButton };
+    static readonly string[] CameraButton = { HudNames.CameraButton };
+    static readonly string[] LightButton = { HudNames.LightButton };
 
     /// <summary>Readout the driver creeps at into a station or up to a signal.</summary>
     public const int ApproachSpeed = 9;
@@ -50,6 +55,12 @@ public sealed class AutoplayDriver : Behaviour
     public event Action<AutoplayResult>? Finished;
 
     readonly TrackAhead ahead = new();
+    NextStop.Game.World.PatternManager? chain;
+    bool chainLooked;
+    int patternsSeen;
+    readonly NamedObjects hud = new();
+    RailConsist? consist;
+    TrainMovementScript? consistOf;
     readonly HashSet<TriggerPropertiesForTrain> hornsBlown = new();
     readonly HashSet<TriggerPropertiesForTrain> signalsGivenUp = new();
     DriverHands? hands;
@@ -73,7 +84,7 @@ public sealed class AutoplayDriver : Behaviour
     protected override void Update()
     {
         var engine = Engine.Current;
-        hands = DriverHands.On(engine);
+        hands = DriverHands.On(engine, hud);
         float now = engine.Clock.unscaledTime;
         if (quitAt >= 0f && now >= quitAt) { engine.Quit(Result?.ExitCode ?? 1); quitAt = -1f; }
         if (Result is not null) return;
@@ -90,12 +101,12 @@ public sealed class AutoplayDriver : Behaviour
             case eGAME_STATE.MiddleStation:
             case eGAME_STATE.LastStation:
                 LetGoOfDriving();
-                TapFirstShown(now, HudNames.DoorOpenButton, HudNames.DoorCloseButton);
+                TapFirstShown(now, DoorButtons);
                 break;
             case eGAME_STATE.Instruction:
                 LetGoOfDriving();
                 // A hint that freezes the game ends on its OK; one drawn without an OK (the brake hint) ends on the brake.
-                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, HudNames.BrakeButton);
+                if (!TapFirstShown(now, OkButtons) && !AnyShown(OkButtons)) TapFirstShown(now, BrakeButton);
                 break;
             case eGAME_STATE.GamePlay:
                 if (gm.isTutorialCompletePopUpShow) { LetGoOfDriving(); TapFirstShown(now, ContinueButtons); }
@@ -135,11 +146,16 @@ public sealed class AutoplayDriver : Behaviour
         var timer = GameTimerHandler.Instance;
         int secondsLeft = timer is null ? 0 : Math.Max(0, (int)MathF.Ceiling(timer.mf_LevelCompleteTimer));
         bool timeUp = timer is not null && timer.mf_LevelCompleteTimer <= 0f;
+        var race = GlobalVariables.isSinglePlayerMode ? null : TrainMultiPlayerManager.Instance;
+        string decided = race is null ? "" : race.decidedBy.Length > 0 ? race.decidedBy : complete ? RaceOutcomes.FinishedFirst : timeUp ? "time up" : RaceOutcomes.AIFinishedFirst;
         Result = new AutoplayResult
         {
             Level = GlobalVariables.iCurrentLevel,
             Completed = complete,
-            Reason = complete ? "" : timeUp ? "time up" : "crash",
+            Race = race is not null,
+            Decided = complete ? decided : "",
+            Intelligence = race?.inteligenceLevel ?? 0,
+            Reason = complete ? "" : race is not null ? decided : timeUp ? "time up" : "crash",
             Stars = gm.unlockedStars,
             XP = gm.mi_XPPoint,
             Reward = complete ? ReadNumber(HudNames.LC_RewardEarned) ?? GamePlayManager.coinsColledted : 0,
@@ -161,7 +177,7 @@ public sealed class AutoplayDriver : Behaviour
         {
             case e_INSTRUCTION_STATE.CameraButton:
                 LetGoOfDriving();
-                TapFirstShown(now, HudNames.CameraButton);
+                TapFirstShown(now, CameraButton);
                 break;
             case e_INSTRUCTION_STATE.Accelration:
                 hands!.Lift(HudNames.BrakeButton);
@@ -189,16 +205,19 @@ public sealed class AutoplayDriver : Behaviour
 
     void Drive(GamePlayManager gm, TrainMovementScript train, float now)
     {
-        var consist = train.GetComponent<RailConsist>();
+        if (consistOf != train || consist is null || consist.IsDestroyed) { consist = train.GetComponent<RailConsist>(); consistOf = train; }
         if (consist is null) return;
         int speed = ReadNumber(SpeedText) ?? (int)train.m_fTrainSpeed;
         int limit = ReadNumber(LimitText) ?? train.m_iSpeedLimiterValue;
         float dir = LevelEnabler.TrainDirection >= 0 ? 1f : -1f;
+        // On a chain of track patterns the line ahead changes as patterns are laid: look at it afresh.
+        if (!chainLooked) { chain = NextStop.Game.World.PatternManager.Instance; chainLooked = true; }
+        if (chain is not null && chain.PatternsLaid != patternsSeen) { patternsSeen = chain.PatternsLaid; ahead.Regather(); }
         ahead.Look(consist, train.transform.forward * dir, Time.unscaledDeltaTime);
 
         BlowHorns(now);
         ThrowSwitches();
-        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, HudNames.LightButton);
+        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, LightButton);
 
         float v = MathF.Sqrt(5f * speed);
         float cruise = MathF.Max(ApproachSpeed + 4, limit - LimitMargin);
@@ -210,7 +229,8 @@ public sealed class AutoplayDriver : Behaviour
 
         // The next place to stop: a station zone, or a red signal.
         float stopAt = float.PositiveInfinity;
-        if (ahead.TryNext(eTRIGGER_STATE.StationStop, out var station))
+        // In a race the finish is a station zone to run into at speed, not to stop in.
+        if (!GlobalVariables.isMultiPlayerMode && ahead.TryNext(eTRIGGER_STATE.StationStop, out var station))
             stopAt = station.start + 0.35f * (station.end - station.start);
         float signalAt = RedSignalAhead(now, speed);
         bool forSignal = signalAt < stopAt;
@@ -295,7 +315,7 @@ public sealed class AutoplayDriver : Behaviour
 
     void ThrowSwitches()
     {
-        var slider = GameObject.Find(SwitchSlider)?.GetComponent<Slider>();
+        var slider = hud.Find<Slider>(SwitchSlider);
         foreach (var seen in ahead.Sighted)
         {
             if (seen.kind != eTRIGGER_STATE.DirectionChangeEnable || !seen.isAround) continue;
@@ -354,31 +374,30 @@ public sealed class AutoplayDriver : Behaviour
     }
 
     /// <summary>Taps the first of the named buttons that is shown and takes input; false when none was tapped.</summary>
-    bool TapFirstShown(float now, params string[] names)
+    bool TapFirstShown(float now, string[] names)
     {
         if (now < nextTapAt) return false;
         foreach (var n in names)
         {
-            var go = GameObject.Find(n);
+            var go = hud.Find(n);
             if (go is null || !EventSystem.IsShown(go) || go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
             if (hands!.Tap(n)) { nextTapAt = now + 0.35f; Log.Info($"autoplay: tap {n}"); return true; }
         }
         return false;
     }
 
-    static bool AnyShown(string[] names)
+    bool AnyShown(string[] names)
     {
         foreach (var n in names) if (IsShown(n)) return true;
         return false;
     }
 
-    static bool IsShown(string name) => GameObject.Find(name) is { } go && EventSystem.IsShown(go);
+    bool IsShown(string name) => hud.Find(name) is { } go && EventSystem.IsShown(go);
 
     /// <summary>The whole number a shown text holds (an "R" in front for reverse is skipped), or null.</summary>
-    static int? ReadNumber(string name)
+    int? ReadNumber(string name)
     {
-        var go = GameObject.Find(name);
-        var text = go?.GetComponent<Text>()?.text;
+        var text = hud.Find<Text>(name)?.text;
         if (string.IsNullOrEmpty(text)) return null;
         int i = 0;
         while (i < text.Length && !char.IsDigit(text[i]) && text[i] != '-') i++;

@@ -24,6 +24,9 @@ public sealed class DriverHands : IInputSource
     }
 
     readonly Dictionary<string, Finger> fingers = new();
+    readonly List<string> lifted = new();
+    readonly Stack<Finger> spare = new();
+    NamedObjects names = new();
     int nextId = FirstId;
     int screenWidth = 1280, screenHeight = 800;
 
@@ -34,11 +37,14 @@ public sealed class DriverHands : IInputSource
 
     /// <summary>The hands fitted to the engine, fitting them (in front of its current source) when missing.
     /// A host that replaces the source later (a window opening) is wrapped again on the next call.</summary>
-    public static DriverHands On(Engine engine)
+    public static DriverHands On(Engine engine, NamedObjects? lookups = null)
     {
-        if (engine.Input.Source is DriverHands hands) return hands;
-        hands = new DriverHands(engine.Input.Source);
-        engine.Input.Source = hands;
+        if (engine.Input.Source is not DriverHands hands)
+        {
+            hands = new DriverHands(engine.Input.Source);
+            engine.Input.Source = hands;
+        }
+        if (lookups is not null) hands.names = lookups;
         return hands;
     }
 
@@ -66,7 +72,7 @@ public sealed class DriverHands : IInputSource
     /// <summary>Holds the named slider at a value: puts a finger down at that point, or drags the finger already there.</summary>
     public bool HoldSlider(string name, float value)
     {
-        var slider = GameObject.Find(name)?.GetComponent<Slider>();
+        var slider = names.Find<Slider>(name);
         if (slider is null || !EventSystem.IsShown(slider.gameObject)) return false;
         float lo = MathF.Min(slider.minValue, slider.maxValue), hi = MathF.Max(slider.minValue, slider.maxValue);
         float t = hi > lo ? Mathx.Clamp01((value - lo) / (hi - lo)) : 0f;
@@ -90,13 +96,15 @@ public sealed class DriverHands : IInputSource
 
     void Put(string name, Vector2 at, int liftAfter)
     {
-        fingers[name] = new Finger { id = nextId++, at = at, down = true, liftAfter = liftAfter };
+        var f = spare.Count > 0 ? spare.Pop() : new Finger();
+        f.id = nextId++; f.at = at; f.down = true; f.liftAfter = liftAfter;
+        fingers[name] = f;
     }
 
     bool TryCentreOf(string name, out Vector2 centre)
     {
         centre = default;
-        var go = GameObject.Find(name);
+        var go = names.Find(name);
         var rt = go?.GetComponent<RectTransform>();
         if (go is null || rt is null || !EventSystem.IsShown(go)) return false;
         centre = rt.GetScreenRect(screenWidth, screenHeight).center;
@@ -108,13 +116,13 @@ public sealed class DriverHands : IInputSource
         Inner?.Read(frame);
         screenWidth = frame.screenWidth;
         screenHeight = frame.screenHeight;
-        List<string>? gone = null;
         foreach (var (name, f) in fingers)
         {
             if (f.down) frame.pointers.Add(new RawPointer(f.id, f.at, true));
-            else (gone ??= new List<string>()).Add(name);   // a lifted finger is absent from this frame: its touch ends
+            else lifted.Add(name);   // a lifted finger is absent from this frame: its touch ends
             if (f.liftAfter > 0 && --f.liftAfter == 0) f.down = false;
         }
-        if (gone is not null) foreach (var n in gone) fingers.Remove(n);
+        foreach (var n in lifted) if (fingers.Remove(n, out var f)) spare.Push(f);
+        lifted.Clear();
     }
 }

@@ -23,7 +23,8 @@ public struct SightedVolume
 /// What a driver sees of the line ahead: it walks the track from the train's front in the direction of
 /// travel, taking at each joint the piece the train will take (the first enabled one), and lists the live
 /// trigger volumes that the track runs through, nearest first. Volumes behind the train and on branches
-/// the train will not take are left out.
+/// the train will not take are left out. The volumes are gathered once (again only if one was destroyed)
+/// and filed by the squares of ground they cover, so each look tests only those under the walked track.
 /// </summary>
 public sealed class TrackAhead
 {
@@ -35,31 +36,47 @@ public sealed class TrackAhead
     const float Behind = 60f;
 
     readonly List<TriggerPropertiesForTrain> volumes = new();
-    readonly List<Collider> colliders = new();
+    readonly List<Collider[]> colliders = new();
     readonly List<SightedVolume> sighted = new();
+    /// <summary>Side of the squares of ground the volumes are filed by, in metres.</summary>
+    const float Square = 16f;
+    readonly Dictionary<(int, int), List<int>> bySquare = new();
+    readonly List<List<int>> spareLists = new();
+    readonly List<int> candidates = new();
+    readonly List<Bounds> grownBounds = new();
+    int[] candidateStamp = Array.Empty<int>();
+    int stamp;
     readonly Vector3[] samples = new Vector3[(int)((Range + Behind) / Step) + 2];
     int sampleCount;
     float sampleOrigin;
-    float refreshIn;
+    bool gathered;
 
     /// <summary>The live volumes on the line, nearest start first, as of the last <see cref="Look"/>.</summary>
-    public IReadOnlyList<SightedVolume> Sighted => sighted;
+    public List<SightedVolume> Sighted => sighted;
 
     /// <summary>Looks along the line from the train's front. <paramref name="forward"/>: the train travels forward (not in reverse).</summary>
     public void Look(RailConsist consist, Vector3 travelDirection, float deltaTime)
     {
-        refreshIn -= deltaTime;
-        if (refreshIn <= 0f) { Gather(); refreshIn = 1f; }
+        if (!gathered) { Gather(); gathered = true; }
         Sample(consist, travelDirection);
         sighted.Clear();
-        for (int i = 0; i < volumes.Count; i++)
+        // Only volumes filed under a square some sample stands on can hold a sample; test those, in gathered order.
+        if (++stamp == int.MaxValue) { stamp = 1; Array.Clear(candidateStamp); }
+        candidates.Clear();
+        for (int s = 0; s < sampleCount; s++)
+        {
+            if (!bySquare.TryGetValue(SquareOf(samples[s]), out var filed)) continue;
+            foreach (int v in filed)
+                if (candidateStamp[v] != stamp) { candidateStamp[v] = stamp; candidates.Add(v); }
+        }
+        candidates.Sort();
+        foreach (int i in candidates)
         {
             var props = volumes[i];
-            var col = colliders[i];
-            if (!Object.IsAlive(props) || !col.isActiveAndEnabled || !props.gameObject.activeInHierarchy) continue;
-            var b = col.bounds;
-            // A little room around the box, as the train's own collider reaches into a volume before its centre line does.
-            var grown = new Bounds(b.min - new Vector3(0.5f, 3f, 0.5f), b.max + new Vector3(0.5f, 3f, 0.5f));
+            if (!Object.IsAlive(props)) { gathered = false; continue; }
+            var col = LiveCollider(colliders[i]);
+            if (!col.isActiveAndEnabled || !props.gameObject.activeInHierarchy) continue;
+            var grown = Grown(col.bounds);
             int first = -1, last = -1;
             for (int s = 0; s < sampleCount; s++)
             {
@@ -73,6 +90,9 @@ public sealed class TrackAhead
         sighted.Sort(static (a, b) => a.start.CompareTo(b.start));
     }
 
+    /// <summary>Files the line's volumes again at the next look (they have moved: a track pattern was laid ahead).</summary>
+    public void Regather() => gathered = false;
+
     /// <summary>The nearest volume of a kind whose end is still ahead, if any.</summary>
     public bool TryNext(eTRIGGER_STATE kind, out SightedVolume found)
     {
@@ -82,20 +102,55 @@ public sealed class TrackAhead
         return false;
     }
 
+    // A little room around the box, as the train's own collider reaches into a volume before its centre line does.
+    static Bounds Grown(Bounds b) => new(b.min - new Vector3(0.5f, 3f, 0.5f), b.max + new Vector3(0.5f, 3f, 0.5f));
+
+    static Bounds Union(Bounds a, Bounds b) => new(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
+
+    /// <summary>A switch zone swaps its box for a sphere when it starts: the first collider, or the first enabled one when that one is not.</summary>
+    static Collider LiveCollider(Collider[] own)
+    {
+        var col = own[0];
+        for (int k = 1; k < own.Length && !col.enabled; k++) if (own[k].enabled) col = own[k];
+        return col;
+    }
+
+    static (int, int) SquareOf(Vector3 p) => ((int)MathF.Floor(p.X / Square), (int)MathF.Floor(p.Z / Square));
+
     void Gather()
     {
         volumes.Clear();
         colliders.Clear();
-        foreach (var props in Object.FindObjectsOfType<TriggerPropertiesForTrain>())
+        foreach (var list in bySquare.Values) { list.Clear(); spareLists.Add(list); }
+        bySquare.Clear();
+        foreach (var props in Object.FindObjectsOfType<TriggerPropertiesForTrain>(includeInactive: true))
         {
-            // A switch zone swaps its box for a sphere when it starts: take the collider that is live.
-            Collider? col = null;
-            foreach (var c in props.gameObject.GetComponents<Collider>())
-                if (c is not RailCollider && (col is null || (c.enabled && !col.enabled))) col = c;
-            if (col is null) continue;
+            var own = props.gameObject.GetComponents<Collider>().Where(c => c is not RailCollider).ToArray();
+            if (own.Length == 0) continue;
             volumes.Add(props);
-            colliders.Add(col);
+            colliders.Add(own);
         }
+        // File each volume under every square its grown box covers; a box that moves or grows before the
+        // next gathering is filed with a square's margin to spare.
+        for (int i = 0; i < volumes.Count; i++)
+        {
+            var b = Grown(colliders[i][0].bounds);
+            foreach (var c in colliders[i]) b = Union(b, Grown(c.bounds));
+            var (x0, z0) = SquareOf(b.min - new Vector3(Square, 0f, Square));
+            var (x1, z1) = SquareOf(b.max + new Vector3(Square, 0f, Square));
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!bySquare.TryGetValue((x, z), out var list))
+                    {
+                        if (spareLists.Count > 0) { list = spareLists[^1]; spareLists.RemoveAt(spareLists.Count - 1); }
+                        else list = new List<int>(4);
+                        bySquare[(x, z)] = list;
+                    }
+                    list.Add(i);
+                }
+        }
+        if (candidateStamp.Length < volumes.Count) candidateStamp = new int[volumes.Count * 2];
     }
 
     /// <summary>Points along the track the train will run on, from <see cref="Behind"/> metres back to <see cref="Range"/> ahead.</summary>
@@ -130,8 +185,9 @@ public sealed class TrackAhead
             var exit = towardEnd ? RailEnd.End : RailEnd.Start;
             RailCollider? next = null;
             RailEnd entry = RailEnd.Start;
-            foreach (var link in piece.LinksAt(exit))
-                if (link.piece.isUsable) { next = link.piece; entry = link.end; break; }
+            var links = piece.LinksAt(exit);
+            for (int k = 0; k < links.Count; k++)
+                if (links[k].piece.isUsable) { next = links[k].piece; entry = links[k].end; break; }
             if (next is null) { at = towardEnd ? piece.length : 0f; return wanted - left; }
             piece = next;
             at = entry == RailEnd.Start ? 0f : next.length;

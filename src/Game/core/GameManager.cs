@@ -70,6 +70,9 @@ public sealed class GameManager : Behaviour
 
     void LoadProgress()
     {
+        StoredProgress.Repair();
+        // The first-run defaults and the first owned-train list go to the store as one group.
+        using var firstRun = PrefsStore.BeginTransaction();
         if (PrefsStore.GetInt(ProgressKeys.FirstRunMarker) == 0)
         {
             PrefsStore.SetInt(ProgressKeys.TutorialComplete, 0);
@@ -93,18 +96,26 @@ public sealed class GameManager : Behaviour
             allTrainIDs = TrainOwnership.Join(TRAINS);
             PrefsStore.SetString(ProgressKeys.Trains, allTrainIDs);
         }
+        firstRun.Commit();
 
         totalCoins = PrefsStore.GetInt(ProgressKeys.TotalCoins);
         bestDistance = PrefsStore.GetInt(ProgressKeys.BestDistance);
     }
 
     /// <summary>
-    /// Buys train <paramref name="_trainID"/> for <paramref name="buyCost"/> coins: with enough stored coins
-    /// the cost is taken and the train marked owned (in <see cref="GAME_STATE.TRAIN_SELECTION"/>); otherwise
-    /// the line "Sorry" is logged and nothing changes. Buying an owned train takes the coins again.
+    /// Buys train <paramref name="_trainID"/> for <paramref name="buyCost"/> coins in
+    /// <see cref="GAME_STATE.TRAIN_SELECTION"/>: with enough stored coins the cost is taken and the train
+    /// marked owned, both in one group of writes; otherwise the line "Sorry" is logged and nothing changes.
+    /// Buying an owned train takes the coins again. In any other state nothing changes.
     /// </summary>
     public void RequestToBuyTrain(int buyCost, int _trainID, GAME_STATE _gState)
     {
+        // Only the train selection page sells trains; anywhere else the coins would go and no train come.
+        if (_gState != GAME_STATE.TRAIN_SELECTION)
+        {
+            Log.Warning($"GameManager: refused to buy train {_trainID} outside the train selection (state {_gState}); no coins taken");
+            return;
+        }
         if (buyCost < 0)
         {
             Log.Warning($"GameManager: refused to buy train {_trainID} at a negative cost of {buyCost} coins");
@@ -118,9 +129,12 @@ public sealed class GameManager : Behaviour
             Log.Info("Sorry");
             return;
         }
+        // The coins and the train are stored together, so a purchase is never half made.
+        using var purchase = PrefsStore.BeginTransaction();
         totalCoins = coins - buyCost;
         PrefsStore.SetInt(ProgressKeys.TotalCoins, totalCoins);
         SetCurrentValueToDB(_trainID, _gState);
+        if (!purchase.Commit()) Log.Warning($"GameManager: the purchase of train {_trainID} is kept for this session only: {PrefsStore.Status.Reason}");
     }
 
     /// <summary>Marks the train owned without cost (the second half of a purchase).</summary>

@@ -3,8 +3,8 @@ using NextStop.Platform;
 namespace NextStop.Game.Core;
 
 /// <summary>
-/// The game's mutable state for one engine: the values of <see cref="GlobalVariables"/> and
-/// <see cref="GameStates"/>, the remembered instances of the scene controllers, and the statics each
+/// The game's mutable state for one engine: the values of <see cref="GlobalVariables"/>,
+/// <see cref="GameStates"/> and <see cref="GameEnums"/>, the remembered instances of the scene controllers, and the statics each
 /// subsystem keeps for the whole run. It lives in the engine's service slots, so a new engine (a run, a
 /// test, a benchmark) starts from launch values and engines side by side share nothing; the statics the
 /// rest of the game reads and writes are thin properties over <see cref="Current"/>.
@@ -16,6 +16,7 @@ public sealed class GameSession
 
     public GlobalVariables.Values Globals { get; } = new();
     public GameStates.Values MenuStates { get; } = new();
+    public GameEnums.Values RewardFlags { get; } = new();
 
     readonly Dictionary<Type, Object> remembered = new();
     readonly Dictionary<Type, object> parts = new();

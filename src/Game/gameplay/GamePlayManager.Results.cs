@@ -27,7 +27,7 @@ public sealed partial class GamePlayManager
     public void calculateStarsAndCoinsGained() => Results.calculateStarsAndCoinsGained();
     /// <summary>Opens the level-complete page over the driving controls.</summary>
     public void EnabledLevelCompletePopUp() => Results.EnabledLevelCompletePopUp();
-    /// <summary>Writes the complete page's figures, pays them into the stored coins and pops the stars in.</summary>
+    /// <summary>Writes the complete page's figures (stored when the level was decided) and pops the stars in.</summary>
     public void SetXPandStarsCount() => Results.SetXPandStarsCount();
     /// <summary>Second star of a two-star result.</summary>
     public void OnStar2_Case2() => Results.OnStar2_Case2();

@@ -63,6 +63,8 @@ public sealed class GameTimerHandler : Behaviour
             timeToChange = 0;
         }
         mf_LevelCompleteTimer = timeToChange;
+        // Every readout the countdown will show is made now, so the running timer never makes a string.
+        for (int t = Math.Min(timeToChange, CachedMinutes * 60 - 1); t >= 0; t--) Format(t / 60, t % 60);
         Recompute();
         WriteReadout();
     }

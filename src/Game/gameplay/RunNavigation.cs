@@ -28,7 +28,7 @@ public static class RunNavigation
     {
         if (HasMenus)
         {
-            if (!GlobalVariables.isSinglePlayerMode) { Through(SceneNames.GameUI); return; }
+            if (!GlobalVariables.isSinglePlayerMode) { MenuReturn.menuactive = false; Through(SceneNames.GameUI); return; }
             GlobalVariables.iCurrentLevel = StoredLevel(wrapPastLast: true);
             Log.Info(" current level : " + GlobalVariables.iCurrentLevel);
             Through(SceneNames.TrainSelectionPage);

@@ -12,8 +12,9 @@ public sealed record LevelParseResult(LevelDefinition? Level, string? Error)
 
 /// <summary>
 /// Reads the text of a level file (the format is described in docs/levels.md): one statement a line,
-/// a keyword and its values separated by spaces, '#' starting a comment. A file with a mistake is refused
-/// as a whole with one message naming the file, the line and the fault, so a broken level never half-builds.
+/// a keyword and its values separated by spaces, '#' starting a comment. A file with a mistake, or past
+/// one of the <see cref="LevelFileLimits"/>, is refused as a whole with one message naming the file, the
+/// line and the fault, so a broken level never half-builds.
 /// </summary>
 public static class LevelFileParser
 {
@@ -31,13 +32,18 @@ public static class LevelFileParser
     public static LevelParseResult Parse(string text, string fileName)
     {
         var level = new LevelDefinition { FileName = fileName };
-        var seen = new HashSet<string>();
+        var seen = new Dictionary<string, int>();
         int lineNo = 0;
+        text ??= "";
+        if (text.Length > LevelFileLimits.MaxFileChars)
+            return new LevelParseResult(null, $"{fileName}: the file has {text.Length} characters, more than the {LevelFileLimits.MaxFileChars} a level file may have");
         try
         {
-            foreach (var raw in (text ?? "").Split('\n'))
+            foreach (var raw in text.Split('\n'))
             {
                 lineNo++;
+                if (lineNo > LevelFileLimits.MaxLines) throw new Fault($"the file has more than {LevelFileLimits.MaxLines} lines");
+                if (raw.TrimEnd('\r').Length > LevelFileLimits.MaxLineChars) throw new Fault($"the line is longer than {LevelFileLimits.MaxLineChars} characters");
                 var line = raw;
                 int hash = line.IndexOf('#');
                 if (hash >= 0) line = line[..hash];
@@ -57,29 +63,31 @@ public static class LevelFileParser
         }
     }
 
-    static void Statement(LevelDefinition l, string[] w, int line, HashSet<string> seen)
+    static void Statement(LevelDefinition l, string[] w, int line, Dictionary<string, int> seen)
     {
         string key = w[0].ToLowerInvariant();
         switch (key)
         {
-            case "level": Once(seen, key); Args(w, 1); l.Level = Int(w[1], "level number", 1, 999); break;
-            case "title": Once(seen, key); if (w.Length < 2) throw new Fault("title needs a text"); l.Title = string.Join(' ', w[1..]); break;
-            case "theme": Once(seen, key); Args(w, 1); l.Theme = Choice<LevelTheme>(w[1], "theme"); break;
-            case "sky": Once(seen, key); Args(w, 1); l.Sky = Choice<LevelSky>(w[1], "sky"); break;
-            case "scenery": Once(seen, key); Args(w, 1); l.SceneryDensity = Num(w[1], "scenery density", 0f, 3f); break;
-            case "lightmap": Once(seen, key); Args(w, 1); l.LightMap = Num(w[1], "light map strength", 0f, 1f); break;
-            case "time": Once(seen, key); Args(w, 1); l.LevelSec = Int(w[1], "time limit", 30, 3600); break;
-            case "stops": Once(seen, key); Args(w, 1); l.LevelStop = Int(w[1], "stops", 1, 20); break;
-            case "xp": Once(seen, key); Args(w, 1); l.LevelMinRewards = Int(w[1], "three-star XP", 1, 1_000_000); break;
-            case "coins": Once(seen, key); Args(w, 1); l.LevelMaxRewards = Int(w[1], "three-star coins", 0, 1_000_000); break;
+            case "level": Once(seen, key, line); Args(w, 1); l.Level = Int(w[1], "level number", 1, 999); break;
+            case "title": Once(seen, key, line); if (w.Length < 2) throw new Fault("title needs a text"); l.Title = string.Join(' ', w[1..]);
+                if (l.Title.Length > LevelFileLimits.MaxTitleChars) throw new Fault($"the title is longer than {LevelFileLimits.MaxTitleChars} characters");
+                break;
+            case "theme": Once(seen, key, line); Args(w, 1); l.Theme = Choice<LevelTheme>(w[1], "theme"); break;
+            case "sky": Once(seen, key, line); Args(w, 1); l.Sky = Choice<LevelSky>(w[1], "sky"); break;
+            case "scenery": Once(seen, key, line); Args(w, 1); l.SceneryDensity = Num(w[1], "scenery density", 0f, 3f); break;
+            case "lightmap": Once(seen, key, line); Args(w, 1); l.LightMap = Num(w[1], "light map strength", 0f, 1f); break;
+            case "time": Once(seen, key, line); Args(w, 1); l.LevelSec = Int(w[1], "time limit", 30, 3600); break;
+            case "stops": Once(seen, key, line); Args(w, 1); l.LevelStop = Int(w[1], "stops", 1, 20); break;
+            case "xp": Once(seen, key, line); Args(w, 1); l.LevelMinRewards = Int(w[1], "three-star XP", 1, 1_000_000); break;
+            case "coins": Once(seen, key, line); Args(w, 1); l.LevelMaxRewards = Int(w[1], "three-star coins", 0, 1_000_000); break;
 
             case "straight":
                 ArgsBetween(w, 1, 3);
-                l.Route.Add(new RouteSegment(RouteSegmentKind.Straight, Num(w[1], "straight length", 10f, 20000f), Grade: Grade(w, 2)));
+                Piece(l, new RouteSegment(RouteSegmentKind.Straight, Num(w[1], "straight length", 10f, LevelFileLimits.MaxPieceLength), Grade: Grade(w, 2)));
                 break;
             case "curve":
                 ArgsBetween(w, 3, 5);
-                l.Route.Add(new RouteSegment(RouteSegmentKind.Curve, Num(w[1], "curve length", 10f, 20000f), Side(w[2]),
+                Piece(l, new RouteSegment(RouteSegmentKind.Curve, Num(w[1], "curve length", 10f, LevelFileLimits.MaxPieceLength), Side(w[2]),
                     Num(w[3], "curve radius", MinCurveRadius, 100000f), Grade(w, 4)));
                 break;
             case "junction":
@@ -91,50 +99,80 @@ public static class LevelFileParser
                 float lead = JunctionGeometry.DefaultZoneLead + 10f;
                 if (l.Route.Count == 0 || l.Route[^1].Kind != RouteSegmentKind.Straight || l.Route[^1].Length < lead || l.Route[^1].Grade != 0f)
                     throw new Fault($"a junction must follow a level straight of at least {lead:0} m (its switch zone stands on it)");
-                l.Route.Add(new RouteSegment(RouteSegmentKind.Junction, RouteSegment.JunctionLength, right, JunctionGeometry.TurnoutRadius, SidingLength: siding));
+                if (l.Switches.Count >= LevelFileLimits.MaxJunctions) throw new Fault($"more than {LevelFileLimits.MaxJunctions} junctions");
+                Piece(l, new RouteSegment(RouteSegmentKind.Junction, RouteSegment.JunctionLength, right, JunctionGeometry.TurnoutRadius, SidingLength: siding));
                 l.Switches.Add(new SwitchMark(at - JunctionGeometry.DefaultZoneLead, at, at - JunctionGeometry.OfferEndLead, right, line));
                 break;
             }
 
-            case "start": Once(seen, key); Args(w, 2); l.Start = new StartMark(Num(w[1], "start", 0f, 1e6f), !Side(w[2]), line); break;
-            case "station": Args(w, 2); l.Stations.Add(new StationMark(Num(w[1], "station", 0f, 1e6f), !Side(w[2]), line)); break;
-            case "limit": Args(w, 2); l.SpeedLimits.Add(new SpeedLimitMark(Num(w[1], "limit", 0f, 1e6f), Int(w[2], "speed limit", 10, 300), line)); break;
-            case "horn": Args(w, 2); l.Horns.Add(new HornMark(Num(w[1], "horn zone", 0f, 1e6f), Num(w[2], "horn zone length", 20f, 300f), line)); break;
-            case "crossing": Args(w, 2); l.Crossings.Add(new CrossingMark(Num(w[1], "crossing", 0f, 1e6f), Choice<CrossingKind>(w[2], "crossing"), line)); break;
-            case "signal": Args(w, 1); l.Signals.Add(new SignalMark(Num(w[1], "signal", 0f, 1e6f), line)); break;
-            case "tunnel": Args(w, 2); l.Tunnels.Add(Stretch(w, "tunnel", 40f, 2000f, line)); break;
-            case "bridge": Args(w, 2); l.Bridges.Add(Stretch(w, "bridge", 30f, 1000f, line)); break;
-            case "cutting": Args(w, 2); l.Cuttings.Add(Stretch(w, "cutting", 40f, 3000f, line)); break;
+            case "start": Once(seen, key, line); Args(w, 2); l.Start = new StartMark(Num(w[1], "start", 0f, 1e6f), !Side(w[2]), line); break;
+            case "station": Counted(l, key, line); Args(w, 2); l.Stations.Add(new StationMark(Num(w[1], "station", 0f, 1e6f), !Side(w[2]), line)); break;
+            case "limit": Counted(l, key, line); Args(w, 2); l.SpeedLimits.Add(new SpeedLimitMark(Num(w[1], "limit", 0f, 1e6f), Int(w[2], "speed limit", 10, 300), line)); break;
+            case "horn": Counted(l, key, line); Args(w, 2); l.Horns.Add(new HornMark(Num(w[1], "horn zone", 0f, 1e6f), Num(w[2], "horn zone length", 20f, 300f), line)); break;
+            case "crossing": Counted(l, key, line); Args(w, 2); l.Crossings.Add(new CrossingMark(Num(w[1], "crossing", 0f, 1e6f), Choice<CrossingKind>(w[2], "crossing"), line)); break;
+            case "signal": Counted(l, key, line); Args(w, 1); l.Signals.Add(new SignalMark(Num(w[1], "signal", 0f, 1e6f), line)); break;
+            case "tunnel": Counted(l, key, line); Args(w, 2); l.Tunnels.Add(Stretch(w, "tunnel", 40f, 2000f, line)); break;
+            case "bridge": Counted(l, key, line); Args(w, 2); l.Bridges.Add(Stretch(w, "bridge", 30f, 1000f, line)); break;
+            case "cutting": Counted(l, key, line); Args(w, 2); l.Cuttings.Add(Stretch(w, "cutting", 40f, 3000f, line)); break;
             case "camera":
+                Counted(l, key, line);
                 Args(w, 3);
                 var cam = Stretch(w, "camera zone", 10f, 1000f, line);
                 l.Cameras.Add(new StaticCameraMark(cam.At, cam.Length, Choice<StaticViewKind>(w[3], "camera view"), line));
                 break;
             case "rain":
             case "snow":
+                Counted(l, key, line);
                 Args(w, 2);
                 var wx = Stretch(w, key, 50f, 20000f, line);
                 l.Weather.Add(new WeatherMark(wx.At, wx.Length, key == "rain" ? WeatherKind.Rain : WeatherKind.Snow, line));
                 break;
-            case "hint": Args(w, 2); l.Hints.Add(new HintMark(Num(w[1], "hint", 0f, 1e6f), Choice<HintKind>(w[2], "hint"), line)); break;
+            case "pattern":
+                Args(w, 1);
+                if (!seen.TryAdd("level", line)) throw new Fault("a file is a career level ('level'), a race layout ('race') or a track pattern ('pattern'), one of them");
+                l.Level = Int(w[1], "pattern number", 1, 99);
+                l.IsPattern = true;
+                break;
+            case "race":
+                Args(w, 1);
+                if (!seen.TryAdd("level", line)) throw new Fault("a file is a career level ('level') or a race layout ('race'), not both");
+                l.Level = Int(w[1], "race layout number", 1, 99);
+                l.Race = new RaceMarks { Number = l.Level };
+                break;
+            case "racesignal":
+                ArgsBetween(w, 2, 3);
+                RaceOnly(l, key).Signals.Add(new RaceSignalMark(Num(w[1], "race signal", 0f, 1e6f), Num(w[2], "race signal time", 0f, 120f),
+                    w.Length > 3 ? Num(w[3], "race signal exit", 20f, 400f) : RaceSignalMark.DefaultExitAfter, line));
+                break;
+            case "obstacle":
+                ArgsBetween(w, 2, 3);
+                RaceOnly(l, key).Obstacles.Add(new ObstacleMark(Int(w[1], "AI track", 1, RaceMarks.AITracks), Num(w[2], "obstacle", 0f, 1e6f),
+                    w.Length > 3 ? Num(w[3], "obstacle chance", 0f, 100f) : 100f, line));
+                break;
+            case "hint": Counted(l, key, line); Args(w, 2); l.Hints.Add(new HintMark(Num(w[1], "hint", 0f, 1e6f), Choice<HintKind>(w[2], "hint"), line)); break;
             default: throw new Fault($"unknown statement '{w[0]}'");
         }
     }
 
     // Checks that need the whole file: the row is complete and everything stands on the line.
-    static void Check(LevelDefinition l, HashSet<string> seen)
+    static void Check(LevelDefinition l, Dictionary<string, int> seen)
     {
-        foreach (var key in (ReadOnlySpan<string>)["level", "time", "stops", "xp", "coins", "start"])
-            if (!seen.Contains(key)) throw new Fault($"the '{key}' statement is missing");
+        ReadOnlySpan<string> required = l.IsPattern ? ["level"] : l.Race is null ? ["level", "time", "stops", "xp", "coins", "start"] : ["level", "start"];
+        foreach (var key in required)
+            if (!seen.ContainsKey(key)) throw new Fault($"the '{key}' statement is missing");
         if (l.Route.Count == 0) throw new Fault("the route has no pieces");
-        if (l.Stations.Count != l.LevelStop) throw new Fault($"'stops {l.LevelStop}' but {l.Stations.Count} station lines");
+        if (l.Race is not null) CheckRace(l, seen);
+        // A track pattern is a piece of an endless line: its stops are however many stations it has, and a
+        // start (with its platform) only where the run begins.
+        if (l.IsPattern) { l.LevelStop = l.Stations.Count; l.HasStart = seen.ContainsKey("start"); }
+        if (l.Stations.Count != l.LevelStop) throw new Fault($"'stops {l.LevelStop}' but {l.Stations.Count} station lines", seen.GetValueOrDefault("stops"));
         float end = l.LineLength;
         void On(float at, float length, int line, string what)
         {
             if (at + length > end) throw new Fault($"the {what} at {at:0} m runs past the end of the line ({end:0} m)", line);
         }
         On(l.Start.At, 0f, l.Start.Line, "start");
-        if (l.Start.At < StationPrefab.PlatformLength + 20f) throw new Fault($"the start must stand at least {StationPrefab.PlatformLength + 20f:0} m along the line (room for the start platform)", l.Start.Line);
+        if (l.HasStart && l.Start.At < StationPrefab.PlatformLength + 20f) throw new Fault($"the start must stand at least {StationPrefab.PlatformLength + 20f:0} m along the line (room for the start platform)", l.Start.Line);
         float last = l.Start.At;
         foreach (var s in l.Stations)
         {
@@ -166,12 +204,63 @@ public static class LevelFileParser
                 if (t.At < b.End && b.At < t.End) throw new Fault($"a bridge cannot overlap the tunnel of line {t.Line}", b.Line);
     }
 
+    // A race layout: three AI tracks run beside the line to its right, so the line runs straight (grades
+    // allowed) and nothing that would cut across or cover the AI tracks stands on it; the one station is the
+    // player's finish, its platform on the left.
+    static void CheckRace(LevelDefinition l, Dictionary<string, int> seen)
+    {
+        if (seen.ContainsKey("stops") && l.LevelStop != 1) throw new Fault("a race layout has one station, the finish ('stops 1')");
+        l.LevelStop = 1;
+        if (l.Route.Any(s => s.Kind != RouteSegmentKind.Straight)) throw new Fault("a race layout runs straight: its AI tracks run beside the line ('straight' pieces only)");
+        if (l.Crossings.Count > 0 || l.Tunnels.Count > 0 || l.Bridges.Count > 0 || l.Cuttings.Count > 0)
+            throw new Fault("a race layout has no crossings, tunnels, bridges or cuttings (they would cut across the AI tracks)");
+        if (l.Stations.Count != 1) throw new Fault($"a race layout has one station, the finish; found {l.Stations.Count}");
+        if (!l.Stations[0].LeftSide || !l.Start.LeftSide) throw new Fault("a race layout's platforms stand on the left (the AI tracks run on the right)");
+        foreach (var s in l.Race!.Signals)
+            if (s.At < 150f || s.At + s.ExitAfter > l.Stations[0].ZoneStart - 50f) throw new Fault("a race signal (with its exit) stands between 150 m along and 50 m before the finish", s.Line);
+        foreach (var o in l.Race.Obstacles)
+            if (o.At < l.Start.At + 100f || o.At > l.Stations[0].ZoneStart) throw new Fault("an obstacle stands between 100 m past the start and the finish", o.Line);
+    }
+
+    static RaceMarks RaceOnly(LevelDefinition l, string key)
+        => l.Race ?? throw new Fault($"'{key}' belongs to a race layout (after 'race N')");
+
     static StretchMark Stretch(string[] w, string what, float min, float max, int line)
         => new(Num(w[1], what, 0f, 1e6f), Num(w[2], $"{what} length", min, max), line);
 
-    static void Once(HashSet<string> seen, string key)
+    static void Once(Dictionary<string, int> seen, string key, int line)
     {
-        if (!seen.Add(key)) throw new Fault($"'{key}' is given twice");
+        if (!seen.TryAdd(key, line)) throw new Fault($"'{key}' is given twice (first on line {seen[key]})");
+    }
+
+    // A piece of the line, within the limits of the line's length and piece count.
+    static void Piece(LevelDefinition l, RouteSegment piece)
+    {
+        if (l.Route.Count >= LevelFileLimits.MaxPieces) throw new Fault($"more than {LevelFileLimits.MaxPieces} pieces of line");
+        if (l.LineLength + piece.Length > LevelFileLimits.MaxLineLength) throw new Fault($"the line grows past {LevelFileLimits.MaxLineLength:0} m");
+        l.Route.Add(piece);
+    }
+
+    // A statement along the line, within the count its kind allows (rain and snow count together).
+    static void Counted(LevelDefinition l, string key, int line)
+    {
+        int count = key switch
+        {
+            "station" => l.Stations.Count,
+            "limit" => l.SpeedLimits.Count,
+            "horn" => l.Horns.Count,
+            "crossing" => l.Crossings.Count,
+            "signal" => l.Signals.Count,
+            "tunnel" => l.Tunnels.Count,
+            "bridge" => l.Bridges.Count,
+            "cutting" => l.Cuttings.Count,
+            "camera" => l.Cameras.Count,
+            "rain" or "snow" => l.Weather.Count,
+            "hint" => l.Hints.Count,
+            _ => 0,
+        };
+        int max = LevelFileLimits.MaxCount(key);
+        if (count >= max) throw new Fault($"more than {max} '{key}' lines{(key is "rain" or "snow" ? " (rain and snow together)" : "")}", line);
     }
 
     static void Args(string[] w, int count)

@@ -28,7 +28,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         frame++;
         if (frame % ReleaseAfterFrames != 0) return;
-        foreach (var (m, e) in meshes) if (frame - e.lastUsed > ReleaseAfterFrames) staleMeshes.Add(m);
+        // A mesh whose arrays were dropped cannot be uploaded again: it stays until released by name.
+        foreach (var (m, e) in meshes) if (frame - e.lastUsed > ReleaseAfterFrames && !m.dataReleased) staleMeshes.Add(m);
         foreach (var m in staleMeshes) { Release(meshes[m]); meshes.Remove(m); }
         staleMeshes.Clear();
         foreach (var (t, e) in textures) if (frame - e.lastUsed > ReleaseAfterFrames) staleTextures.Add(t);
@@ -40,7 +41,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public bool TryGet(Mesh mesh, out RL.Mesh gpu)
     {
         if (!meshes.TryGetValue(mesh, out var e)) { e = new MeshEntry { version = int.MinValue }; meshes[mesh] = e; }
-        if (e.version != mesh.version)
+        if (e.version != mesh.version && !(mesh.dataReleased && e.valid))
         {
             Release(e);
             e.version = mesh.version;
@@ -50,6 +51,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu = e.gpu;
         return e.valid;
     }
+
+    /// <summary>True when the mesh is on the card as it is now.</summary>
+    public bool IsUploaded(Mesh mesh) => meshes.TryGetValue(mesh, out var e) && e.valid && e.version == mesh.version;
 
     /// <summary>Frees a mesh's upload now (a merged batch that was replaced), instead of when it has gone unused a while.</summary>
     public void Release(Mesh mesh)
@@ -120,8 +124,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (int i = 0; i < tri.Length; i++) m.Indices[i] = (ushort)tri[i];
         }
         RL.Raylib.UploadMesh(ref m, false);
+        // The card (for a software renderer: its own buffers in memory) holds the data now; drawing uses
+        // only the buffers, so Raylib's copy in main memory is freed at once instead of with the mesh.
+        FreeCpuCopy(ref m);
         gpu = m;
         return true;
+    }
+
+    static void FreeCpuCopy(ref RL.Mesh m)
+    {
+        if (m.Vertices != null) { RL.Raylib.MemFree(m.Vertices); m.Vertices = null; }
+        if (m.Normals != null) { RL.Raylib.MemFree(m.Normals); m.Normals = null; }
+        if (m.TexCoords != null) { RL.Raylib.MemFree(m.TexCoords); m.TexCoords = null; }
+        if (m.Colors != null) { RL.Raylib.MemFree(m.Colors); m.Colors = null; }
+        // The indices stay: Raylib draws a mesh as indexed triangles only while its index pointer is set, and
+        // without it would read the vertices in plain order and draw torn triangles.
     }
 
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);

@@ -10,21 +10,21 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the programme did not compile and Raylib's unlit default stands in.</summary>
     public bool IsLit { get; }
 
-    readonly int emission, unlit, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
+    readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
         lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
     Vector3 lastEmission = new(-1);
-    int lastUnlit = -1;
+    int lastUnlit = -1, lastTextured = -1;
 
     public LitShader()
     {
         Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         IsLit = Shader.Id != 0 && Shader.Id != RL.Rlgl.GetShaderIdDefault();
         if (!IsLit) { Log.Error("the lit shader did not compile; drawing unlit"); return; }
-        emission = Loc("emission"); unlit = Loc("unlit"); viewPos = Loc("viewPos");
+        emission = Loc("emission"); unlit = Loc("unlit"); textured = Loc("textured"); viewPos = Loc("viewPos");
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
         lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
@@ -70,7 +70,7 @@ internal sealed unsafe class LitShader : IDisposable
             fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
         }
         lastEmission = new Vector3(-1);
-        lastUnlit = -1;
+        lastUnlit = lastTextured = -1;
     }
 
     /// <summary>The values of one material; sent only when they differ from the previous draw's.</summary>
@@ -81,6 +81,9 @@ internal sealed unsafe class LitShader : IDisposable
         if (e != lastEmission) { Set(emission, e); lastEmission = e; }
         int u = m.unlit ? 1 : 0;
         if (u != lastUnlit) { RL.Raylib.SetShaderValue(Shader, unlit, u, RL.ShaderUniformDataType.Int); lastUnlit = u; }
+        // Without a picture the texture read is skipped: on a software renderer it is a good part of a pixel's cost.
+        int t = m.mainTexture is null ? 0 : 1;
+        if (t != lastTextured) { RL.Raylib.SetShaderValue(Shader, textured, t, RL.ShaderUniformDataType.Int); lastTextured = t; }
     }
 
     void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3);

@@ -30,9 +30,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly StaticBatchSet batches = new();
     readonly List<Mesh> retired = new();
     readonly float[] layerLimits = new float[Camera.LayerCount];
+    readonly float[] layerStarts = new float[Camera.LayerCount];
     RL.Material material;
     Camera[] cameraOrder = new Camera[4];
-    bool edgeFilterOn;
+    // The post effects of the frame being drawn.
+    bool edgeFilterOn, blurOnThisFrame;
 
     // What the last frame drew, kept for the bare comparison loop of the render benchmark.
     internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
@@ -45,6 +47,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public float ScreenshotAt { get; set; }
     /// <summary>Set once the requested picture was written (or failed); the host then ends the run.</summary>
     public bool ScreenshotDone { get; private set; }
+    /// <summary>True once the requested picture is on disk.</summary>
+    public bool ScreenshotSaved { get; private set; }
     /// <summary>Draws the frame rate in a corner.</summary>
     public bool ShowFps { get; set; }
 
@@ -63,7 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         cache.BeginFrame();
         Stats = default;
         if (recordDraws) lastDraws.Clear();
-        RefreshBatches(settings.Registry);
+        RefreshBatches(settings);
 
         RL.Raylib.BeginDrawing();
         bool blurOn = settings.motionBlur && settings.motionBlurAmount > 0f;
@@ -95,6 +99,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var image = RL.Raylib.LoadImageFromScreen();
             bool ok = RL.Raylib.ExportImage(image, full);
             RL.Raylib.UnloadImage(image);
+            ScreenshotSaved = ok && File.Exists(full);
             if (ok) Log.Info($"screenshot saved to {full}"); else Log.Error($"could not save the screenshot to {full}");
         }
         catch (Exception e) { Log.Error($"could not save the screenshot to {path}: {e.Message}"); }
@@ -115,10 +120,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return n;
     }
 
-    /// <summary>Merges again only the cells of static scenery that changed, and frees their old meshes at once.</summary>
-    void RefreshBatches(RenderRegistry registry)
+    /// <summary>
+    /// Follows the static scenery: the cells that changed are merged again when next seen, cells long out of
+    /// sight give up their meshes, and replaced meshes leave the card at once.
+    /// </summary>
+    void RefreshBatches(RenderSettings settings)
     {
-        if (!batches.Sync(registry)) return;
+        frameNumber++;
+        // Cells out of sight for a while give up their meshes; they are merged again if they come back.
+        if (frameNumber % UnmergeAfterFrames == 0 && batches.Unmerge(frameNumber - UnmergeAfterFrames) > 0) FreeRetired();
+        if (!batches.Sync(settings.Registry, settings.layerBatchCellSizes)) return;
+        FreeRetired();
+    }
+
+    /// <summary>Frames a merged cell may go undrawn before it gives up its meshes.</summary>
+    const int UnmergeAfterFrames = 600;
+    long frameNumber;
+
+    void FreeRetired()
+    {
         batches.TakeRetired(retired);
         foreach (var m in retired) cache.Release(m);
         retired.Clear();
@@ -131,19 +151,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal void BeginScenePicture(int w, int h, bool edgeFilter = true, bool blurOn = false)
     {
         edgeFilterOn = edgeFilter;
-        this.blurOn = blurOn;
+        blurOnThisFrame = blurOn;
         if (edgeFilter || blurOn) picture.Begin(w, h);
         else picture.Release();
     }
-
-    bool blurOn;
 
     /// <summary>Ends the 3D picture and puts it on the screen through the effects that are on.</summary>
     internal void EndScenePicture(float blurAmount = 0f)
     {
         if (!picture.Active) return;
         picture.End();
-        var shown = blurOn ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
+        var shown = blurOnThisFrame ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
         picture.Show(shown, edgeFilterOn);
     }
 
@@ -165,7 +183,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var eye = camera.transform.position;
         float visible = settings.VisibleDistance(camera);
         float scale = settings.Quality.drawDistanceScale;
-        for (int i = 0; i < layerLimits.Length; i++) layerLimits[i] = camera.DrawDistance(i, visible, scale);
+        for (int i = 0; i < layerLimits.Length; i++)
+        {
+            layerLimits[i] = camera.DrawDistance(i, visible, scale);
+            layerStarts[i] = camera.DrawStart(i, scale);
+        }
 
         var savedProjection = RL.Rlgl.GetMatrixProjection();
         var savedModelView = RL.Rlgl.GetMatrixModelview();
@@ -179,12 +201,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableShader(shader.Shader.Id);
         shader.SetFrame(settings, eye, lights);
 
+        // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
+        var pending = batches.Pending;
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            var p = pending[i];
+            if (Visible(frustum, eye, p.bounds.center, p.radius, p.layer)) batches.Build(i);
+        }
         var list = batches.Batches;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
             Draw(b.mesh, b.material, Matrix4x4.Identity);
+            b.lastDrawn = frameNumber;
+            // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
+            if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
         }
         var alone = batches.DrawnAlone;
         for (int i = 0; i < alone.Count; i++) DrawRenderer(alone[i], frustum, eye);
@@ -209,11 +241,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Draw(mesh, mat, r.transform.localToWorldMatrix);
     }
 
-    /// <summary>Within the layer's draw distance of this pass (to the sphere's nearest point) and inside the view.</summary>
+    /// <summary>
+    /// Within the layer's drawn range of this pass and inside the view. The range is measured to the
+    /// sphere's nearest point, so a layer that starts where another ends never leaves a gap between them.
+    /// </summary>
     bool Visible(in Frustum frustum, Vector3 eye, Vector3 center, float radius, int layer)
     {
-        float limit = ((uint)layer < (uint)layerLimits.Length ? layerLimits[layer] : layerLimits[0]) + radius;
-        if (Vector3.DistanceSquared(eye, center) > limit * limit) return false;
+        if ((uint)layer >= (uint)layerLimits.Length) layer = 0;
+        float distance = Vector3.Distance(eye, center) - radius;
+        if (distance > layerLimits[layer]) return false;
+        if (distance < layerStarts[layer] && layerStarts[layer] > 0f) return false;
         return frustum.Intersects(center, radius);
     }
 

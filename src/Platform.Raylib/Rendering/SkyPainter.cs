@@ -15,14 +15,15 @@ internal static class SkyPainter
         var top = ToRaylib(s.skyTopColor);
         var mid = ToRaylib(s.skyHorizonColor);
         var bottom = ToRaylib(s.skyBottomColor);
-        RL.Raylib.ClearBackground(mid);
+        // Clearing to the colour below the horizon paints the part the land mostly covers for free; only
+        // the two gradients are drawn, which spares a software renderer half a screen of filling.
+        RL.Raylib.ClearBackground(bottom);
         int hy = (int)Math.Clamp(horizon, -4f * height, 5f * height);
         // The upper gradient spans at least most of the screen, so the sky never looks like a band.
         int skyTop = Math.Min(0, hy - (int)(height * 0.75f));
         if (hy > 0) RL.Raylib.DrawRectangleGradientV(0, skyTop, width, hy - skyTop, top, mid);
         int band = Math.Max(8, height / 6);
         if (hy < height) RL.Raylib.DrawRectangleGradientV(0, hy, width, band, mid, bottom);
-        if (hy + band < height) RL.Raylib.DrawRectangle(0, hy + band, width, height - hy - band, bottom);
     }
 
     /// <summary>The screen row (from the top) where a camera sees the horizon.</summary>

@@ -3,13 +3,12 @@ using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
 
-/// <summary>Draws a text in its rectangle: aligned lines, with an outline or a shadow when asked.</summary>
+/// <summary>Draws a text in its rectangle: aligned lines, with an outline (four offset copies) or a shadow when asked.</summary>
 internal static class TextPainter
 {
-    static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
+    // Four diagonal copies under the text ring it as well as eight at a rim of a pixel or two (each
+    // reaches one pixel along both axes), for half the glyphs drawn: 5 draws per line instead of 9.
+    static readonly Vector2[] OutlineDirections = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
 
     public static void Draw(Text text, UiRect rect, float scale)
     {

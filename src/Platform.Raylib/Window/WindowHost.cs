@@ -23,8 +23,10 @@ public sealed record WindowOptions
 /// </summary>
 public sealed class WindowHost
 {
-    /// <summary>Exit code when no window could be opened.</summary>
+    /// <summary>Exit code when no window could be opened, or the display went away.</summary>
     public const int NoDisplayExitCode = 2;
+    /// <summary>Exit code when the screenshot asked for could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 3;
 
     readonly WindowOptions options;
 
@@ -39,22 +41,22 @@ public sealed class WindowHost
     /// </summary>
     public int Run(Engine engine, Action<Engine, RaylibRenderer>? onOpened = null, Func<bool>? keepRunning = null)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
-        {
-            Console.Error.WriteLine($"{DisplayProbe.NoDisplayMessage} ({reason})");
-            Log.Error($"{reason}: {DisplayProbe.NoDisplayMessage}");
-            return NoDisplayExitCode;
-        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // No multisampling: on a software renderer it costs more than the rest of the frame; the edge filter smooths instead.
         var flags = RL.ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
-        if (!RL.Raylib.IsWindowReady())
+        // Asked again right before the window call (the display may have gone while the scenes were built),
+        // and held through it.
+        using (var display = DisplayProbe.Hold(out var reason))
         {
-            Log.Error("the window could not be opened");
-            return NoDisplayExitCode;
+            if (display is null)
+            {
+                Console.Error.WriteLine($"{DisplayProbe.NoDisplayMessage} ({reason})");
+                Log.Error($"{reason}: {DisplayProbe.NoDisplayMessage}");
+                return NoDisplayExitCode;
+            }
+            NativeWindowGuard.OpenWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(320, 200);
@@ -68,6 +70,7 @@ public sealed class WindowHost
         };
         Renderer = renderer;
         engine.Renderer = renderer;
+        engine.Window = new RaylibWindowMode();
         try
         {
             onOpened?.Invoke(engine, renderer);
@@ -80,15 +83,31 @@ public sealed class WindowHost
         finally
         {
             engine.Renderer = null;
+            engine.Window = null;
             Renderer = null;
             // Graphics resources go before the window: their context dies with it.
             renderer.Dispose();
             RL.Raylib.CloseWindow();
         }
+        if (options.ScreenshotPath is not null && !renderer.ScreenshotSaved)
+        {
+            Console.Error.WriteLine($"NextStop: the screenshot {options.ScreenshotPath} was not written (see the log above)");
+            return ScreenshotFailedExitCode;
+        }
         return engine.QuitRequested ? engine.ExitCode : 0;
     }
 
     static int windowedWidth = 1280, windowedHeight = 800;
+
+    /// <summary>The game's switch between a window and the whole monitor.</summary>
+    sealed class RaylibWindowMode : IWindowMode
+    {
+        public bool FullScreen
+        {
+            get => RL.Raylib.IsWindowFullscreen();
+            set { if (value != RL.Raylib.IsWindowFullscreen()) ToggleFullScreen(); }
+        }
+    }
 
     /// <summary>Switches between a window and the whole monitor at its own resolution.</summary>
     static void ToggleFullScreen()

@@ -3,10 +3,14 @@ namespace NextStop.Platform;
 /// <summary>
 /// A sound held in memory as float PCM samples in -1..1, mono or stereo interleaved (left, right).
 /// Clips are made once (usually by <see cref="Synth"/> at start-up) and shared by any number of sources.
+/// A clip can also be announced before its samples exist (<see cref="CreatePending"/>): it has its length
+/// at once, so sources play and end on time, and sounds silent until <see cref="Fill"/> hands it the
+/// samples (from any thread), so that making sounds never holds up a scene.
 /// </summary>
 public sealed class AudioClip
 {
-    readonly float[] data;
+    volatile float[] data;
+    volatile bool ready;
 
     public string name { get; }
     /// <summary>Sample frames per second.</summary>
@@ -21,6 +25,9 @@ public sealed class AudioClip
     /// <summary>The interleaved samples; the mixer reads them, nothing writes them after creation.</summary>
     internal float[] Data => data;
 
+    /// <summary>False while a pending clip waits for its samples; it plays as silence meanwhile.</summary>
+    public bool isReady => ready;
+
     AudioClip(string name, float[] data, int frequency, int channels)
     {
         this.name = name;
@@ -28,6 +35,38 @@ public sealed class AudioClip
         this.frequency = frequency;
         this.channels = channels;
         samples = data.Length / channels;
+        ready = true;
+    }
+
+    AudioClip(string name, int frames, int frequency)
+    {
+        this.name = name;
+        data = [];
+        this.frequency = frequency;
+        channels = 1;
+        samples = frames;
+    }
+
+    /// <summary>A mono clip of the given length whose samples come later through <see cref="Fill"/>.</summary>
+    public static AudioClip CreatePending(string name, int sampleFrames, int sampleRate = Synth.DefaultRate)
+    {
+        if (sampleRate is <= 0 or > 384000) { Log.Warning($"audio clip '{name}': sample rate {sampleRate} replaced by {Synth.DefaultRate}"); sampleRate = Synth.DefaultRate; }
+        return new AudioClip(name ?? "", Math.Max(0, sampleFrames), sampleRate);
+    }
+
+    /// <summary>
+    /// Hands a pending clip its samples (safe from a worker thread). A buffer of another length is cut or
+    /// padded with silence to the announced one, with a warning; a clip that is ready already is left as it is.
+    /// </summary>
+    public void Fill(float[] samples)
+    {
+        if (ready) return;
+        var copy = new float[this.samples];
+        int n = Math.Min(copy.Length, samples.Length);
+        if (samples.Length != copy.Length) Log.Warning($"audio clip '{name}': {samples.Length} samples made for {copy.Length} announced; cut or padded");
+        for (int i = 0; i < n; i++) copy[i] = float.IsFinite(samples[i]) ? samples[i] : 0f;
+        data = copy;
+        ready = true;
     }
 
     /// <summary>

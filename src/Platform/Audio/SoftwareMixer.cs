@@ -93,6 +93,14 @@ public sealed class SoftwareMixer
         var data = clip.Data;
         int len = clip.samples;
         if (len == 0) { v.Finished = true; return; }
+        // A clip still being made plays as silence; its voice keeps time so it ends when it should.
+        if (data.Length < len * clip.channels)
+        {
+            double advance = v.Paused ? 0 : (double)v.Pitch * clip.frequency / SampleRate * frames;
+            v.Position += advance;
+            if (v.Position >= len) { if (v.Loop) v.Position %= len; else v.Finished = true; }
+            return;
+        }
         bool stereoClip = clip.channels == 2;
         double step = v.Paused ? 0 : (double)v.Pitch * clip.frequency / SampleRate;
 

@@ -43,6 +43,9 @@ public sealed class Engine : IDisposable
     /// <summary>Draws the frame; absent when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>The window's mode (full screen or not); absent when headless.</summary>
+    public IWindowMode? Window { get; set; }
+
     /// <summary>Set by the game to ask the host loop to end after this frame.</summary>
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }

@@ -53,6 +53,11 @@ public sealed class ScriptedInputSource : IInputSource
         if ((uint)key < (uint)keys.Length) keys[(int)key] = held;
     }
 
+    float scroll;
+
+    /// <summary>Turns the mouse wheel by that many notches in the next frame (positive away from the player).</summary>
+    public void SetScroll(float notches) => scroll = notches;
+
     /// <summary>Lifts every pointer and releases every key.</summary>
     public void Clear() { pointers.Clear(); Array.Clear(keys); }
 
@@ -69,5 +74,7 @@ public sealed class ScriptedInputSource : IInputSource
         frame.pointers.AddRange(pointers);
         Array.Copy(keys, frame.keys, keys.Length);
         if (pointers.Count > 0) frame.mousePosition = pointers[0].position;
+        frame.scroll = scroll;
+        scroll = 0f;
     }
 }

@@ -14,6 +14,7 @@ public sealed class Camera : Behaviour
     public const int LayerCount = 32;
 
     float[] cullDistances = new float[LayerCount];
+    float[] startDistances = new float[LayerCount];
 
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float fieldOfView { get; set; } = 60f;
@@ -47,6 +48,13 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Per layer, the distance from which objects of that layer are drawn; 0 (the default) means from
+    /// the camera on. A layer that stands in for detail far away (a flat strip where sleepers stop being
+    /// drawn) starts where the detail's layer ends. Change entries in place.
+    /// </summary>
+    public float[] layerStartDistances => startDistances;
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? main
     {
@@ -62,7 +70,7 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => Engine.Current.Render.Registry.Add(this);
     protected override void OnDisable() => Engine.Current.Render.Registry.Remove(this);
 
-    internal override void ResetAfterCopy() { base.ResetAfterCopy(); cullDistances = (float[])cullDistances.Clone(); }
+    internal override void ResetAfterCopy() { base.ResetAfterCopy(); cullDistances = (float[])cullDistances.Clone(); startDistances = (float[])startDistances.Clone(); }
 
     // ---- projection maths ----
 
@@ -138,6 +146,9 @@ public sealed class Camera : Behaviour
         float d = (uint)layer < LayerCount ? cullDistances[layer] : 0f;
         return d > 0f ? MathF.Min(d * layerScale, visibleDistance) : visibleDistance;
     }
+
+    /// <summary>Where a layer starts being drawn, scaled by the quality level like its draw distance.</summary>
+    public float DrawStart(int layer, float layerScale) => (uint)layer < LayerCount ? startDistances[layer] * layerScale : 0f;
 
     /// <summary>
     /// True when a sphere on the given layer should be drawn: inside the view volume and no farther than

@@ -35,6 +35,19 @@ public sealed class Mesh
     public int vertexCount => verts.Length;
     public int triangleCount => tris.Length / 3;
 
+    /// <summary>True once <see cref="ReleaseData"/> dropped the arrays; the bounds and the upload stay.</summary>
+    public bool dataReleased { get; private set; }
+
+    /// <summary>
+    /// Drops the vertex and triangle arrays of a mesh that lives on in the graphics card only (a merged
+    /// batch, built once and never read again), keeping its bounds and version so the upload stays valid.
+    /// </summary>
+    public void ReleaseData()
+    {
+        verts = Array.Empty<Vector3>(); norms = Array.Empty<Vector3>(); uvs = Array.Empty<Vector2>(); cols = null; tris = Array.Empty<int>();
+        dataReleased = true;
+    }
+
     /// <summary>Call after writing into the arrays directly.</summary>
     public void MarkChanged() { RecalculateBounds(); version++; }
 

@@ -41,6 +41,13 @@ public sealed class RenderSettings
     /// <summary>0 (none) to 0.95 (long trails): how much of the previous frames stays.</summary>
     public float motionBlurAmount { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Per layer, the side in metres of the ground cells its static scenery is merged in; 0 means the
+    /// default (<see cref="StaticBatchSet.DefaultCellSize"/>). Fine detail with a short draw distance asks
+    /// for small cells. Set before the scene's renderers are enabled.
+    /// </summary>
+    public float[] layerBatchCellSizes { get; } = new float[Camera.LayerCount];
+
     GraphicsQuality qualityLevel = GraphicsQuality.Medium;
 
     /// <summary>The picture's quality level; set before a scene is built, since scenery density is read while building.</summary>

@@ -119,10 +119,14 @@ public sealed class GameObject : Object
         {
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
             var type = b.GetType();
-            var withArg = arg is not null ? MethodCache.FindWithArg(type, methodName) : null;
-            var m = withArg ?? MethodCache.Find(type, methodName) ?? (arg is null ? MethodCache.FindWithArg(type, methodName) : null);
+            // Which look-up found the method says how many parameters it takes (asking the method itself
+            // would copy its parameter list on every message).
+            var m = arg is not null ? MethodCache.FindWithArg(type, methodName) : null;
+            bool oneArg = m is not null;
+            if (m is null) m = MethodCache.Find(type, methodName);
+            if (m is null && arg is null) { m = MethodCache.FindWithArg(type, methodName); oneArg = m is not null; }
             if (m is null) continue;
-            object?[]? args = m.GetParameters().Length == 1 ? new[] { arg } : null;
+            object?[]? args = oneArg ? new[] { arg } : null;
             try { m.Invoke(b, args); }
             catch (System.Reflection.TargetInvocationException e) { Engine.Current.ReportException(b, methodName, e.InnerException ?? e); }
             catch (ArgumentException e) { Log.Warning($"SendMessage {methodName} to '{name}': {e.Message}"); }

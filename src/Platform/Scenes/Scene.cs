@@ -31,5 +31,8 @@ public sealed class SceneLoadOperation
     public string sceneName { get; }
     public float progress { get; internal set; }
     public bool isDone { get; internal set; }
+    /// <summary>Off: the scene is built but waits at progress 0.9 until this is turned on, then it is shown.</summary>
+    public bool allowSceneActivation { get; set; } = true;
+    internal bool built;
     internal SceneLoadOperation(string sceneName) { this.sceneName = sceneName; }
 }

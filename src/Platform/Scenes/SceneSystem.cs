@@ -39,7 +39,14 @@ public sealed class SceneSystem
 
     /// <summary>Registers a scene builder under a name and a build index.</summary>
     public void Register(string name, int buildIndex, Builder build)
-        => RegisterStepped(name, buildIndex, scene => { build(scene); return Array.Empty<float>(); });
+        => RegisterStepped(name, buildIndex, scene => InOneStep(build, scene));
+
+    // Lazy, so that a background load runs the builder in its own step, with the new scene as the target.
+    static IEnumerable<float> InOneStep(Builder build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
 
     public void RegisterStepped(string name, int buildIndex, SteppedBuilder build)
     {
@@ -109,16 +116,22 @@ public sealed class SceneSystem
     void StepAsyncLoad()
     {
         var op = asyncLoad!;
-        bool more;
-        building = op.target;
-        Lifecycle.BeginDefer();
-        try { more = op.steps!.MoveNext(); if (more) op.progress = MathF.Min(0.9f, MathF.Max(op.progress, op.steps.Current * 0.9f)); }
-        catch (Exception e) { Log.Error($"building scene '{op.sceneName}' failed: {e}"); more = false; }
-        finally { building = null; }
-        // Components made by this step wake only when the scene is shown.
-        op.pendingWake.AddRange(Lifecycle.SuspendDefer());
-        if (more) return;
-        op.progress = 0.9f;
+        if (!op.built)
+        {
+            bool more;
+            building = op.target;
+            Lifecycle.BeginDefer();
+            try { more = op.steps!.MoveNext(); if (more) op.progress = MathF.Min(0.9f, MathF.Max(op.progress, op.steps.Current * 0.9f)); }
+            catch (Exception e) { Log.Error($"building scene '{op.sceneName}' failed: {e}"); more = false; }
+            finally { building = null; }
+            // Components made by this step wake only when the scene is shown.
+            op.pendingWake.AddRange(Lifecycle.SuspendDefer());
+            if (more) return;
+            op.built = true;
+            op.progress = 0.9f;
+        }
+        // A built scene held back waits here, frame after frame, until it may be shown.
+        if (!op.allowSceneActivation) return;
         asyncLoad = null;
         Lifecycle.ResumeDefer(op.pendingWake);
         SwitchTo(op.target!, null, alreadyDeferred: true);

@@ -1,29 +1,29 @@
 namespace NextStop.Platform;
 
-/// <summary>A prefs store that lives only as long as the process: tests, and the fallback when no folder can be written.</summary>
-public sealed class MemoryPrefsStore : IPrefsStore
+/// <summary>
+/// A prefs store held in memory. A plain one (tests, runs without a data folder) promises nothing beyond
+/// its own lifetime and counts every write as kept. A session store stands in for a file that cannot be
+/// written: it starts with what could be read and reports that nothing is saved.
+/// </summary>
+public sealed class MemoryPrefsStore : PrefsStoreBase
 {
-    readonly PrefsTable table = new();
+    readonly SaveStatus status;
 
-    public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue ?? "");
-    public bool HasKey(string key) => table.HasKey(key);
+    public MemoryPrefsStore() : this(SaveStatus.Saving) { }
 
-    public void SetInt(string key, int value)
+    MemoryPrefsStore(SaveStatus status) { this.status = status; }
+
+    /// <summary>A store for this session only, holding <paramref name="read"/> (what could be read of the saved progress).</summary>
+    public static MemoryPrefsStore SessionOnly(SaveState state, string reason, PrefsTable? read = null)
     {
-        if (PrefsKeys.Check(key)) table.Set(key, PrefValue.Of(value));
+        var store = new MemoryPrefsStore(new SaveStatus(state, reason));
+        if (read is not null) store.Table.CopyFrom(read);
+        return store;
     }
 
-    public void SetString(string key, string value)
-    {
-        if (PrefsKeys.Check(key)) table.Set(key, PrefValue.Of(PrefsKeys.CheckValue(key, value)));
-    }
-
-    /// <summary>Removes the key (tools and tests; the game never deletes keys).</summary>
-    public void DeleteKey(string key)
-    {
-        if (key is not null) table.Remove(key);
-    }
+    public override SaveStatus Status => status;
+    protected override bool Persist(IReadOnlyList<PrefChange> changes) => status.CanSave;
+    protected override bool AllSaved => status.CanSave;
 }
 
 /// <summary>Input checks shared by the stores: a bad key or value is logged and skipped, never thrown.</summary>

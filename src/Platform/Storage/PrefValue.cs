@@ -44,4 +44,12 @@ public sealed class PrefsTable
     public bool Remove(string key) => values.Remove(key);
 
     public void Clear() => values.Clear();
+
+    public void CopyFrom(PrefsTable other)
+    {
+        foreach (var (key, value) in other.values) values[key] = value;
+    }
 }
+
+/// <summary>One write to the store: a key and its new value, or no value for a removed key.</summary>
+public readonly record struct PrefChange(string Key, PrefValue? Value);

@@ -1,70 +1,40 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace NextStop.Platform;
 
 /// <summary>
-/// The prefs store on a SQLite file in the data folder. Every write is its own committed transaction in
-/// write-ahead-log mode with full syncing, so a value set a moment before a crash or a kill is there on
-/// the next launch. Reads come from an in-memory mirror loaded at open, so they never touch the disk.
+/// The prefs store on a SQLite file in the data folder, in write-ahead-log mode with full syncing. Reads
+/// come from the in-memory table loaded at open; writes go through the <see cref="PrefsWriter"/>, which
+/// commits each write or group of writes as one transaction before the call returns, so a value set a
+/// moment before a crash or a kill is there on the next launch.
 /// </summary>
-public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
+public sealed class SqlitePrefsStore : PrefsStoreBase, IDisposable
 {
     public const string FileName = "prefs.db";
-    const long SchemaVersion = 1;
-    const int IntType = 0, StringType = 1;
 
-    readonly SqliteConnection connection;
-    readonly SqliteCommand upsert, delete;
-    readonly SqliteParameter upKey, upType, upInt, upText, delKey;
-    readonly PrefsTable mirror = new();
-    int failedWrites;
+    /// <summary>How long opening waits for another program's lock to read the file (whole seconds: the SQLite client's unit).</summary>
+    const int ReadWaitSeconds = 1;
+
+    readonly PrefsWriter writer;
     bool disposed;
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
-    SqlitePrefsStore(string path)
+    SqlitePrefsStore(string path, SqliteConnection connection, PrefsFileContent content)
     {
         FilePath = path;
-        connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,          // a pooled handle would keep the file open after Dispose
-            DefaultTimeout = 5,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            Exec("PRAGMA journal_mode=WAL");
-            Exec("PRAGMA synchronous=FULL");
-            CheckIntegrity();
-            PrepareSchema();
-            LoadMirror();
-
-            upsert = connection.CreateCommand();
-            upsert.CommandText = "INSERT OR REPLACE INTO prefs(key, type, ivalue, svalue) VALUES ($k, $t, $i, $s)";
-            upKey = upsert.Parameters.Add("$k", SqliteType.Text);
-            upType = upsert.Parameters.Add("$t", SqliteType.Integer);
-            upInt = upsert.Parameters.Add("$i", SqliteType.Integer);
-            upText = upsert.Parameters.Add("$s", SqliteType.Text);
-            upsert.Prepare();
-
-            delete = connection.CreateCommand();
-            delete.CommandText = "DELETE FROM prefs WHERE key = $k";
-            delKey = delete.Parameters.Add("$k", SqliteType.Text);
-            delete.Prepare();
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        Table.CopyFrom(content.Values);
+        writer = new PrefsWriter(connection, path, content.IsWal);
     }
 
     /// <summary>
-    /// Opens (or creates) the store in the folder. A damaged or foreign file is moved aside and a fresh
-    /// one started; a folder that cannot be written gives an in-memory store. Never throws.
+    /// Opens (or creates) the store in the folder and never throws. A damaged or foreign file is moved
+    /// aside and a fresh one started; a file locked by another program is read and written as soon as the
+    /// lock is gone; a file that cannot be written is read and the session runs on what it holds; a folder
+    /// that cannot be used gives a store for this session only. Every such case is logged and shows in
+    /// <see cref="IPrefsStore.Status"/>.
     /// </summary>
     public static IPrefsStore Open(string dataDir)
     {
@@ -78,12 +48,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e)
         {
             Log.Error($"prefs: cannot use the data folder '{dataDir}' ({e.Message}); progress is kept in memory only for this session");
-            return new MemoryPrefsStore();
+            return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the data folder cannot be used");
         }
 
         try
         {
-            return new SqlitePrefsStore(path);
+            return OpenFile(path);
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -92,145 +62,111 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             catch (Exception moveError)
             {
                 Log.Error($"prefs: database {path} is damaged ({e.Message}) and cannot be moved aside ({moveError.Message}); progress is kept in memory only for this session");
-                return new MemoryPrefsStore();
+                return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the save file is damaged and cannot be replaced");
             }
             Log.Error($"prefs: database {path} is damaged ({e.Message}); moved it to {aside} and starting with defaults");
-            try { return new SqlitePrefsStore(path); }
+            try { return OpenFile(path); }
             catch (Exception again)
             {
                 Log.Error($"prefs: cannot create a fresh database {path} ({again.Message}); progress is kept in memory only for this session");
-                return new MemoryPrefsStore();
+                return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the save file cannot be created");
             }
+        }
+        catch (SqliteException e) when (IsBusy(e.SqliteErrorCode))
+        {
+            // Another program holds the file so firmly that it cannot even be read. Writing this session's
+            // defaults over it later would destroy the real progress, so nothing is written at all.
+            Log.Error($"prefs: database {path} is locked by another program and cannot be read ({e.Message}); this session starts with defaults and cannot save");
+            return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the save file is in use by another program");
+        }
+        catch (Exception e) when (e is PrefsReadOnlyException || e is SqliteException s && CannotWrite(s.SqliteErrorCode))
+        {
+            if (File.Exists(path)) return OpenReadOnly(path, e.Message);
+            Log.Error($"prefs: cannot create database {path} ({e.Message}); progress is kept in memory only for this session");
+            return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the data folder cannot be written");
         }
         catch (Exception e)
         {
             Log.Error($"prefs: cannot open database {path} ({e.Message}); progress is kept in memory only for this session");
-            return new MemoryPrefsStore();
+            return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the save file cannot be opened");
         }
     }
 
-    // ---- reads: from the mirror ----
-
-    public int GetInt(string key, int defaultValue = 0) => mirror.GetInt(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => mirror.GetString(key, defaultValue ?? "");
-    public bool HasKey(string key) => mirror.HasKey(key);
-
-    // ---- writes: mirror, then the file at once ----
-
-    public void SetInt(string key, int value)
+    static SqlitePrefsStore OpenFile(string path)
     {
-        if (!PrefsKeys.Check(key)) return;
-        var next = PrefValue.Of(value);
-        if (mirror.TryGet(key, out var old) && old == next) return;   // already stored; spare the disk a sync
-        mirror.Set(key, next);
-        upKey.Value = key;
-        upType.Value = IntType;
-        upInt.Value = value;
-        upText.Value = DBNull.Value;
-        Write(upsert, key);
-    }
-
-    public void SetString(string key, string value)
-    {
-        if (!PrefsKeys.Check(key)) return;
-        value = PrefsKeys.CheckValue(key, value);
-        var next = PrefValue.Of(value);
-        if (mirror.TryGet(key, out var old) && old == next) return;
-        mirror.Set(key, next);
-        upKey.Value = key;
-        upType.Value = StringType;
-        upInt.Value = DBNull.Value;
-        upText.Value = value;
-        Write(upsert, key);
-    }
-
-    /// <summary>Removes the key (tools and tests; the game never deletes keys).</summary>
-    public void DeleteKey(string key)
-    {
-        if (key is null || !mirror.Remove(key)) return;
-        delKey.Value = key;
-        Write(delete, key);
-    }
-
-    void Write(SqliteCommand command, string key)
-    {
-        if (disposed) { Log.Warning($"prefs: '{key}' changed after the store was closed; kept in memory only"); return; }
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,          // a pooled handle would keep the file open after Dispose
+            DefaultTimeout = ReadWaitSeconds,
+        }.ToString());
         try
         {
-            command.ExecuteNonQuery();   // autocommit: one durable transaction per write
+            connection.Open();
+            // SQLite opens a write-protected file for reading without a word; that is the read-only case.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1) throw new PrefsReadOnlyException("the file is write-protected");
+            using (var c = connection.CreateCommand()) { c.CommandText = "PRAGMA synchronous=FULL"; c.ExecuteNonQuery(); }
+            var content = PrefsFileContent.Read(connection, path);
+            var store = new SqlitePrefsStore(path, connection, content);
+            // The first group (empty) takes the write lock once: a file locked by another program shows now, not at the first result.
+            store.writer.Submit([]);
+            return store;
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch
         {
-            // The game goes on with the value in memory; one line per failure would flood the log on a full disk.
-            failedWrites++;
-            if (failedWrites == 1 || failedWrites % 100 == 0)
-                Log.Error($"prefs: writing '{key}' to {FilePath} failed ({e.Message}); {failedWrites} write(s) kept in memory only");
+            connection.Dispose();
+            throw;
         }
     }
 
-    // ---- opening ----
-
-    void Exec(string sql)
+    /// <summary>
+    /// Reads a file that cannot be written (a read-only folder or file). SQLite cannot read a log-mode
+    /// file in a folder it cannot write, so a copy of the file and its log is read in a temporary folder.
+    /// </summary>
+    static IPrefsStore OpenReadOnly(string path, string why)
     {
-        using var c = connection.CreateCommand();
-        c.CommandText = sql;
-        c.ExecuteNonQuery();
-    }
-
-    object? Scalar(string sql)
-    {
-        using var c = connection.CreateCommand();
-        c.CommandText = sql;
-        return c.ExecuteScalar();
-    }
-
-    void CheckIntegrity()
-    {
-        var result = Scalar("PRAGMA quick_check") as string;
-        if (result != "ok") throw new PrefsDamagedException($"integrity check reports '{result}'");
-    }
-
-    void PrepareSchema()
-    {
-        long version = Convert.ToInt64(Scalar("PRAGMA user_version") ?? 0L);
-        if (version != 0 && version != SchemaVersion) throw new PrefsDamagedException($"unknown schema version {version}");
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, ivalue INTEGER, svalue TEXT)");
-
-        var columns = new List<string>();
-        using (var c = connection.CreateCommand())
+        string copyDir = "";
+        try
         {
-            c.CommandText = "PRAGMA table_info(prefs)";
-            using var r = c.ExecuteReader();
-            while (r.Read()) columns.Add(r.GetString(1));
-        }
-        if (!columns.SequenceEqual(["key", "type", "ivalue", "svalue"]))
-            throw new PrefsDamagedException($"table 'prefs' has columns ({string.Join(", ", columns)})");
-        if (version == 0) Exec($"PRAGMA user_version = {SchemaVersion}");
-    }
-
-    void LoadMirror()
-    {
-        using var c = connection.CreateCommand();
-        c.CommandText = "SELECT key, type, ivalue, svalue FROM prefs";
-        using var r = c.ExecuteReader();
-        while (r.Read())
-        {
-            if (r.IsDBNull(0)) continue;
-            string key = r.GetString(0);
-            long type = r.IsDBNull(1) ? -1 : r.GetInt64(1);
-            if (type == IntType && !r.IsDBNull(2) && r.GetFieldType(2) == typeof(long))
+            copyDir = Directory.CreateTempSubdirectory("nextstop-prefs-").FullName;
+            string copy = Path.Combine(copyDir, FileName);
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+            PrefsFileContent content;
+            using (var c = new SqliteConnection($"Data Source={copy};Mode=ReadWrite;Pooling=False"))
             {
-                long v = r.GetInt64(2);
-                if (v is >= int.MinValue and <= int.MaxValue) { mirror.Set(key, PrefValue.Of((int)v)); continue; }
+                c.Open();
+                content = PrefsFileContent.Read(c, path);
             }
-            else if (type == StringType)
-            {
-                mirror.Set(key, PrefValue.Of(r.IsDBNull(3) ? "" : r.GetValue(3)?.ToString() ?? ""));
-                continue;
-            }
-            Log.Warning($"prefs: stored value of '{key}' is unreadable; the key reads as absent");
+            Log.Warning($"prefs: database {path} cannot be written ({why}); the saved progress was read, new progress lasts for this session only");
+            return MemoryPrefsStore.SessionOnly(SaveState.ReadOnly, "the save folder is read-only", content.Values);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"prefs: database {path} cannot be written ({why}) nor read ({e.Message}); progress is kept in memory only for this session");
+            return MemoryPrefsStore.SessionOnly(SaveState.Unsaved, "the save file cannot be read or written");
+        }
+        finally
+        {
+            if (copyDir.Length > 0) try { Directory.Delete(copyDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    public override SaveStatus Status => disposed ? new SaveStatus(SaveState.Unsaved, "the save file is closed") : writer.Status;
+
+    protected override bool Persist(IReadOnlyList<PrefChange> changes)
+    {
+        if (disposed) { Log.Warning($"prefs: {changes.Count} change(s) made after the store was closed; kept in memory only"); return false; }
+        return writer.Submit(changes);
+    }
+
+    protected override bool AllSaved => !disposed && writer.AllSaved;
+
+    static bool IsBusy(int code) => code is 5 /* BUSY */ or 6 /* LOCKED */;
+
+    /// <summary>Codes for a file or folder the process may read but not write.</summary>
+    static bool CannotWrite(int code) => code is 3 /* PERM */ or 8 /* READONLY */ or 10 /* IOERR */ or 14 /* CANTOPEN */ or 23 /* AUTH */;
 
     /// <summary>A file that is not a usable prefs database (as opposed to a folder that cannot be written).</summary>
     static bool IsDamage(Exception e) => e switch
@@ -252,15 +188,17 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         return aside;
     }
 
+    /// <summary>Writes what is still queued (a few seconds at most) and closes the file.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        upsert.Dispose();
-        delete.Dispose();
-        connection.Dispose();
+        writer.Dispose();
     }
 }
 
 /// <summary>The prefs file opened but does not hold a prefs database we can read.</summary>
 internal sealed class PrefsDamagedException(string message) : Exception(message);
+
+/// <summary>The prefs file can be read but not written.</summary>
+internal sealed class PrefsReadOnlyException(string message) : Exception(message);

@@ -131,6 +131,29 @@ public class SoundContentTests
         Assert.Equal(SoundRecipes.Horn().Length, SoundLibrary.Shared.Horn.samples);
     }
 
+    [Fact]
+    public void Every_clip_is_announced_at_the_length_its_recipe_makes()
+    {
+        // The clips exist before their samples; a recipe that changed its length must change the library too.
+        foreach (var e in SoundLibrary.Shared.Entries)
+            Assert.True(e.Recipe().Length == e.Clip.samples, $"{e.Clip.name}: recipe makes {e.Recipe().Length} samples, the library announces {e.Clip.samples}");
+    }
+
+    [Fact]
+    public void The_cache_gives_back_what_was_written_and_ignores_a_file_of_the_wrong_size()
+    {
+        var dir = Directory.CreateTempSubdirectory("nextstop-sounds-").FullName;
+        var cache = new SoundCache(dir);
+        var horn = SoundRecipes.Horn();
+        Assert.Null(cache.TryRead("Horn", horn.Length));
+        cache.Write("Horn", horn);
+        Assert.Equal(horn, cache.TryRead("Horn", horn.Length));
+        Assert.Null(cache.TryRead("Horn", horn.Length + 1));
+        File.WriteAllBytes(cache.PathOf("Horn"), new byte[7]);   // a half-written or damaged file
+        Assert.Null(cache.TryRead("Horn", horn.Length));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     /// <summary>Measurements on mono samples.</summary>
     static class Audio
     {

@@ -45,6 +45,48 @@ public class GameManagerTests
         Assert.Equal(FirstRunTrains.Split('#'), manager.TRAINS);
     }
 
+    [Theory]
+    [InlineData("StarsGainedInEachLevel2", -5, 0)]
+    [InlineData("Corla_StarLevel4", 7, 3)]
+    [InlineData("sTotalCoinsAvaliable", -300, 0)]
+    [InlineData("UnloackedLevelsCount", 99, 30)]
+    [InlineData("CurrentLevel_Playerpref", -2, 0)]
+    [InlineData("Corla_TutorialDone", 5, 1)]
+    public void Stored_values_outside_the_games_ranges_are_set_back_into_them_with_a_warning(string key, int stored, int repaired)
+    {
+        using var host = BootHost.Create();
+        host.Engine.Prefs.SetInt("PlayerPref", -1);
+        host.Engine.Prefs.SetInt("StarsGainedInEachLevel1", 3);
+        host.Engine.Prefs.SetInt("TotalStarsGainedInAllLevels", 3);
+        host.Engine.Prefs.SetInt(key, stored);
+        using var log = new LogCapture();
+
+        Boot(host);
+
+        Assert.Equal(repaired, PrefsStore.GetInt(key));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\" {stored} lies outside"));
+        // The star total stays the sum of the levels' stars (a level's -5 would have made it -2).
+        Assert.Equal(Enumerable.Range(1, 30).Sum(n => PrefsStore.GetInt("StarsGainedInEachLevel" + n)), PrefsStore.GetInt("TotalStarsGainedInAllLevels"));
+    }
+
+    [Fact]
+    public void A_star_total_that_is_not_the_sum_of_the_levels_is_recounted_and_in_range_values_are_left_alone()
+    {
+        using var host = BootHost.Create();
+        host.Engine.Prefs.SetInt("PlayerPref", -1);
+        host.Engine.Prefs.SetInt("StarsGainedInEachLevel1", 2);
+        host.Engine.Prefs.SetInt("StarsGainedInEachLevel3", 3);
+        host.Engine.Prefs.SetInt("TotalStarsGainedInAllLevels", 40);
+        host.Engine.Prefs.SetInt("sTotalCoinsAvaliable", 12345);
+        using var log = new LogCapture();
+
+        Boot(host);
+
+        Assert.Equal(5, PrefsStore.GetInt("TotalStarsGainedInAllLevels"));
+        Assert.Equal(12345, PrefsStore.GetInt("sTotalCoinsAvaliable"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
     [Fact]
     public void A_later_launch_writes_no_defaults_even_when_keys_are_missing()
     {
@@ -121,7 +163,8 @@ public class GameManagerTests
         { 4999, 5000, 3, GAME_STATE.TRAIN_SELECTION, 4999, [0], true },
         { 300, 100, 0, GAME_STATE.TRAIN_SELECTION, 200, [0], false },         // an owned train is paid for again
         { 5000, 0, 19, GAME_STATE.TRAIN_SELECTION, 5000, [0, 19], false },
-        { 5000, 1000, 3, GAME_STATE.MAIN_MENU, 4000, [0], false },            // outside the train page only the coins go
+        { 5000, 1000, 3, GAME_STATE.MAIN_MENU, 5000, [0], false },            // outside the train page nothing is taken
+        { 5000, 1000, 3, GAME_STATE.INGAME, 5000, [0], false },
     };
 
     [Theory]
@@ -136,7 +179,8 @@ public class GameManagerTests
         manager.RequestToBuyTrain(cost, train, state);
 
         Assert.Equal(coinsAfter, PrefsStore.GetInt("sTotalCoinsAvaliable"));
-        Assert.Equal(sorry ? 1000 : coinsAfter, manager.totalCoins);   // a refused purchase leaves the boot-time copy
+        bool refused = sorry || state != GAME_STATE.TRAIN_SELECTION;
+        Assert.Equal(refused ? 1000 : coinsAfter, manager.totalCoins);   // a refused purchase leaves the boot-time copy
         Assert.Equal(owned, OwnedIn(StoredFlags()));
         Assert.Equal(20, StoredFlags().Length);
         Assert.All(StoredFlags(), f => Assert.True(f is "0" or "1"));

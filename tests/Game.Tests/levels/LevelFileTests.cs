@@ -76,7 +76,7 @@ public class LevelFileTests
     [InlineData("theme coast", "theme desertx", 3, "unknown theme 'desertx'")]
     [InlineData("time 200", "time 200 300", 5, "takes 1 value")]
     [InlineData("station 1700 right", "station 2110 right", 17, "past the end of the line")]
-    [InlineData("stops 1", "stops 2", 0, "'stops 2' but 1 station lines")]
+    [InlineData("stops 1", "stops 2", 6, "'stops 2' but 1 station lines")]
     [InlineData("straight 400\n", "straight 100\n", 12, "a junction must follow a level straight")]
     [InlineData("crossing 900 road", "crossing 200 road", 16, "needs 330 m of line before it")]
     [InlineData("rain 1000 300", "bridge 1420 60", 19, "cannot overlap the tunnel of line 18")]
@@ -91,6 +91,40 @@ public class LevelFileTests
         Assert.Null(result.Level);
         Assert.StartsWith(lineNo > 0 ? $"level09.txt line {lineNo}: " : "level09.txt: ", result.Error);
         Assert.Contains(fault, result.Error);
+    }
+
+    // Good has 20 lines; each case adds lines after them until one limit is passed.
+    public static TheoryData<string, int, int, string> PastTheLimits => new()
+    {
+        { "straight 5000", 6, 26, "the line grows past 30000 m" },
+        { "straight 10", 96, 116, "more than 100 pieces of line" },
+        { "crossing 900 road", 30, 50, "more than 30 'crossing' lines" },
+        { "limit 300 80", 100, 120, "more than 100 'limit' lines" },
+        { "snow 500 100", 20, 40, "more than 20 'snow' lines (rain and snow together)" },
+        { "signal 1000", 11, 31, "more than 10 'signal' lines" },
+        { "station 1700 right", 20, 40, "more than 20 'station' lines" },
+        { "straight 400\njunction left 100", 10, 40, "more than 10 junctions" },
+        { "# " + new string('=', 199), 1, 21, "longer than 200 characters" },
+        { "", 981, 1001, "more than 1000 lines" },
+    };
+
+    [Theory, MemberData(nameof(PastTheLimits))]
+    public void A_file_past_a_limit_of_the_format_is_refused_at_the_line_that_passes_it(string statement, int copies, int lineNo, string fault)
+    {
+        var text = Good.TrimEnd('\n') + string.Concat(Enumerable.Repeat("\n" + statement, copies));
+        var result = LevelFileParser.Parse(text, "level09.txt");
+        Assert.False(result.Ok, $"accepted with {copies} more '{statement}'");
+        Assert.StartsWith($"level09.txt line {lineNo}: ", result.Error);
+        Assert.Contains(fault, result.Error);
+    }
+
+    [Fact]
+    public void Pieces_too_long_a_title_too_long_and_a_file_too_big_are_refused()
+    {
+        Assert.Contains("line 9: straight length 20000 lies outside 10..5000", LevelFileParser.Parse(Good.Replace("straight 600", "straight 20000"), "level09.txt").Error);
+        Assert.Contains("line 2: the title is longer than 60", LevelFileParser.Parse(Good.Replace("title Test line", "title " + new string('x', 61)), "level09.txt").Error);
+        var huge = LevelFileParser.Parse(Good + new string('#', LevelFileLimits.MaxFileChars), "level09.txt");
+        Assert.StartsWith("level09.txt: the file has", huge.Error);
     }
 
     [Fact]

@@ -62,6 +62,32 @@ public class LevelSceneTests
         Assert.Equal(level.LevelSec, LevelData.Instance!.RowOf(number)!._LevelSec);
     }
 
+    [Fact]
+    public void A_level_past_the_last_file_builds_the_last_level_and_is_stored_as_that_level()
+    {
+        int last = LevelLibrary.Count;
+        var host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
+        using var _ = host;
+        host.Engine.MakeCurrent();
+        PrefsStore.SetInt(ProgressKeys.CurrentLevel, last + 1);     // what NEXT after the last level stores
+        GlobalVariables.iCurrentLevel = last + 1;
+        GameplayScene.Register(host.Engine);
+        host.Load(GameplayScene.Name);
+        host.Step(2);
+
+        Assert.Equal(last, GlobalVariables.iCurrentLevel);
+        Assert.Equal(last, PrefsStore.GetInt(ProgressKeys.CurrentLevel));
+        Assert.Same(LevelLibrary.Get(last), LevelManager.Instance!.definition);
+        // Its result is stored for the level played; nothing names the level that does not exist.
+        GamePlayManager.Instance!.unlockedStars = 2;
+        GlobalVariables.mGameState = eGAME_STATE.LastStation;
+        GamePlayManager.Instance.OnLevelCompleted();
+        Assert.True(PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, last)) > 0);
+        Assert.False(PrefsStore.HasKey(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, last + 1)));
+        Assert.False(PrefsStore.HasKey(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, last + 1)));
+        Assert.Equal(last + 1, PrefsStore.GetInt(ProgressKeys.UnlockedLevelsCount));   // the unlock the last level earns, no more
+    }
+
     /// <summary>Level 1 with a top-view zone and a front-view zone added along its first straight.</summary>
     static LevelDefinition LevelOneWithViewZones()
     {

@@ -214,3 +214,56 @@ public class AudioSourceTests : IDisposable
         Assert.True(device.Disposed);
     }
 }
+
+/// <summary>A clip announced before its samples exist: sources keep its time, the mixer hears silence until it is filled.</summary>
+public class PendingClipTests : IDisposable
+{
+    readonly HeadlessHost host = TestHosts.Create();
+    readonly SoftwareMixer mixer = new(22050);
+
+    sealed class MixerDevice(SoftwareMixer mixer) : IAudioDevice
+    {
+        public void Submit(ReadOnlySpan<VoiceState> voices) => mixer.Submit(voices);
+        public void Dispose() { }
+    }
+
+    public PendingClipTests() { host.Engine.Audio.Device = new MixerDevice(mixer); }
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_pending_clip_plays_silent_ends_on_time_and_sounds_once_filled()
+    {
+        var clip = AudioClip.CreatePending("later", 22050, 22050);   // one second
+        Assert.False(clip.isReady);
+        Assert.Equal(1f, clip.length, 3);
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.clip = clip;
+        source.Play();
+        host.Step();
+        var quiet = new float[2 * 2205];
+        mixer.Mix(quiet);
+        Assert.All(quiet, s => Assert.Equal(0f, s));
+        host.StepSeconds(1.1f);
+        Assert.False(source.isPlaying, "the silent clip still ends after its length");
+
+        clip.Fill(Synth.Sine(440f, 1f, 22050));
+        Assert.True(clip.isReady);
+        source.Play();
+        host.Step();
+        var heard = new float[2 * 2205];
+        mixer.Mix(heard);
+        Assert.Contains(heard, s => MathF.Abs(s) > 0.1f);
+    }
+
+    [Fact]
+    public void Samples_of_the_wrong_length_are_cut_or_padded_to_the_announced_one()
+    {
+        var shorter = AudioClip.CreatePending("short", 100, 22050);
+        shorter.Fill(new float[40]);
+        Assert.Equal(100, shorter.samples);
+        var longer = AudioClip.CreatePending("long", 100, 22050);
+        longer.Fill(new float[400]);
+        Assert.Equal(100, longer.samples);
+        Assert.True(longer.isReady);
+    }
+}

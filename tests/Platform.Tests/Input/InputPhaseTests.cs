@@ -90,8 +90,10 @@ public class InputPhaseTests
     public void A_failing_input_source_gives_an_empty_frame_and_a_log_line_not_a_crash()
     {
         using var host = TestHosts.Create();
+        // Only this test's lines: the other test classes log from their own threads at the same time.
         var errors = new List<string>();
-        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+        int thread = Environment.CurrentManagedThreadId;
+        void OnLog(LogLevel l, string m) { if (l == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(m); }
         Log.Written += OnLog;
         try
         {

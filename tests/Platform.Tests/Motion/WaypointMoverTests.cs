@@ -159,8 +159,10 @@ public class WaypointMoverTests
     public void Bad_settings_are_logged_and_leave_it_standing()
     {
         using var host = TestHosts.Create();
+        // Only this test's lines: the other test classes log from their own threads at the same time.
         var warnings = new List<string>();
-        void OnLog(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        int thread = Environment.CurrentManagedThreadId;
+        void OnLog(LogLevel level, string line) { if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread) warnings.Add(line); }
         Log.Written += OnLog;
         try
         {

@@ -90,3 +90,41 @@ public class CameraTests : IDisposable
         Assert.Same(tagged, Camera.main);
     }
 }
+
+/// <summary>How far each layer is drawn: its own distance scaled by the quality level, never past what the pass can see.</summary>
+public class DrawRangeTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    //      layer distance, start, scale, visible → limit, start
+    [InlineData(0f, 0f, 1.6f, 600f, 600f, 0f)]        // a layer without a distance draws as far as the pass sees
+    [InlineData(90f, 0f, 1f, 600f, 90f, 0f)]
+    [InlineData(90f, 0f, 1.6f, 600f, 144f, 0f)]       // the quality level stretches it
+    [InlineData(500f, 0f, 1.6f, 600f, 600f, 0f)]      // but never past the fog's end
+    [InlineData(0f, 90f, 0.6f, 600f, 600f, 54f)]      // a stand-in's start scales with it
+    public void Layer_ranges(float distance, float start, float scale, float visible, float limit, float from)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.farClipPlane = 900f;
+        cam.layerCullDistances[9] = distance;
+        cam.layerStartDistances[9] = start;
+        Assert.Equal(limit, cam.DrawDistance(9, visible, scale), 3);
+        Assert.Equal(from, cam.DrawStart(9, scale), 3);
+    }
+
+    [Fact]
+    public void Linear_fog_ends_the_view_and_other_fog_does_not()
+    {
+        var s = host.Engine.Render;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.farClipPlane = 900f;
+        s.fog = true; s.fogMode = FogMode.Linear; s.fogEndDistance = 520f;
+        Assert.Equal(520f, s.VisibleDistance(cam));
+        s.fogMode = FogMode.Exponential;
+        Assert.Equal(900f, s.VisibleDistance(cam));
+        s.fog = false; s.fogMode = FogMode.Linear;
+        Assert.Equal(900f, s.VisibleDistance(cam));
+    }
+}

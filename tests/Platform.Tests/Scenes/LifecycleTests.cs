@@ -110,8 +110,10 @@ public class LifecycleTests
     public void A_behaviour_that_throws_does_not_stop_the_others_when_exceptions_are_logged()
     {
         using var host = new HeadlessHost();
+        // Only this test's lines: the other test classes log from their own threads at the same time.
         var errors = new List<string>();
-        Action<LogLevel, string> sink = (level, msg) => { if (level == LogLevel.Error) errors.Add(msg); };
+        int thread = Environment.CurrentManagedThreadId;
+        Action<LogLevel, string> sink = (level, msg) => { if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(msg); };
         Log.Written += sink;
         try
         {

@@ -98,12 +98,46 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_held_background_load_waits_built_at_0_9_until_it_may_be_shown()
+    {
+        using var host = HostWithScenes();
+        host.Load("One");
+        var op = SceneLoader.LoadAsync("Two")!;
+        op.allowSceneActivation = false;
+        host.Step(30);
+        Assert.Equal(0.9f, op.progress);
+        Assert.False(op.isDone);
+        Assert.Equal("One", SceneLoader.ActiveSceneName);
+        op.allowSceneActivation = true;
+        host.Step();
+        Assert.True(op.isDone);
+        Assert.Equal("Two", SceneLoader.ActiveSceneName);
+        Assert.NotNull(host.Find("Part3"));
+    }
+
+    [Fact]
+    public void A_scene_built_in_one_go_builds_into_the_new_scene_when_loaded_in_the_background()
+    {
+        using var host = HostWithScenes();
+        host.Load("Two");
+        var op = SceneLoader.LoadAsync("One")!;
+        Assert.Null(host.Find("Seeker"));           // nothing is built into the scene still shown
+        host.Step(3);
+        Assert.True(op.isDone);
+        Assert.Equal("One", SceneLoader.ActiveSceneName);
+        Assert.NotNull(host.Find("Seeker"));
+        Assert.NotNull(host.Find("Partner"));
+    }
+
+    [Fact]
     public void An_unknown_scene_is_a_log_line_and_the_scene_stays()
     {
         using var host = HostWithScenes();
         host.Load("One");
+        // Only this test's lines: the other test classes log from their own threads at the same time.
         var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, m) => lines.Add(m);
+        int thread = Environment.CurrentManagedThreadId;
+        Action<LogLevel, string> sink = (_, m) => { if (Environment.CurrentManagedThreadId == thread) lines.Add(m); };
         Log.Written += sink;
         try
         {

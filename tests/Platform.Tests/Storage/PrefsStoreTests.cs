@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using NextStop.Testing;
 
 namespace NextStop.Platform.Tests.Storage;
 
@@ -75,6 +76,59 @@ public class PrefsContractTests : IDisposable
         Assert.Equal(0, s.GetInt(null!));
         Assert.Equal("", s.GetString("k", "x"));   // a null value is stored as ""
     }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_group_of_writes_reads_at_once_and_is_taken_back_when_left_uncommitted(string kind)
+    {
+        var s = Make(kind);
+        s.SetInt("sTotalCoinsAvaliable", 1000);
+        using (var group = s.BeginTransaction())
+        {
+            Assert.False(s.SetInt("sTotalCoinsAvaliable", 2150));     // not on disk until the group commits
+            s.SetString("TRAINS", "1#1");
+            s.SetInt("sTotalCoinsAvaliable", 2300);
+            Assert.Equal(2300, s.GetInt("sTotalCoinsAvaliable"));
+        }
+        Assert.Equal(1000, s.GetInt("sTotalCoinsAvaliable"));
+        Assert.False(s.HasKey("TRAINS"));
+
+        using (var group = s.BeginTransaction())
+        {
+            s.SetInt("sTotalCoinsAvaliable", 2300);
+            s.SetString("TRAINS", "1#1");
+            Assert.True(group.Commit());
+            Assert.False(group.Commit());                            // once only
+        }
+        Assert.Equal(2300, s.GetInt("sTotalCoinsAvaliable"));
+        Assert.Equal("1#1", s.GetString("TRAINS"));
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void A_group_inside_a_group_joins_it_and_an_unfinished_inner_group_takes_back_both(string kind)
+    {
+        var s = Make(kind);
+        using (var outer = s.BeginTransaction())
+        {
+            s.SetInt("a", 1);
+            using (var inner = s.BeginTransaction())
+            {
+                s.SetInt("b", 2);
+                Assert.False(inner.Commit());                        // the outer group writes it
+            }
+            Assert.True(outer.Commit());
+        }
+        Assert.Equal((1, 2), (s.GetInt("a"), s.GetInt("b")));
+
+        using var log = new LogCapture();
+        using (var outer = s.BeginTransaction())
+        {
+            s.SetInt("a", 10);
+            using (s.BeginTransaction()) s.SetInt("b", 20);          // left without committing
+            Assert.False(outer.Commit());
+        }
+        Assert.Equal((1, 2), (s.GetInt("a"), s.GetInt("b")));
+        Assert.NotEmpty(log.At(LogLevel.Warning, "taken back"));
+    }
 }
 
 /// <summary>The SQLite store on disk: survival across reopening, damaged files, unusable folders.</summary>
@@ -117,6 +171,107 @@ public class SqlitePrefsStoreTests : IDisposable
             Assert.Equal("", s.GetString("swap"));
             Assert.False(s.HasKey("gone"));
         }
+    }
+
+    [Fact]
+    public void A_committed_group_is_on_disk_as_one_and_survives_reopening()
+    {
+        using (var s = Open())
+        using (var group = s.BeginTransaction())
+        {
+            for (int n = 1; n <= 30; n++) s.SetInt("StarsGainedInEachLevel" + n, n % 4);
+            s.SetInt("TotalStarsGainedInAllLevels", 45);
+            Assert.True(group.Commit());
+            Assert.True(s.Status.CanSave);
+        }
+        using var again = Open();
+        Assert.Equal(45, Enumerable.Range(1, 30).Sum(n => again.GetInt("StarsGainedInEachLevel" + n)));
+        Assert.Equal(45, again.GetInt("TotalStarsGainedInAllLevels"));
+    }
+
+    [SkippableFact]
+    public void A_read_only_folder_with_a_store_opens_read_only_with_the_saved_progress()
+    {
+        using (var s = Open())
+        {
+            s.SetInt("PlayerPref", -1);
+            s.SetInt("sTotalCoinsAvaliable", 3200);
+            s.SetString("TRAINS", "1#0#1");
+        }
+        byte[] before = File.ReadAllBytes(folder.File(SqlitePrefsStore.FileName));
+        using var readOnly = ReadOnlyFolder.Make(folder.Path);
+        Skip.If(readOnly is null, "this machine cannot make a folder read-only for the test's user");
+
+        using var log = new LogCapture();
+        var store = SqlitePrefsStore.Open(folder.Path);
+        Assert.Equal(SaveState.ReadOnly, store.Status.State);
+        Assert.Equal(-1, store.GetInt("PlayerPref"));
+        Assert.Equal(3200, store.GetInt("sTotalCoinsAvaliable"));
+        Assert.Equal("1#0#1", store.GetString("TRAINS"));
+        Assert.NotEmpty(log.At(LogLevel.Warning, "cannot be written"));
+
+        Assert.False(store.SetInt("sTotalCoinsAvaliable", 4000));       // kept for the session, not claimed as saved
+        Assert.Equal(4000, store.GetInt("sTotalCoinsAvaliable"));
+        readOnly.Dispose();
+        Assert.Equal(before, File.ReadAllBytes(folder.File(SqlitePrefsStore.FileName)));
+    }
+
+    [Fact]
+    public void A_store_that_lost_its_table_logs_the_reset_and_starts_again()
+    {
+        using (var s = Open()) s.SetInt("sTotalCoinsAvaliable", 3200);
+        Sql("DROP TABLE prefs");
+
+        using var log = new LogCapture();
+        using (var s = Open())
+        {
+            Assert.False(s.HasKey("sTotalCoinsAvaliable"));
+            Assert.Single(log.At(LogLevel.Error, "lost its table"));
+            Assert.True(s.SetInt("PlayerPref", -1));
+        }
+        using var again = Open();
+        Assert.Equal(-1, again.GetInt("PlayerPref"));
+    }
+
+    [Fact]
+    public void Another_programs_database_is_set_aside_not_written_into()
+    {
+        Sql("CREATE TABLE contacts (name TEXT, phone TEXT); INSERT INTO contacts VALUES ('a', '1');");
+
+        using var log = new LogCapture();
+        using var s = Open();
+        Assert.Single(log.At(LogLevel.Error, "another program's tables"));
+        s.SetInt("PlayerPref", -1);
+        var aside = Directory.GetFiles(folder.Path, SqlitePrefsStore.FileName + ".damaged-*").Single(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        using var c = new SqliteConnection($"Data Source={aside};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'";
+        Assert.Equal(0L, q.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_stored_value_of_the_wrong_kind_is_dropped_with_a_warning()
+    {
+        using (var s = Open()) s.SetInt("sTotalCoinsAvaliable", 3200);
+        Sql("INSERT INTO prefs VALUES ('StarsGainedInEachLevel2', 0, 'three', NULL); INSERT INTO prefs VALUES ('big', 0, 99999999999, NULL);");
+
+        using var log = new LogCapture();
+        using var s2 = Open();
+        Assert.Equal(3200, s2.GetInt("sTotalCoinsAvaliable"));
+        Assert.False(s2.HasKey("StarsGainedInEachLevel2"));
+        Assert.False(s2.HasKey("big"));
+        Assert.Single(log.At(LogLevel.Warning, "'StarsGainedInEachLevel2'"));
+        Assert.Single(log.At(LogLevel.Warning, "'big'"));
+    }
+
+    void Sql(string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={folder.File(SqlitePrefsStore.FileName)};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     [Fact]
@@ -229,8 +384,9 @@ public class SqlitePrefsStoreTests : IDisposable
         using var log = new LogCapture();
         var s = SqlitePrefsStore.Open(dataDir);
         Assert.IsType<MemoryPrefsStore>(s);
+        Assert.Equal(SaveState.Unsaved, s.Status.State);
         Assert.Single(log.At(LogLevel.Error, dataDir));
-        s.SetInt("PlayerPref", -1);
+        Assert.False(s.SetInt("PlayerPref", -1));
         Assert.Equal(-1, s.GetInt("PlayerPref"));
 
         using var host = new HeadlessHost(new EngineOptions { DataDir = dataDir });   // the game still starts

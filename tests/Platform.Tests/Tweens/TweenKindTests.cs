@@ -267,8 +267,10 @@ public class TweenKindTests
     public void Bad_requests_are_logged_and_refused_without_a_crash()
     {
         using var host = TestHosts.Create();
+        // Only this test's lines: the other test classes log from their own threads at the same time.
         var warnings = new List<string>();
-        void OnLog(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        int thread = Environment.CurrentManagedThreadId;
+        void OnLog(LogLevel level, string line) { if (level == LogLevel.Warning && Environment.CurrentManagedThreadId == thread) warnings.Add(line); }
         Log.Written += OnLog;
         try
         {

@@ -1,4 +1,5 @@
 using NextStop.Platform;
+using NextStop.Game.World;
 
 namespace NextStop.Game.Cameras;
 
@@ -20,6 +21,7 @@ public static class GameplayCameraPrefab
         camera.fieldOfView = 60f;
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = farClip;
+        WorldLayers.SetDrawDistances(camera);
         return go.AddComponent<CameraSmoothFollowWithRotation>();
     }
 }

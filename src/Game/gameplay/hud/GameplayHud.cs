@@ -12,19 +12,24 @@ namespace NextStop.Game.Gameplay;
 /// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights and
 /// pause in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
 /// stars along the top), the door buttons, the tutorial canvas and its complete page, the floating message,
-/// the result pages and the pause page.
+/// the result pages, the pause page and the notice that progress cannot be saved.
 /// </summary>
 public static class GameplayHud
 {
     /// <summary>Builds every canvas of the HUD into the current scene and returns the widgets it made.</summary>
-    public static HudWidgets Build() => new(
-        BuildReadouts(),
-        BuildControls(),
-        DoorButtons.Build(),
-        TutorialUi.Build(),
-        BuildMessage(),
-        ResultPages.BuildAll(),
-        PausePage.Build());
+    public static HudWidgets Build()
+    {
+        var widgets = new HudWidgets(
+            BuildReadouts(),
+            BuildControls(),
+            DoorButtons.Build(),
+            TutorialUi.Build(),
+            BuildMessage(),
+            ResultPages.BuildAll(),
+            PausePage.Build());
+        SaveNotice.Build();
+        return widgets;
+    }
 
     // ---- readouts along the top ----
 

@@ -55,25 +55,37 @@ public sealed class ResultsFlow
 
     // ---- level complete ----
 
-    /// <summary>The level is complete: timer stopped, stars and coins stored, the next level unlocked and the complete page opened.</summary>
+    /// <summary>
+    /// The level is complete: the timer stops, and the whole result (the level's stars, the star total, the
+    /// unlock, the coins and the level's star record) is stored at once in one group of writes, so no
+    /// scene change, delayed call or kill can keep part of it. The complete page opens; its figures follow
+    /// 0.9 s later and only show what is already stored.
+    /// </summary>
     public void OnLevelCompleted()
     {
+        // A level is decided once: a second call (a last stop reached again) must not pay again.
+        if (GlobalVariables.mGameState == eGAME_STATE.LevelComplete) { Log.Warning("OnLevelCompleted: the level is already complete"); return; }
         var timer = GameTimerHandler.Instance;
         if (timer is not null) timer.isTimmerUpdate = false;
-        calculateStarsAndCoinsGained();
-        int chosen = PrefsStore.GetInt(ProgressKeys.CurrentLevel);
-        if (chosen >= 1) GlobalVariables.iCurrentLevel = chosen;
-        GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
-        int unlocked = PrefsStore.GetInt(GlobalVariables.sTotalUnlockedLevels);
-        if (unlocked < GlobalVariables.iNextLevelToUnlock && unlocked <= 29)
+        using (var result = PrefsStore.BeginTransaction())
         {
-            PrefsStore.SetInt(GlobalVariables.sTotalUnlockedLevels, GlobalVariables.iNextLevelToUnlock);
-            Log.Info("Unlocked " + GlobalVariables.iNextLevelToUnlock);
+            calculateStarsAndCoinsGained();
+            int chosen = PrefsStore.GetInt(ProgressKeys.CurrentLevel);
+            if (chosen >= 1) GlobalVariables.iCurrentLevel = chosen;
+            GlobalVariables.iNextLevelToUnlock = Math.Min(GlobalVariables.iCurrentLevel + 1, GlobalVariables.iTotalLevels);
+            int unlocked = PrefsStore.GetInt(GlobalVariables.sTotalUnlockedLevels);
+            if (unlocked < GlobalVariables.iNextLevelToUnlock && unlocked <= 29)
+            {
+                PrefsStore.SetInt(GlobalVariables.sTotalUnlockedLevels, GlobalVariables.iNextLevelToUnlock);
+                Log.Info("Unlocked " + GlobalVariables.iNextLevelToUnlock);
+            }
+            PayReward();
+            Committed(result, "the level's result");
         }
         EnabledLevelCompletePopUp();
     }
 
-    /// <summary>Stores the run's stars for the level and over all levels and picks the star-based coin reward; the figures follow 0.9 s later.</summary>
+    /// <summary>Stores the run's stars for the level and over all levels and picks the star-based coin reward; the page's figures follow 0.9 s later.</summary>
     public void calculateStarsAndCoinsGained()
     {
         int stars = Score.unlockedStars;
@@ -84,7 +96,29 @@ public sealed class ResultsFlow
             sum += PrefsStore.GetInt(ProgressKeys.ForLevel(GlobalVariables.sStarsGainedInEachLevel, n));
         PrefsStore.SetInt(GlobalVariables.sTotalStarsGained, sum);
         GamePlayManager.coinsColledted = StarCoins(stars);
+        gm.CancelInvoke(nameof(GamePlayManager.SetXPandStarsCount));
         gm.Invoke(nameof(GamePlayManager.SetXPandStarsCount), CompleteFiguresDelay);
+    }
+
+    /// <summary>
+    /// The complete page's reward, stored with the rest of the result: the distance bonus from the time
+    /// left, the XP and the coin reward with its 500-coin minimum go into the stored coins, and the level's
+    /// star record is raised.
+    /// </summary>
+    void PayReward()
+    {
+        distancetodisplay = DistanceBonus(CompleteBonusPerSecond);
+        if (GamePlayManager.coinsColledted == 0)
+        {
+            GamePlayManager.coinsColledted = MinimumReward;
+            Score.unlockedStars = 1;
+        }
+        int xp = Score.mi_XPPoint, stars = Score.unlockedStars, reward = GamePlayManager.coinsColledted;
+        int coins = PrefsStore.GetInt(ProgressKeys.TotalCoins) + distancetodisplay + xp + reward;
+        PrefsStore.SetInt(ProgressKeys.TotalCoins, coins);
+        string key = ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, GlobalVariables.iCurrentLevel);
+        if (PrefsStore.GetInt(key) < stars) PrefsStore.SetInt(key, stars);
+        lastResult = new LevelResult(true, stars, xp, reward, distancetodisplay, coins);
     }
 
     /// <summary>Opens the level-complete page over the driving controls.</summary>
@@ -100,33 +134,28 @@ public sealed class ResultsFlow
     }
 
     /// <summary>
-    /// Writes the complete page's figures (distance bonus from the time left, XP, coin reward with its
-    /// 500-coin minimum, the sum), pays the sum into the stored coins, stores the level's stars and lets
-    /// the stars pop in one after another.
+    /// Writes the complete page's figures (distance bonus, XP, coin reward, their sum and the coin total
+    /// the result left) and lets the stars pop in one after another. The result was stored when the level
+    /// was decided; leaving the page before this runs loses nothing.
     /// </summary>
     public void SetXPandStarsCount()
     {
-        distancetodisplay = DistanceBonus(CompleteBonusPerSecond);
-        if (GamePlayManager.coinsColledted == 0)
-        {
-            GamePlayManager.coinsColledted = MinimumReward;
-            Score.unlockedStars = 1;
-        }
-        int xp = Score.mi_XPPoint, stars = Score.unlockedStars, reward = GamePlayManager.coinsColledted;
-        int total = distancetodisplay + xp + reward;
-        int coins = PrefsStore.GetInt(ProgressKeys.TotalCoins) + total;
-        PrefsStore.SetInt(ProgressKeys.TotalCoins, coins);
-        SetText(gm._LCDistance, distancetodisplay);
-        SetText(gm._LC_XP, xp);
-        SetText(gm._LC_Rewards, reward);
-        SetText(gm._LCTotalreward, total);
-        SetText(gm._LCGamecoins, coins);
-        string key = ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, GlobalVariables.iCurrentLevel);
-        if (PrefsStore.GetInt(key) < stars) PrefsStore.SetInt(key, stars);
-        lastResult = new LevelResult(true, stars, xp, reward, distancetodisplay, coins);
+        var r = lastResult;
+        SetText(gm._LCDistance, r.DistanceBonus);
+        SetText(gm._LC_XP, r.XP);
+        SetText(gm._LC_Rewards, r.Reward);
+        SetText(gm._LCTotalreward, r.DistanceBonus + r.XP + r.Reward);
+        SetText(gm._LCGamecoins, r.TotalCoins);
 
         Hide(gm._LC_S1); Hide(gm._LC_S2); Hide(gm._LC_S3);
+        int stars = r.Stars;
         if (stars >= 1) PopStar(gm._LC_S1, stars >= 2 ? (stars >= 3 ? gm.OnStar2_Case3 : gm.OnStar2_Case2) : null);
+    }
+
+    // A result that could not reach the disk is still the session's; the HUD says that progress is not saved.
+    static void Committed(PrefsTransaction result, string what)
+    {
+        if (!result.Commit()) Log.Warning($"{what} is kept for this session only: {PrefsStore.Status.Reason}");
     }
 
     /// <summary>Second star of a two-star result.</summary>
@@ -178,19 +207,25 @@ public sealed class ResultsFlow
         var timer = GameTimerHandler.Instance;
         if (timer is not null) timer.isTimmerUpdate = false;
         GamePlayManager.coinsColledted = StarCoins(Score.unlockedStars);
-        PrefsStore.SetInt(ProgressKeys.TotalCoins, PrefsStore.GetInt(ProgressKeys.TotalCoins) + GamePlayManager.coinsColledted);
+        // The failed run's coins and its distance bonus to the score are stored together now; the page only shows them.
+        failedDistance = DistanceBonus(FailedBonusPerSecond);
+        using (var result = PrefsStore.BeginTransaction())
+        {
+            PrefsStore.SetInt(ProgressKeys.TotalCoins, PrefsStore.GetInt(ProgressKeys.TotalCoins) + GamePlayManager.coinsColledted);
+            failedScore = PrefsStore.GetInt(ProgressKeys.TotalScore) + failedDistance;
+            PrefsStore.SetInt(ProgressKeys.TotalScore, failedScore);
+            Committed(result, "the failed run's coins and score");
+        }
+        gm.CancelInvoke(nameof(GamePlayManager.EnableLevelFailedPopUp));
         gm.Invoke(nameof(GamePlayManager.EnableLevelFailedPopUp), FailedPageDelay);
         gm.mb_IsBreak = true;
     }
 
-    /// <summary>Opens the level-failed page: the distance bonus goes to the stored score and the page's figures count up.</summary>
+    /// <summary>Opens the level-failed page, whose figures (stored when the run failed) count up.</summary>
     public void EnableLevelFailedPopUp()
     {
         if (GlobalVariables.mGameState != eGAME_STATE.LevelFailed) return;
         Log.Info("EnableLevelFailedPopUp");
-        failedDistance = DistanceBonus(FailedBonusPerSecond);
-        failedScore = PrefsStore.GetInt(ProgressKeys.TotalScore) + failedDistance;
-        PrefsStore.SetInt(ProgressKeys.TotalScore, failedScore);
         // The coins line shows what the run actually paid (the stars' coins), not a figure no step raises.
         failedCoins = GamePlayManager.coinsColledted;
         RequestToCounter(gm._LF_Coins, failedCoins, 0f, ref countCoins, v => OnUpdateInGame(CountValue(v, failedCoins)));

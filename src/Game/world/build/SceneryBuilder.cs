@@ -9,8 +9,9 @@ namespace NextStop.Game.World;
 /// trees (broadleaf, conifers or cacti), farmsteads, houses and blocks, boulders, container yards, quay cranes,
 /// rock towers and telegraph poles along the line. Nothing is placed on the track bed, at the platforms and
 /// crossings, in the water, in the tractor's field or in front of a tunnel mouth. All of it is merged into a
-/// few vertex-coloured static meshes per stretch of line (the windows in their own, which glows at dusk and
-/// night).
+/// few vertex-coloured static meshes per stretch of line: the windows in their own, which glows at dusk and
+/// night, and the small props (poles, boulders) on their own layer, which is drawn less far. The quality
+/// level thins out the trees and boulders.
 /// </summary>
 static class SceneryBuilder
 {
@@ -26,6 +27,11 @@ static class SceneryBuilder
         var rng = new System.Random(level.Level * 1009 + 17);
         int chunk = 0;
         float density = level.SceneryDensity;
+        // Trees and boulders are kept by a lottery of their own seed, so a lower quality keeps a stable subset
+        // and the full set stands exactly where it always has.
+        float kept = Math.Clamp(RenderSettings.current.Quality.sceneryDensity, 0f, 1f);
+        var lottery = new System.Random(level.Level * 7919 + 3);
+        bool Keep() => kept >= 1f || lottery.NextDouble() < kept;
         float Lateral(float near, float spread) => (rng.Next(2) == 0 ? -1f : 1f) * (near + spread * (float)rng.NextDouble());
         for (float start = -TerrainBuilder.Overrun; start < route.Length + TerrainBuilder.Overrun; start += Stretch)
         {
@@ -37,14 +43,14 @@ static class SceneryBuilder
             {
                 float d = Along();
                 float lat = (rng.Next(2) == 0 ? -1f : 1f) * (15f + 270f * Square((float)rng.NextDouble()));
-                if (!Free(level, shape, palette, d, lat, 6f)) continue;
+                if (!Keep() || !Free(level, shape, palette, d, lat, 6f)) continue;
                 pieces.Tree(mix.Trees, palette, TerrainBuilder.Ground(route, shape, d, lat) - Vector3.UnitY * 0.2f, 0.75f + (float)rng.NextDouble() * 0.7f, rng);
             }
             Buildings(pieces, level, route, shape, palette, rng, start, end, density);
             for (int i = 0; i < (int)(mix.Rocks * density); i++)
             {
                 float d = Along(), lat = Lateral(16f, 200f);
-                if (!Free(level, shape, palette, d, lat, 4f)) continue;
+                if (!Keep() || !Free(level, shape, palette, d, lat, 4f)) continue;
                 pieces.Boulder(TerrainBuilder.Ground(route, shape, d, lat), (float)rng.NextDouble() * 90f, 0.8f + 2.2f * (float)rng.NextDouble(), palette.Rock);
             }
             for (int i = 0; i < (int)MathF.Round(mix.Mesas * density); i++)
@@ -65,10 +71,11 @@ static class SceneryBuilder
                 if (!Free(level, shape, palette, d, lat, 12f)) continue;
                 pieces.Crane(TerrainBuilder.Ground(route, shape, d, lat), LineYaw(route, d), rng);
             }
-            // One mesh per stretch, so the renderer can cull the stretches out of view.
-            var (body, lit) = pieces.Take();
+            // A few meshes per stretch, so the renderer can cull the stretches out of view.
+            var (body, lit, small) = pieces.Take();
             if (body.VertexCount > 0) WorldMeshes.Static(root, $"Scenery_{chunk}", body.ToMesh("Scenery"), material);
             if (lit.VertexCount > 0) WorldMeshes.Static(root, $"Windows_{chunk}", lit.ToMesh("Windows"), windows);
+            if (small.VertexCount > 0) WorldMeshes.Static(root, $"SmallScenery_{chunk}", small.ToMesh("Small scenery"), material).layer = WorldLayers.SmallScenery;
             chunk++;
         }
     }
@@ -86,7 +93,7 @@ static class SceneryBuilder
     static bool Free(LevelDefinition level, TerrainShape shape, WorldPalette palette, float d, float lat, float clearance)
     {
         float a = MathF.Abs(lat);
-        if (a < 13f + clearance) return false;
+        if (a < 13f + clearance + (lat > 0f ? level.ClearRight : 0f)) return false;
         if (level.Start.At - StationPrefab.PlatformLength - 30f < d && d < level.Start.At + StationPrefab.PlatformAhead + 30f && a < 40f + clearance) return false;
         foreach (var s in level.Stations) if (s.At - StationPrefab.PlatformLength - 20f < d && d < s.At + StationPrefab.PlatformAhead + 30f && a < 40f + clearance) return false;
         foreach (var c in level.Crossings) if (MathF.Abs(d - c.At) < 14f + clearance) return false;

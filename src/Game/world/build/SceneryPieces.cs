@@ -5,7 +5,7 @@ namespace NextStop.Game.World;
 /// <summary>
 /// The shapes of the scenery, each written into a vertex-coloured mesh at a place and a turn: trees of each
 /// kind, houses and blocks, boulders, container stacks, quay cranes and rock towers. Windows go into their own
-/// mesh, so at dusk and night they can glow.
+/// mesh, so at dusk and night they can glow, and poles and boulders into the small props' mesh.
 /// </summary>
 sealed class SceneryPieces
 {
@@ -25,24 +25,25 @@ sealed class SceneryPieces
         Color.FromHex("#D9D4CC"), Color.FromHex("#8E3B2F"), Color.FromHex("#5A6B7A"), Color.FromHex("#D46A2A")];
     static readonly Color[] CraneColours = [Color.FromHex("#D9A521"), Color.FromHex("#C8462F"), Color.FromHex("#2F6FA8")];
 
-    /// <summary>The main mesh and the window mesh being written.</summary>
-    public MeshWriter Body = new(), Windows = new();
+    /// <summary>The meshes being written: the main one, the windows and the small props (drawn less far).</summary>
+    public MeshWriter Body = new(), Windows = new(), Small = new();
     /// <summary>Windows glow (some of them lit, the rest dark) rather than reflect the sky.</summary>
     public bool LitWindows;
 
     /// <summary>Hands over the meshes written so far and starts new ones.</summary>
-    public (MeshWriter body, MeshWriter windows) Take()
+    public (MeshWriter body, MeshWriter windows, MeshWriter small) Take()
     {
-        var taken = (Body, Windows);
+        var taken = (Body, Windows, Small);
         Body = new MeshWriter();
         Windows = new MeshWriter();
+        Small = new MeshWriter();
         return taken;
     }
 
     public void TelegraphPole(Vector3 at, float yaw)
     {
-        Put(Body, pole, at, yaw, Vector3.One, PoleWood);
-        Put(Body, arm, at, yaw + 90f, Vector3.One, ArmWood);
+        Put(Small, pole, at, yaw, Vector3.One, PoleWood);
+        Put(Small, arm, at, yaw + 90f, Vector3.One, ArmWood);
     }
 
     public void Tree(TreeKind kind, WorldPalette p, Vector3 at, float k, System.Random rng)
@@ -111,7 +112,7 @@ sealed class SceneryPieces
         => House(at, yaw, new Vector3(8f, 4.5f, 12f), Color.FromHex("#9E3B2E"), Color.FromHex("#5F5A57"), flatRoof: false, new System.Random(0));
 
     public void Boulder(Vector3 at, float yaw, float k, Color rock)
-        => Put(Body, box, at - Vector3.UnitY * 0.4f * k, yaw, new Vector3(k * 1.3f, k, k), rock);
+        => Put(Small, box, at - Vector3.UnitY * 0.4f * k, yaw, new Vector3(k * 1.3f, k, k), rock);
 
     /// <summary>A yard of container stacks, one to three high, in rows along the line.</summary>
     public void ContainerYard(Vector3 at, float yaw, System.Random rng)

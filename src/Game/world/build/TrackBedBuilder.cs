@@ -5,8 +5,9 @@ namespace NextStop.Game.World;
 
 /// <summary>
 /// The visible track of a level: a ballast bed, sleepers and two rails along every rail piece (the line
-/// and its sidings), and a buffer stop at each dead end. Meshes are merged per material and kept under
-/// one mesh's vertex limit.
+/// and its sidings), and a buffer stop at each dead end. The sleepers are drawn near the camera only;
+/// beyond, a flat strip in their blend with the ballast stands in for them (<see cref="WorldLayers"/>).
+/// Meshes are merged per material and kept under one mesh's vertex limit.
 /// </summary>
 static class TrackBedBuilder
 {
@@ -15,30 +16,40 @@ static class TrackBedBuilder
     static readonly Color BallastColour = Color.FromHex("#8C867C"), SleeperColour = Color.FromHex("#5A4632"), RailColour = Color.FromHex("#B4B8BC"),
         BufferRed = Color.FromHex("#C8322F"), BufferWhite = Color.FromHex("#F2F2F2");
 
-    public static void Build(Transform parent, LevelRoute route)
+    /// <summary>Lays the bed; <paramref name="openEnd"/> leaves the line's far end without a buffer stop (a track pattern joins the next one there).</summary>
+    public static void Build(Transform parent, LevelRoute route, bool openEnd = false)
     {
         var root = new GameObject("TrackBed", parent).transform;
         var ballast = new Batch(root, "Ballast", new Material("Ballast", BallastColour));
-        var sleepers = new Batch(root, "Sleepers", new Material("Sleeper", SleeperColour));
+        var sleepers = new Batch(root, "Sleepers", new Material("Sleeper", SleeperColour), WorldLayers.Sleepers);
+        // Seen from afar the sleepers (0.24 m of every 0.75 m) blend with the ballast between them.
+        var strip = new Batch(root, "SleeperStrip", new Material("Sleeper strip", Color.Lerp(BallastColour, SleeperColour, 0.24f / SleeperStep * 1.4f)), WorldLayers.SleeperStrip);
         var rails = new Batch(root, "Rails", new Material("Rail", RailColour) { });
         var sleeper = MeshBuilder.Box(new Vector3(2.5f, 0.14f, 0.24f), new Vector3(0, 0.45f, 0));
         Vector2[] railL = Rail(-Gauge * 0.5f), railR = Rail(Gauge * 0.5f);
 
-        foreach (var piece in route.Pieces) if (!route.IsJunctionPiece(piece)) Lay(piece, ballast, sleepers, rails, sleeper, railL, railR);
-        foreach (var piece in route.Sidings) Lay(piece, ballast, sleepers, rails, sleeper, railL, railR);
-        ballast.Flush(); sleepers.Flush(); rails.Flush();
+        var beds = new Beds(ballast, sleepers, strip, rails);
+        foreach (var piece in route.Pieces) if (!route.IsJunctionPiece(piece)) Lay(piece, beds, sleeper, railL, railR);
+        foreach (var piece in route.Sidings) Lay(piece, beds, sleeper, railL, railR);
+        ballast.Flush(); sleepers.Flush(); strip.Flush(); rails.Flush();
 
         var buffers = new MeshWriter();
         foreach (var s in route.Sidings) BufferStop(buffers, s, s.length);
         var last = route.Pieces[^1];
-        BufferStop(buffers, last, last.length);
+        if (!openEnd) BufferStop(buffers, last, last.length);
         WorldMeshes.Static(root, "BufferStops", buffers.ToMesh("BufferStops"), WorldMeshes.Painted("Buffer stop"));
     }
 
+    // The strip's outline: the sleepers' width, halfway up their sides, facing up.
+    static readonly Vector2[] Strip = [new(1.25f, 0.47f), new(-1.25f, 0.47f)];
+
+    sealed record Beds(Batch Ballast, Batch Sleepers, Batch Strip, Batch Rails);
+
     static Vector2[] Rail(float x) => [new(x - 0.035f, 0.46f), new(x + 0.035f, 0.46f), new(x + 0.035f, 0.62f), new(x - 0.035f, 0.62f)];
 
-    static void Lay(RailCollider piece, Batch ballast, Batch sleepers, Batch rails, Mesh sleeper, Vector2[] railL, Vector2[] railR)
+    static void Lay(RailCollider piece, Beds beds, Mesh sleeper, Vector2[] railL, Vector2[] railR)
     {
+        var (ballast, sleepers, strip, rails) = beds;
         float step = piece.isArc ? 4f : 25f;
         int n = Math.Max(2, (int)MathF.Ceiling(piece.length / step) + 1);
         var path = new Vector3[n];
@@ -46,7 +57,8 @@ static class TrackBedBuilder
         MeshBuilder.AddExtrusion(ballast.Writer, Bed, path);
         MeshBuilder.AddExtrusion(rails.Writer, railL, path);
         MeshBuilder.AddExtrusion(rails.Writer, railR, path);
-        ballast.Check(); rails.Check();
+        MeshBuilder.AddExtrusion(strip.Writer, Strip, path, closedProfile: false);
+        ballast.Check(); rails.Check(); strip.Check();
         for (float s = SleeperStep * 0.5f; s < piece.length; s += SleeperStep)
         {
             piece.GetPose(s, out var p, out var h);
@@ -67,7 +79,7 @@ static class TrackBedBuilder
     }
 
     // One material's merged mesh, flushed into a new static object when it nears the vertex limit.
-    sealed class Batch(Transform root, string name, Material material)
+    sealed class Batch(Transform root, string name, Material material, int layer = WorldLayers.Default)
     {
         int count;
         public MeshWriter Writer { get; private set; } = new();
@@ -80,7 +92,7 @@ static class TrackBedBuilder
         public void Flush()
         {
             if (Writer.VertexCount == 0) return;
-            WorldMeshes.Static(root, $"{name}_{count++}", Writer.ToMesh(name), material);
+            WorldMeshes.Static(root, $"{name}_{count++}", Writer.ToMesh(name), material).layer = layer;
             Writer = new MeshWriter();
         }
     }

@@ -18,12 +18,13 @@ static class WeatherEffectsBuilder
         Effect(parent, WorldNames.Rain_Drop, flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
     }
 
-    static void Effect(Transform parent, string name, bool flakes, int count, float speed, Color colour)
+    /// <summary>A box of falling particles around the main camera (flakes or streaks).</summary>
+    internal static GameObject Effect(Transform parent, string name, bool flakes, int count, float speed, Color colour)
     {
         var go = new GameObject(name, parent);
         var rng = new System.Random(name.Length * 31);
         var w = new MeshWriter { CurrentColor = colour };
-        var piece = flakes ? MeshBuilder.Box(new Vector3(0.09f, 0.09f, 0.09f)) : MeshBuilder.Box(new Vector3(0.025f, 0.7f, 0.025f));
+        var piece = flakes ? Speck(0.11f, 0.11f) : Speck(0.035f, 0.7f);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector3(((float)rng.NextDouble() - 0.5f) * Box, (float)rng.NextDouble() * Box, ((float)rng.NextDouble() - 0.5f) * Box);
@@ -44,5 +45,26 @@ static class WeatherEffectsBuilder
         mover.fallSpeed = speed;
         mover.boxSize = Box;
         mover.drift = flakes ? 0.8f : 0f;
+        return go;
+    }
+
+    /// <summary>
+    /// One particle: a four-sided point (a flake) or spike (a streak of rain) of the given width and height.
+    /// From any side it reads as a speck or a streak, with a third of the triangles of a box.
+    /// </summary>
+    static Mesh Speck(float width, float height)
+    {
+        var w = new MeshWriter();
+        float r = width * 0.6f;
+        var top = new Vector3(0f, height * 0.5f, 0f);
+        var a = new Vector3(r, -height * 0.5f, 0f);
+        var b = new Vector3(-r * 0.5f, -height * 0.5f, r * 0.866f);
+        var c = new Vector3(-r * 0.5f, -height * 0.5f, -r * 0.866f);
+        var centre = (top + a + b + c) * 0.25f;
+        w.AddFlatTriangle(top, a, b, (top + a + b) / 3f - centre);
+        w.AddFlatTriangle(top, b, c, (top + b + c) / 3f - centre);
+        w.AddFlatTriangle(top, c, a, (top + c + a) / 3f - centre);
+        w.AddFlatTriangle(a, c, b, -Vector3.UnitY);
+        return w.ToMesh("Speck");
     }
 }

@@ -48,8 +48,7 @@ public class LevelCompleteTests
     [Fact]
     public void With_1_min_20_left_the_page_shows_a_400_distance_bonus_and_pays_the_sum()
     {
-        using var rig = Complete(xp: 120, secondsLeft: 80);
-        PrefsStore.SetInt(ProgressKeys.TotalCoins, 1000);
+        using var rig = Complete(xp: 120, secondsLeft: 80, before: () => PrefsStore.SetInt(ProgressKeys.TotalCoins, 1000));
         rig.Seconds(1f);
         int reward = GamePlayManager.coinsColledted;
         Assert.Equal("400", rig.Text(HudNames.LC_DistanceEarned));
@@ -85,6 +84,43 @@ public class LevelCompleteTests
         Assert.Equal(3, PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, 1)));
         Assert.Equal(3, PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, 1)));
         Assert.Equal(5, PrefsStore.GetInt(ProgressKeys.TotalStars));
+    }
+
+    [Fact]
+    public void The_whole_result_is_stored_the_moment_the_level_is_decided_and_leaving_the_page_keeps_it()
+    {
+        using var rig = Complete(xp: 120, secondsLeft: 80, before: () => PrefsStore.SetInt(ProgressKeys.TotalCoins, 1000));
+        int reward = GamePlayManager.coinsColledted;
+        int stars = rig.Manager.unlockedStars;
+        int expected = 1000 + 400 + 120 + reward;
+        Assert.Equal(expected, PrefsStore.GetInt(ProgressKeys.TotalCoins));        // before the page's figures
+        Assert.Equal(stars, PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, 1)));
+        Assert.Equal(PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, 1)), PrefsStore.GetInt(ProgressKeys.TotalStars));
+        Assert.Equal(2, PrefsStore.GetInt(ProgressKeys.UnlockedLevelsCount));
+
+        // Leaving at once (NEXT, RETRY and HOME load another scene) takes the controller and its delayed figures away.
+        Object.Destroy(rig.Manager.gameObject);
+        rig.Seconds(2f);
+        Assert.Equal(expected, PrefsStore.GetInt(ProgressKeys.TotalCoins));
+        Assert.Equal(stars, PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, 1)));
+    }
+
+    [Fact]
+    public void A_level_result_reaches_the_store_as_one_group_of_writes()
+    {
+        var store = new RecordingPrefsStore();
+        using var rig = Complete(xp: 0, before: () => Engine.Current.Prefs = store);
+        rig.Seconds(2f);
+        var group = Assert.Single(store.GroupsWriting(ProgressKeys.TotalCoins));
+        var keys = group.Select(c => c.Key).ToHashSet();
+        Assert.Superset(keys, new HashSet<string>
+        {
+            ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, 1), ProgressKeys.TotalStars,
+            ProgressKeys.UnlockedLevelsCount, ProgressKeys.TotalCoins,
+        });
+        foreach (var key in keys) Assert.Single(store.GroupsWriting(key));        // no key written again apart from it
+        rig.Manager.OnLevelCompleted();                                          // decided once: a second call pays nothing
+        Assert.Single(store.GroupsWriting(ProgressKeys.TotalCoins));
     }
 
     [Theory]
@@ -166,6 +202,22 @@ public class CrashAndFailTests
         Assert.Equal("160", rig.Text(HudNames.LF_Distance));
         Assert.Equal("1160", rig.Text(HudNames.LF_TotalCoins));
         Assert.Equal(GamePlayManager.coinsColledted.ToString(), rig.Text(HudNames.LF_Coins));
+    }
+
+    [Fact]
+    public void A_failed_run_stores_its_coins_and_score_together_before_its_page_opens()
+    {
+        var store = new RecordingPrefsStore();
+        using var rig = new StationRig(CrossingAt(400f, name: "Obstacle"));
+        Engine.Current.Prefs = store;
+        rig.Throttle(0.6f);
+        rig.Until(() => rig.State == eGAME_STATE.LevelFailed, 90f, "the crash");
+        var group = Assert.Single(store.GroupsWriting(ProgressKeys.TotalScore));
+        Assert.Contains(group, c => c.Key == ProgressKeys.TotalCoins);
+        Assert.False(rig.Host.IsShown(HudNames.LevelFailed));               // the page follows; the figures are already kept
+        rig.Seconds(1f);
+        Assert.True(rig.Host.IsShown(HudNames.LevelFailed));
+        Assert.Single(store.GroupsWriting(ProgressKeys.TotalScore));
     }
 
     [Fact]

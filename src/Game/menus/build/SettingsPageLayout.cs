@@ -1,0 +1,86 @@
+using System.Numerics;
+using NextStop.Platform;
+
+namespace NextStop.Game.Menus;
+
+/// <summary>
+/// The settings page's widgets: the sound switch, the music and effects loudness with − and + buttons, full
+/// screen or window, the key map, MORE GAMES and BACK.
+/// </summary>
+public static class SettingsPageLayout
+{
+    /// <summary>The desktop keys as the game maps them, shown to the player.</summary>
+    public static readonly (string Keys, string Action)[] KeyMap =
+    {
+        ("W / Up", "accelerator up"), ("S / Down", "accelerator down"), ("Space", "brake (hold)"), ("R", "reverse"),
+        ("H", "horn (hold)"), ("A / D, Left / Right", "switch left / right"), ("C", "camera view"), ("L", "head lights"),
+        ("Enter / O", "doors, OK, continue"), ("P / Esc", "pause"), ("F11", "full screen"), ("Tab, arrows", "move between buttons"),
+    };
+
+    public static void Build(Transform page, SettingPageHandler settings)
+    {
+        var shade = UiFactory.Image(page, "Shade", MenuPalette.Shade);
+        shade.raycastTarget = false;
+        shade.Stretch();
+        MenuKit.Back(page, settings.OnClick);
+        MenuKit.Title(page, "SettingsTitle", "SETTINGS");
+        settings._totalCoins = MenuKit.CoinBadge(page, "SettingsCoins");
+
+        var panel = MenuKit.Panel(page, "SettingsPanel", Anchor.Center, new Vector2(0, 36), new Vector2(1080, 620)).transform;
+
+        // Left column: sound, loudness, display.
+        Caption(panel, "SoundCaption", "SOUND", 40);
+        var sound = MenuKit.Button(panel, "BTN_SOUND", "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 40), new Vector2(300, 64));
+        var icon = UiFactory.Image(sound.transform, "SoundIcon", Color.white, MenuIcons.SoundOn);
+        icon.raycastTarget = false;
+        icon.Place(Anchor.Left, new Vector2(14, 0), new Vector2(44, 44));
+        settings.BTN_SOUND = icon;
+        settings.BTN_SOUND_ON = MenuIcons.SoundOn;
+        settings.BTN_SOUND_OFF = MenuIcons.SoundOff;
+        settings.soundLabel = UiFactory.Text(sound.transform, "SoundLabel", "SOUND  ON", 26, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.soundLabel.Place(Anchor.Right, new Vector2(-16, 0), new Vector2(220, 50));
+
+        settings.musicCells = Loudness(panel, "MUSIC", "BTN_MUSIC", 140, settings);
+        settings.effectsCells = Loudness(panel, "EFFECTS", "BTN_EFFECTS", 240, settings);
+
+        Caption(panel, "DisplayCaption", "DISPLAY", 340);
+        var full = MenuKit.Button(panel, "BTN_FULLSCREEN", "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 340), new Vector2(300, 64));
+        settings.fullScreenLabel = UiFactory.Text(full.transform, "FullScreenLabel", "WINDOW", 26, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.fullScreenLabel.Stretch(6f);
+
+        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(40, 470), new Vector2(480, 64), 26);
+
+        // Right column: the key map.
+        var keys = MenuKit.Panel(panel, "KeyMap", Anchor.TopRight, new Vector2(-30, 30), new Vector2(470, 560));
+        keys.color = MenuPalette.PanelLight;
+        MenuKit.Label(keys.transform, "KeyMapTitle", "KEYS", 26, Anchor.Top, new Vector2(0, 14), new Vector2(420, 36), TextAnchor.MiddleCenter, MenuPalette.Title, bold: true);
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            float y = 62 + i * 40;
+            MenuKit.Label(keys.transform, "Key" + i, KeyMap[i].Keys, 20, Anchor.TopLeft, new Vector2(18, y), new Vector2(200, 34), TextAnchor.MiddleLeft, Color.white, bold: true);
+            MenuKit.Label(keys.transform, "KeyAction" + i, KeyMap[i].Action, 20, Anchor.TopLeft, new Vector2(222, y), new Vector2(236, 34), TextAnchor.MiddleLeft, MenuPalette.Muted);
+        }
+    }
+
+    static void Caption(Transform panel, string name, string text, float y)
+        => MenuKit.Label(panel, name, text, 26, Anchor.TopLeft, new Vector2(40, y), new Vector2(170, 64), TextAnchor.MiddleLeft, MenuPalette.Muted, bold: true);
+
+    // A loudness row: caption, − button, ten cells, + button. Returns the cells.
+    static Image[] Loudness(Transform panel, string caption, string command, float y, SettingPageHandler settings)
+    {
+        Caption(panel, caption + "Caption", caption, y);
+        MenuKit.Button(panel, command + "_DOWN", "-", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(220, y), new Vector2(64, 64), 34);
+        var cells = new Image[10];
+        for (int i = 0; i < 10; i++)
+        {
+            var c = UiFactory.Image(panel, caption + "Cell" + i, MenuPalette.Bar);
+            c.raycastTarget = false;
+            c.cornerRadius = 4f;
+            float h = 18f + i * 3.6f;
+            c.Place(Anchor.TopLeft, new Vector2(298 + i * 15, y + 64 - h - 6), new Vector2(11, h));
+            cells[i] = c;
+        }
+        MenuKit.Button(panel, command + "_UP", "+", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(456, y), new Vector2(64, 64), 34);
+        return cells;
+    }
+}

@@ -1,0 +1,104 @@
+using NextStop.Platform;
+using NextStop.Game.Audio;
+using NextStop.Game.Core;
+using NextStop.Game.UI;
+
+namespace NextStop.Game.Menus;
+
+/// <summary>
+/// The settings page (page 1): the sound switch, the coin total, the cross-promotion screen and back; and for
+/// the desktop the music and effects loudness, full screen or window, and the key map. The sound state
+/// itself is the sound controller's: this page flips it and shows it.
+/// </summary>
+public sealed class SettingPageHandler : DelayedCommands
+{
+    static SettingPageHandler? _instance { get => GameSession.Current.Remembered<SettingPageHandler>(); set => GameSession.Current.Remember(value); }
+
+    /// <summary>The sound button's picture.</summary>
+    public Image? BTN_SOUND;
+    /// <summary>The pictures shown while sound is on and off.</summary>
+    public Texture? BTN_SOUND_ON, BTN_SOUND_OFF;
+    /// <summary>The sound button's caption, which says the same as its picture.</summary>
+    public Text? soundLabel;
+    public Text? _totalCoins;
+    /// <summary>The loudness bars (one cell per tenth) and the full-screen caption.</summary>
+    public Image[] musicCells = Array.Empty<Image>(), effectsCells = Array.Empty<Image>();
+    public Text? fullScreenLabel;
+
+    public static SettingPageHandler? Instance
+    {
+        get
+        {
+            if (!IsAlive(_instance)) _instance = FindObjectOfType<SettingPageHandler>();
+            return _instance;
+        }
+    }
+
+    protected override float Delay => UIHandler.Instance?.navigationTime ?? 0.3f;
+
+    protected override void Awake() => _instance = this;
+
+    /// <summary>Each time the page is shown: the sound picture and the coin total.</summary>
+    public void OnShown()
+    {
+        if (GameManager.Instance is not null)
+        {
+            ShowSound();
+            if (_totalCoins is not null) _totalCoins.text = StoredCoins();
+        }
+        ShowDesktop();
+    }
+
+    protected override void Perform(string command)
+    {
+        switch (command)
+        {
+            case "BTN_SOUND": ToggleSound(); break;
+            case "BTN_MORE_GAMES": AdManager.ShowMoreGames(); break;
+            case MenuKit.BackButton: UIHandler.Instance?.RequestToEnableObject(UIHandler.MainMenuPage); break;
+            case "BTN_SHARE": Log.Info("SettingPageHandler: share pressed"); break;
+            case "BTN_MUSIC_DOWN": Loudness(SettingsKeys.MusicVolume, SoundVolumes.MusicTenths - 1); break;
+            case "BTN_MUSIC_UP": Loudness(SettingsKeys.MusicVolume, SoundVolumes.MusicTenths + 1); break;
+            case "BTN_EFFECTS_DOWN": Loudness(SettingsKeys.EffectsVolume, SoundVolumes.EffectsTenths - 1); break;
+            case "BTN_EFFECTS_UP": Loudness(SettingsKeys.EffectsVolume, SoundVolumes.EffectsTenths + 1); break;
+            case "BTN_FULLSCREEN": FullScreenController.SetFullScreen(!FullScreenController.IsFullScreenChosen); ShowDesktop(); break;
+        }
+    }
+
+    void ToggleSound()
+    {
+        SoundController.Instance?.ChangeSoundState();
+        if (GameManager.Instance is { } gm)
+        {
+            bool off = SoundController.IsMuted;
+            gm.isSoundPause = off;
+            gm.isMusicPause = off;
+        }
+        ShowSound();
+    }
+
+    void ShowSound()
+    {
+        bool off = PrefsStore.GetInt(GlobalVariables.sSoundsString) == SoundController.Muted;
+        if (BTN_SOUND is not null) BTN_SOUND.sprite = off ? BTN_SOUND_OFF : BTN_SOUND_ON;
+        if (soundLabel is not null) soundLabel.text = off ? "SOUND  OFF" : "SOUND  ON";
+    }
+
+    void Loudness(string key, int tenths)
+    {
+        SoundVolumes.Set(key, tenths);
+        ShowDesktop();
+    }
+
+    void ShowDesktop()
+    {
+        Cells(musicCells, SoundVolumes.MusicTenths);
+        Cells(effectsCells, SoundVolumes.EffectsTenths);
+        if (fullScreenLabel is not null) fullScreenLabel.text = FullScreenController.IsFullScreenChosen ? "FULL SCREEN" : "WINDOW";
+    }
+
+    static void Cells(Image[] cells, int lit)
+    {
+        for (int i = 0; i < cells.Length; i++) cells[i].color = i < lit ? MenuPalette.Title : MenuPalette.Bar;
+    }
+}

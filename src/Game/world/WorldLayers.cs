@@ -1,0 +1,41 @@
+namespace NextStop.Game.World;
+
+/// <summary>
+/// The drawing layers of the level's world and how far each is drawn. Fine detail (sleepers, telegraph
+/// poles, boulders) stops at a short distance where it shrinks below a pixel or two; the sleepers hand
+/// over to a flat strip of their blended colour, which is drawn from there to the fog. The distances are
+/// those of the medium quality level; the quality level scales them.
+/// </summary>
+public static class WorldLayers
+{
+    /// <summary>Everything that is drawn to the end of the fog: land, ballast, rails, trees, buildings, stations.</summary>
+    public const int Default = 0;
+    /// <summary>The sleepers, one box every 0.75 m: the most triangles of a level, drawn near the camera only.</summary>
+    public const int Sleepers = 8;
+    /// <summary>The flat strip that stands in for the sleepers beyond their distance.</summary>
+    public const int SleeperStrip = 9;
+    /// <summary>Small props along the line: telegraph poles and boulders.</summary>
+    public const int SmallScenery = 10;
+
+    /// <summary>Where the sleepers end and their strip begins, in metres.</summary>
+    public const float SleeperDistance = 90f;
+    /// <summary>How far small props are drawn, in metres.</summary>
+    public const float SmallSceneryDistance = 320f;
+    /// <summary>The cells the sleepers and their strip are merged in: small, so the hand-over stays near <see cref="SleeperDistance"/>.</summary>
+    public const float SleeperCellSize = 40f;
+
+    /// <summary>Merges the detail layers in small cells; call before the level's renderers are enabled.</summary>
+    public static void Configure(RenderSettings settings)
+    {
+        settings.layerBatchCellSizes[Sleepers] = SleeperCellSize;
+        settings.layerBatchCellSizes[SleeperStrip] = SleeperCellSize;
+    }
+
+    /// <summary>Gives a camera the layers' draw distances.</summary>
+    public static void SetDrawDistances(Camera camera)
+    {
+        camera.layerCullDistances[Sleepers] = SleeperDistance;
+        camera.layerStartDistances[SleeperStrip] = SleeperDistance;
+        camera.layerCullDistances[SmallScenery] = SmallSceneryDistance;
+    }
+}
