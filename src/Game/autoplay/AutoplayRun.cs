@@ -50,6 +50,30 @@ public static class AutoplayRun
         GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
     }
 
+    /// <summary>Makes the choices of the menus for the free run: outside career play, with the selected train.</summary>
+    public static void ChooseFreeRun(int train)
+    {
+        ChooseRace(train);
+    }
+
+    /// <summary>
+    /// The free run's one line: game seconds driven, the distance the player's train has travelled, the XP,
+    /// the coins the stars reached so far pay (as a career run pays them), and the patterns laid.
+    /// </summary>
+    public static string FreeRunLine(AutoplayDriver driver)
+    {
+        var gm = GamePlayManager.Instance;
+        var train = TrainMovementScript.Instance;
+        double metres = train?.GetComponent<RailConsist>()?.travelled ?? 0.0;
+        var table = LevelData.Instance;
+        int stars = gm?.unlockedStars ?? 0;
+        int coins = table is null ? 0 : stars switch { 3 => table.mi_CoinReward3, 2 => table.mi_CoinReward2, 1 => table.mi_CoinReward1, _ => 0 };
+        int laid = NextStop.Game.World.PatternManager.Instance?.PatternsLaid ?? 0;
+        string end = driver.Result is { Completed: false } r ? $", ended ({r.Reason})" : "";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"result: free run, {Engine.Current.Clock.time:0} s, distance {metres:0} m, xp {gm?.mi_XPPoint ?? 0}, stars {stars}, coins {coins}, patterns {laid}{end}");
+    }
+
     /// <summary>Plays a race headless to its end on the given host (its race scene registered) and returns the result.</summary>
     public static AutoplayResult PlayRaceHeadless(HeadlessHost host, int train)
     {

@@ -3,10 +3,10 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Levels;
 
 /// <summary>The look of a level's land: palette, scenery kinds and how the ground rolls.</summary>
-public enum LevelTheme { Farmland, Town, Coast, Hills, Snow }
+public enum LevelTheme { Farmland, Town, Coast, Hills, Snow, Desert, City, Port, Mountain, Autumn }
 
 /// <summary>The time of day a level is lit for.</summary>
-public enum LevelSky { Day, Dusk, Overcast }
+public enum LevelSky { Day, Dusk, Overcast, Night }
 
 /// <summary>The kind of one piece of a level's line.</summary>
 public enum RouteSegmentKind { Straight, Curve, Junction }
@@ -110,6 +110,10 @@ public sealed class LevelDefinition
     public readonly List<StaticCameraMark> Cameras = new();
     public readonly List<WeatherMark> Weather = new();
     public readonly List<HintMark> Hints = new();
+    /// <summary>The file is a track pattern, a piece of an endless line (see <c>PatternManager</c>).</summary>
+    public bool IsPattern;
+    /// <summary>The line has a start with its platform (every level and race layout; only the first track pattern).</summary>
+    public bool HasStart = true;
     /// <summary>The race part of a race layout; null for a career level.</summary>
     public RaceMarks? Race;
 

@@ -127,6 +127,12 @@ public static class LevelFileParser
                 var wx = Stretch(w, key, 50f, 20000f, line);
                 l.Weather.Add(new WeatherMark(wx.At, wx.Length, key == "rain" ? WeatherKind.Rain : WeatherKind.Snow, line));
                 break;
+            case "pattern":
+                Args(w, 1);
+                if (!seen.TryAdd("level", line)) throw new Fault("a file is a career level ('level'), a race layout ('race') or a track pattern ('pattern'), one of them");
+                l.Level = Int(w[1], "pattern number", 1, 99);
+                l.IsPattern = true;
+                break;
             case "race":
                 Args(w, 1);
                 if (!seen.TryAdd("level", line)) throw new Fault("a file is a career level ('level') or a race layout ('race'), not both");
@@ -151,11 +157,14 @@ public static class LevelFileParser
     // Checks that need the whole file: the row is complete and everything stands on the line.
     static void Check(LevelDefinition l, Dictionary<string, int> seen)
     {
-        ReadOnlySpan<string> required = l.Race is null ? ["level", "time", "stops", "xp", "coins", "start"] : ["level", "start"];
+        ReadOnlySpan<string> required = l.IsPattern ? ["level"] : l.Race is null ? ["level", "time", "stops", "xp", "coins", "start"] : ["level", "start"];
         foreach (var key in required)
             if (!seen.ContainsKey(key)) throw new Fault($"the '{key}' statement is missing");
         if (l.Route.Count == 0) throw new Fault("the route has no pieces");
         if (l.Race is not null) CheckRace(l, seen);
+        // A track pattern is a piece of an endless line: its stops are however many stations it has, and a
+        // start (with its platform) only where the run begins.
+        if (l.IsPattern) { l.LevelStop = l.Stations.Count; l.HasStart = seen.ContainsKey("start"); }
         if (l.Stations.Count != l.LevelStop) throw new Fault($"'stops {l.LevelStop}' but {l.Stations.Count} station lines", seen.GetValueOrDefault("stops"));
         float end = l.LineLength;
         void On(float at, float length, int line, string what)
@@ -163,7 +172,7 @@ public static class LevelFileParser
             if (at + length > end) throw new Fault($"the {what} at {at:0} m runs past the end of the line ({end:0} m)", line);
         }
         On(l.Start.At, 0f, l.Start.Line, "start");
-        if (l.Start.At < StationPrefab.PlatformLength + 20f) throw new Fault($"the start must stand at least {StationPrefab.PlatformLength + 20f:0} m along the line (room for the start platform)", l.Start.Line);
+        if (l.HasStart && l.Start.At < StationPrefab.PlatformLength + 20f) throw new Fault($"the start must stand at least {StationPrefab.PlatformLength + 20f:0} m along the line (room for the start platform)", l.Start.Line);
         float last = l.Start.At;
         foreach (var s in l.Stations)
         {
