@@ -9,7 +9,9 @@ internal record struct GridRange(int x0, int z0, int x1, int z1)
 /// <summary>
 /// Broad phase: colliders filed by the square cells of the ground plan their bounds cover, so a body looks
 /// only at colliders near it. Colliders bigger than <see cref="MaxCells"/> cells are kept in one list that
-/// every query also reads. A collider is refiled only when its cell range changes.
+/// every query also reads. A collider is refiled only when its cell range changes. A cell that empties
+/// gives its list back for the next new cell, so a train running on into cells it never visited allocates
+/// nothing.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -17,6 +19,7 @@ internal sealed class UniformGrid
     readonly float inverseCell;
     readonly Dictionary<long, List<Collider>> cells = new();
     public readonly List<Collider> oversize = new();
+    readonly Stack<List<Collider>> spare = new();
 
     public UniformGrid(float cellSize) { inverseCell = 1f / cellSize; }
 
@@ -39,7 +42,7 @@ internal sealed class UniformGrid
         for (int z = r.z0; z <= r.z1; z++)
         {
             long key = Key(x, z);
-            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = spare.Count > 0 ? spare.Pop() : new List<Collider>(4);
             list.Add(c);
         }
     }
@@ -52,7 +55,12 @@ internal sealed class UniformGrid
         var r = c.cells;
         for (int x = r.x0; x <= r.x1; x++)
         for (int z = r.z0; z <= r.z1; z++)
-            if (cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+        {
+            long key = Key(x, z);
+            if (!cells.TryGetValue(key, out var list)) continue;
+            list.Remove(c);
+            if (list.Count == 0) { cells.Remove(key); spare.Push(list); }
+        }
     }
 
     /// <summary>Refiles a collider whose shape changed, if its cells did.</summary>
