@@ -34,8 +34,8 @@ public class ArchitectureTests
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
         ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay"],
         ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI"],
-        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus"],
-        ["Services"] = ["Core", "Menus", "UI"],
+        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus", "Services"],
+        ["Services"] = ["Core", "Menus", "Audio", "UI"],
     };
 
     [Fact]

@@ -40,6 +40,7 @@ public static class AutoplayRun
     public static AutoplayDriver AttachDriver(bool quitWhenDone, float lingerSeconds = 0f)
     {
         var driver = new GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
+        ServicePageCloser.EnsureOn();
         driver.quitWhenDone = quitWhenDone;
         driver.lingerSeconds = lingerSeconds;
         driver.timeLimit = TimeLimitOf(GlobalVariables.iCurrentLevel);
