@@ -10,10 +10,14 @@ internal static class SceneRegistry
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
         // The boot's ad manager opens the menu only on a run that starts at the title.
-        NextStop.Game.Services.BootScenes.Register(engine, runsBoot: options.Level is null && options.Open is null);
+        NextStop.Game.Services.BootScenes.Register(engine, runsBoot: options.Level is null && options.Open is null && !options.Race && !options.Endless);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
+        NextStop.Game.Race.RaceScene.Register(engine);
+        NextStop.Game.Gameplay.EndlessRunScene.Register(engine);
         MenuFlow.Register(engine);
-        // A level named on the command line opens at once; otherwise the game opens on its title.
+        // A race or a level named on the command line opens at once; otherwise the game opens on its title.
+        if (options.Race) return NextStop.Game.Race.RaceScene.Name;
+        if (options.Endless) return NextStop.Game.Gameplay.EndlessRunScene.Name;
         if (options.Level is not null) return NextStop.Game.Gameplay.GameplayScene.Name;
         if (options.Open is { } open) return Opened(engine, open);
         return MenuScenes.Title;

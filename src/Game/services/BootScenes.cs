@@ -16,8 +16,11 @@ public static class BootScenes
     public const string PushController = "PushController";
 
     /// <summary>Registers the boot scene. <paramref name="runsBoot"/>: the ad manager opens the welcome gift or the menu.</summary>
-    public static void Register(Engine engine, bool runsBoot) =>
+    public static void Register(Engine engine, bool runsBoot)
+    {
         engine.Scenes.Register(BootScene.Name, BootScene.BuildIndex, scene => Build(scene, runsBoot));
+        ServicePreview.Register(engine);
+    }
 
     public static AdManager Build(Scene scene, bool runsBoot)
     {

@@ -106,7 +106,7 @@ public sealed class RewardedVideoPage : ServicePage
         page.picture = UiFactory.Image(frame.transform, "VideoPicture", Color.white, AdPictures.Get(0));
         page.picture.raycastTarget = false;
         page.picture.Place(Anchor.Center, Vector2.Zero, new Vector2(1100, 619));
-        page.badge = Label(t, "VideoBadge", "REWARDED VIDEO", 22, Anchor.TopLeft, new Vector2(30, 24), new Vector2(300, 36), MenuPalette.Muted, bold: true);
+        page.badge = Label(t, "VideoBadge", "REWARDED VIDEO", 22, Anchor.TopLeft, new Vector2(30, 24), new Vector2(520, 36), MenuPalette.Muted, bold: true);
         var track = UiFactory.Image(t, "VideoTrack", new Color(1f, 1f, 1f, 0.18f));
         track.cornerRadius = 8f;
         track.Place(Anchor.Bottom, new Vector2(0, -60), new Vector2(1100, 16));

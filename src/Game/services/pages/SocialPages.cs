@@ -333,7 +333,7 @@ public sealed class ExitPopUp : ServicePage
     static bool OnMainMenu() => SceneLoader.ActiveSceneName == NextStop.Game.Core.SceneNames.GameUI
         && UIHandler.Instance is { currentPage: UIHandler.MainMenuPage };
 
-    void Toggle(bool native)
+    public void Toggle(bool native)
     {
         if (IsShowing) { Close(); return; }
         // The promotional exit page: the same question with the exit link offered beside it.
