@@ -38,7 +38,16 @@ public static class BootScenes
         ads.pages = pages;
         ads.adController = adController;
         ads.Game_Category = ServiceContext.Current?.Settings.Category ?? GameCategory.Driving;
-        go.AddComponent<XMLReader>();
+        var reader = go.AddComponent<XMLReader>();
+        var notifications = go.AddComponent<NotificationController>();
+        var banner = pages.Add(NotificationBanner.Create(pagesRoot.transform));
+        notifications.service = new LocalNotificationService(ServiceContext.Current?.DataDir)
+        {
+            showInGame = banner.Show,
+            // A run without a window has no desktop to show notifications on.
+            toDesktop = Engine.Current.Options.Headless ? null : LocalNotificationService.ToDesktop,
+        };
+        reader.initNotificationsLocally = notifications.initNotificationsLocally;
         var games = go.AddComponent<PlayServicesController>();
         games.service.signInPage = pages.Add(SignInPage.Create(pagesRoot.transform));
         games.service.screens = pages.Add(GamesScreens.Create(pagesRoot.transform));

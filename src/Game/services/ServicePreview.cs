@@ -15,7 +15,7 @@ public sealed class ServicePreview : Behaviour
     public static readonly string[] Pages =
     {
         "welcome gift", "interstitial", "rewarded video", "coins added", "share", "rate", "menu ad",
-        "free coins", "more games", "exit", "sign-in", "achievements", "leaderboard",
+        "free coins", "more games", "exit", "sign-in", "achievements", "leaderboard", "notification",
     };
 
     public static void Register(Engine engine) => engine.Scenes.Register(SceneName, BuildIndex, _ => Build());
@@ -53,6 +53,10 @@ public sealed class ServicePreview : Behaviour
             case 10: PlayServicesController.instance?.SignIn(); break;
             case 11: SignedIn(); PlayServicesController.instance?.ShowAchievements(); break;
             case 12: SignedIn(); PlayServicesController.instance?.ShowLeaderBoards(); break;
+            case 13:
+                var n = NotificationController.instance;
+                p.All.OfType<NotificationBanner>().FirstOrDefault()?.Show(new HeldNotification { text = n?.LocalNotifications[1] ?? "" }, () => { });
+                break;
         }
     }
 

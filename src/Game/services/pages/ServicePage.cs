@@ -17,6 +17,9 @@ public abstract class ServicePage : Behaviour
 
     public bool IsShowing => canvas is not null && canvas.enabled;
 
+    /// <summary>Whether the page stands over the scene and takes the pointer (the notes at the top do not).</summary>
+    public virtual bool Blocks => true;
+
     /// <summary>The name of the button that closes (or, for the gift, claims) this page: each page's own.</summary>
     public virtual string CloseName => GetType().Name + "CloseBtn";
 

@@ -18,7 +18,7 @@ public sealed class ServicePages
     public readonly List<ServicePage> All = new();
 
     /// <summary>The page that is showing and takes the pointer, if any (the coins note takes none).</summary>
-    public ServicePage? Blocking => All.FirstOrDefault(p => p.IsShowing && p is not CoinsAddedPopUp);
+    public ServicePage? Blocking => All.FirstOrDefault(p => p.IsShowing && p.Blocks);
 
     public T Add<T>(T page) where T : ServicePage { All.Add(page); return page; }
 

@@ -57,6 +57,7 @@ public sealed class CoinsAddedPopUp : ServicePage
 {
     public Text? line, detail;
     float left;
+    public override bool Blocks => false;
 
     public static CoinsAddedPopUp Create(Transform root)
     {
