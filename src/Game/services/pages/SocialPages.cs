@@ -231,7 +231,8 @@ public sealed class FreeCoinsPage : ServicePage
         LinkOpener.Open(page);
         PrefsStore.SetInt(ServiceKeys.TotalCoins, PrefsStore.GetInt(ServiceKeys.TotalCoins) + FreeCoins);
         if (!storeFirst) PrefsStore.SetString(key, "Done");
-        paid.Dispose();
+        // The coins and the key that marks them paid reach the store together.
+        paid.Commit();
         AdManager.instance?.pages.CoinsAdded?.Open(FreeCoins, RewardDescType.Sharing);
         if (button is not null) { cc = button.color; cc = new Color(cc.r, cc.g, cc.b, 0.25f); button.color = cc; }
     }
