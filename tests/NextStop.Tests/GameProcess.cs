@@ -4,7 +4,7 @@ namespace NextStop.Tests;
 
 /// <summary>
 /// The built game as a child process, as a player or a tool starts it: found (and built once when it is missing
-/// or older than the game library these tests were built with) and run with a command line.
+/// or older than the game library these tests were built with) in Release and run with a command line.
 /// </summary>
 internal static class GameProcess
 {
@@ -24,8 +24,11 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>The configuration the tests were built in, so the game is run the same way.</summary>
-    static string Configuration => AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+    /// <summary>
+    /// The game always runs as players run it, in Release, whatever the tests were built in: the career sweep
+    /// plays hundreds of runs, and an optimised build plays them about half as fast again.
+    /// </summary>
+    const string Configuration = "Release";
 
     static string FindOrBuild()
     {
@@ -79,7 +82,10 @@ internal static class GameProcess
         var data = Directory.CreateTempSubdirectory("nextstop-autoplay-");
         try
         {
-            var (code, output) = RunGame($"--autoplay --headless --level {level} --train {train} --data-dir \"{data.FullName}\"", timeout: TimeSpan.FromMinutes(5));
+            // A headless run is a short batch of steady work: code optimised from the start (no tiered warm-up)
+            // finishes it in about half the time, with the same result.
+            var (code, output) = RunGame($"--autoplay --headless --level {level} --train {train} --data-dir \"{data.FullName}\"",
+                tweak: psi => psi.Environment["DOTNET_TieredCompilation"] = "0", timeout: TimeSpan.FromMinutes(5));
             string line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "(no result line)";
             return (code, line);
         }
