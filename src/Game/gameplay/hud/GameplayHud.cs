@@ -1,6 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 using P = NextStop.Game.Gameplay.HudPalette;
+using NextStop.Game.Core;
 using NextStop.Game.Train;
 using NextStop.Game.UI;
 
@@ -28,6 +29,7 @@ public static class GameplayHud
             ResultPages.BuildAll(),
             PausePage.Build());
         SaveNotice.Build();
+        HelpOverlay.Build();
         return widgets;
     }
 
@@ -85,25 +87,28 @@ public static class GameplayHud
     {
         var ui = UiFactory.Canvas(HudNames.GamePlayUICanvas, sortingOrder: 2);
         var root = ui.transform;
+        // The key hints show the player's own keys (the first of each action's keys, to stay short).
+        var keys = KeyBindings.Load();
+        string K(GameAction a) => KeyNames.Of(keys.KeysOf(a)[0]).ToUpperInvariant();
 
         // Accelerator: a tall slider at the right edge, with its caption above it.
         var accel = UiFactory.VerticalSlider(root, HudNames.Accelerometer, 0f, 1f, 0f)
             .Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
-        Caption(root, "AccelCaption", "POWER  W/S", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
+        Caption(root, "AccelCaption", $"POWER  {K(GameAction.AcceleratorUp)}/{K(GameAction.AcceleratorDown)}", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
 
         // Brake beside the accelerator, reverse above it.
         var brake = UiFactory.RoundButton(root, HudNames.BrakeButton, "BRAKE", 150f, P.Brake, 28)
             .Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
         brake.gameObject.AddComponent<HudHold>();
         brake.gameObject.AddComponent<TrainBreakScript>();
-        KeyHint(brake.transform, "SPACE", new Vector2(0, 38));
+        KeyHint(brake.transform, K(GameAction.Brake), new Vector2(0, 38));
 
         var reverse = UiFactory.RoundButton(root, HudNames.ReverseButton, "", 104f, P.Reverse, 24)
             .Place(Anchor.BottomRight, new Vector2(-181, -222), new Vector2(104, 104));
         var revLabel = UiFactory.Text(reverse.transform, "Text", "FWD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
         revLabel.rectTransform.Stretch(6f);
         reverse.gameObject.AddComponent<HudHold>();
-        KeyHint(reverse.transform, "R", new Vector2(0, 28));
+        KeyHint(reverse.transform, K(GameAction.Reverse), new Vector2(0, 28));
         var marker = UiFactory.Text(root, "ReverseIndication", "REVERSE", 26, TextAnchor.MiddleCenter, P.ReverseOn, bold: true)
             .Place(Anchor.BottomRight, new Vector2(-150, -338), new Vector2(170, 34));
         var icon = reverse.gameObject.AddComponent<ReverseIcon>();
@@ -119,7 +124,7 @@ public static class GameplayHud
             .Place(Anchor.BottomLeft, new Vector2(40, -40), new Vector2(140, 140));
         horn.gameObject.AddComponent<HudHold>();
         horn.gameObject.AddComponent<HornCheckScript>();
-        KeyHint(horn.transform, "H", new Vector2(0, 36));
+        KeyHint(horn.transform, K(GameAction.Horn), new Vector2(0, 36));
 
         // The switch slider, bottom centre.
         var direction = UiFactory.HorizontalSlider(root, HudNames.DirectionChangeSlider, -1f, 1f, 0f)
@@ -127,13 +132,13 @@ public static class GameplayHud
         direction.gameObject.AddComponent<TrainDirectionChangeController>();
         // The switch slider rests in the middle and is pushed to a side: a fill from one end would read as a level.
         direction.fillRect?.gameObject.SetActive(false);
-        Caption(root, "SwitchCaption", "<  A     SWITCH     D  >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
+        Caption(root, "SwitchCaption", $"<  {K(GameAction.SwitchLeft)}     SWITCH     {K(GameAction.SwitchRight)}  >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
         // Camera, lights and pause in the top-right corner; the sound switch is on the pause page, where
         // its command acts.
-        CornerButton(root, HudNames.PauseButton, "PAUSE", 0, ButtonCommands.PauseButton, "P");
-        CornerButton(root, HudNames.LightButton, "LIGHT", 1, ButtonCommands.Light, "L");
-        CornerButton(root, HudNames.CameraButton, "CAM", 2, ButtonCommands.CameraButton, "C");
+        CornerButton(root, HudNames.PauseButton, "PAUSE", 0, ButtonCommands.PauseButton, K(GameAction.Pause));
+        CornerButton(root, HudNames.LightButton, "LIGHT", 1, ButtonCommands.Light, K(GameAction.Lights));
+        CornerButton(root, HudNames.CameraButton, "CAM", 2, ButtonCommands.CameraButton, K(GameAction.Camera));
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;

@@ -24,6 +24,8 @@ public sealed class SettingPageHandler : DelayedCommands
     /// <summary>The loudness bars (one cell per tenth) and the full-screen caption.</summary>
     public Image[] musicCells = Array.Empty<Image>(), effectsCells = Array.Empty<Image>();
     public Text? fullScreenLabel;
+    /// <summary>The key list, which takes the commands of its own buttons.</summary>
+    public KeyRebinder? rebinder;
 
     public static SettingPageHandler? Instance
     {
@@ -51,6 +53,7 @@ public sealed class SettingPageHandler : DelayedCommands
 
     protected override void Perform(string command)
     {
+        if (rebinder is not null && rebinder.Perform(command)) return;
         switch (command)
         {
             case "BTN_SOUND": ToggleSound(); break;
