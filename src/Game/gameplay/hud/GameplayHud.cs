@@ -30,6 +30,7 @@ public static class GameplayHud
             PausePage.Build());
         SaveNotice.Build();
         HelpOverlay.Build();
+        HudContrast.ApplyIfChosen(widgets.Readouts.Canvas, widgets.Controls.Canvas, widgets.DoorButtons, widgets.WarningText.GetComponentInParent<Canvas>()!);
         return widgets;
     }
 
@@ -78,6 +79,17 @@ public static class GameplayHud
             star.Place(Anchor.Right, new Vector2(-14 - (2 - i) * 38, 2), new Vector2(38, 48));
             stars[i] = star.gameObject;
         }
+        // Shapes and words beside the colours (see HudStateMarks).
+        var marks = hud.gameObject.AddComponent<HudStateMarks>();
+        marks.speedText = speed;
+        marks.overMark = Mark(speedPanel.transform, "OverLimitMark", "\u25B2 OVER", 18, P.Over)
+            .Place(Anchor.TopLeft, new Vector2(96, 8), new Vector2(110, 26));
+        marks.timerMark = Mark(timerPanel.transform, "TimerAlertMark", "\u26A0", 28, P.TimerAlert)
+            .Place(Anchor.Left, new Vector2(6, 10), new Vector2(34, 40));
+        marks.signalMark = Mark(root, "SignalMark", "", 24, P.SignalStop)
+            .Place(Anchor.Top, new Vector2(0, 112), new Vector2(280, 36));
+        marks.signalMark.shadow = true;
+        marks.signalMark.alignment = TextAnchor.MiddleCenter;
         return new ReadoutWidgets(hud, speed, limit, xp, stars);
     }
 
@@ -179,6 +191,13 @@ public static class GameplayHud
     static void KeyHint(Transform button, string keys, Vector2 offset)
         => UiFactory.Text(button, "KeyHint", keys, 15, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), bold: true)
             .Place(Anchor.Center, offset, new Vector2(120, 20));
+
+    static Text Mark(Transform parent, string name, string text, int size, Color color)
+    {
+        var t = UiFactory.Text(parent, name, text, size, TextAnchor.MiddleLeft, color, bold: true);
+        t.gameObject.SetActive(false);
+        return t;
+    }
 
     static Text Caption(Transform parent, string name, string text, TextAnchor align = TextAnchor.MiddleLeft)
         => UiFactory.Text(parent, name, text, 18, align, P.Label, bold: true);

@@ -20,7 +20,7 @@ public sealed class HelpOverlay : Behaviour
     [
         ("SPEED", "your speed; turns amber with a \u25B2 mark when over the limit"),
         ("LIMIT", "the speed limit in force: stay at or under it"),
-        ("TIME", "time left; under 15 s it turns red, blinks and shows \u23F0"),
+        ("TIME", "time left; under 15 s it turns red, blinks and shows \u26A0"),
         ("XP \u2605", "experience of the run and the stars it has earned so far"),
         ("SWITCH", "a junction ahead: push the lever to the side the arrow shows"),
         ("SIGNAL", "STOP (red \u25A0) waits for the other train, GO (green \u25B6) clears"),

@@ -41,7 +41,12 @@ public static class SettingsPageLayout
         settings.fullScreenLabel = UiFactory.Text(full.transform, "FullScreenLabel", "WINDOW", 26, TextAnchor.MiddleCenter, Color.white, bold: true);
         settings.fullScreenLabel.Stretch(6f);
 
-        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(40, 470), new Vector2(480, 64), 26);
+        Caption(panel, "HudCaption", "HUD", 430);
+        var contrast = MenuKit.Button(panel, SettingPageHandler.ContrastCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 430), new Vector2(300, 64));
+        settings.contrastLabel = UiFactory.Text(contrast.transform, "ContrastLabel", "STANDARD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.contrastLabel.Stretch(6f);
+
+        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(40, 530), new Vector2(480, 64), 26);
 
         // Right column: the key map, one button per action.
         var keys = MenuKit.Panel(panel, "KeyMap", Anchor.TopRight, new Vector2(-30, 14), new Vector2(470, 596));

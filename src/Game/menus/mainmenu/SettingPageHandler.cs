@@ -24,6 +24,9 @@ public sealed class SettingPageHandler : DelayedCommands
     /// <summary>The loudness bars (one cell per tenth) and the full-screen caption.</summary>
     public Image[] musicCells = Array.Empty<Image>(), effectsCells = Array.Empty<Image>();
     public Text? fullScreenLabel;
+    /// <summary>The HUD look button's caption: standard or high contrast.</summary>
+    public Text? contrastLabel;
+    public const string ContrastCommand = "BTN_CONTRAST";
     /// <summary>The key list, which takes the commands of its own buttons.</summary>
     public KeyRebinder? rebinder;
 
@@ -64,6 +67,7 @@ public sealed class SettingPageHandler : DelayedCommands
             case "BTN_MUSIC_UP": Loudness(SettingsKeys.MusicVolume, SoundVolumes.MusicTenths + 1); break;
             case "BTN_EFFECTS_DOWN": Loudness(SettingsKeys.EffectsVolume, SoundVolumes.EffectsTenths - 1); break;
             case "BTN_EFFECTS_UP": Loudness(SettingsKeys.EffectsVolume, SoundVolumes.EffectsTenths + 1); break;
+            case ContrastCommand: PrefsStore.SetInt(SettingsKeys.HudHighContrast, HighContrast ? 0 : 1); ShowDesktop(); break;
             case "BTN_FULLSCREEN": FullScreenController.SetFullScreen(!FullScreenController.IsFullScreenChosen); ShowDesktop(); break;
         }
     }
@@ -97,8 +101,11 @@ public sealed class SettingPageHandler : DelayedCommands
     {
         Cells(musicCells, SoundVolumes.MusicTenths);
         Cells(effectsCells, SoundVolumes.EffectsTenths);
+        if (contrastLabel is not null) contrastLabel.text = HighContrast ? "HIGH CONTRAST" : "STANDARD";
         if (fullScreenLabel is not null) fullScreenLabel.text = FullScreenController.IsFullScreenChosen ? "FULL SCREEN" : "WINDOW";
     }
+
+    static bool HighContrast => PrefsStore.GetInt(SettingsKeys.HudHighContrast) == 1;
 
     static void Cells(Image[] cells, int lit)
     {
