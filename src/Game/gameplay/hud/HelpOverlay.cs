@@ -75,7 +75,7 @@ public sealed class HelpOverlay : Behaviour
         help.canvas = canvas;
         var shade = UiFactory.Image(canvas.transform, "Shade", new Color(0f, 0f, 0f, 0.7f));
         shade.rectTransform.Stretch();
-        var panel = UiFactory.Panel(canvas.transform, "Panel", new Color(0.06f, 0.08f, 0.12f, 0.96f), 18f);
+        var panel = UiFactory.Panel(canvas.transform, "Panel", new Color(0.06f, 0.08f, 0.12f, 1f), 18f);
         panel.raycastTarget = false;
         panel.Place(Anchor.Center, Vector2.Zero, new Vector2(1200, 740));
         var root = panel.transform;
@@ -100,6 +100,7 @@ public sealed class HelpOverlay : Behaviour
             Line(root, "HudName" + i, Readouts[i].Name, 450, y, 330, P.Horn, true);
             var meaning = Line(root, "HudMeaning" + i, Readouts[i].Meaning, 450, y + 28, 330, P.Value, false, 19);
             meaning.wrap = true;
+            meaning.alignment = TextAnchor.UpperLeft;
             meaning.rectTransform.sizeDelta = new Vector2(330, 42);
         }
 
@@ -110,6 +111,7 @@ public sealed class HelpOverlay : Behaviour
             Line(root, "ScoreAmount" + i, Scoring[i].Amount, 820, y, 340, P.Horn, true);
             var reason = Line(root, "ScoreReason" + i, Scoring[i].Reason, 820, y + 28, 340, P.Value, false, 19);
             reason.wrap = true;
+            reason.alignment = TextAnchor.UpperLeft;
             reason.rectTransform.sizeDelta = new Vector2(340, 42);
         }
 
