@@ -62,6 +62,7 @@ public sealed class TriangleBudget : IBenchmark
             foreach (var r in settings.Registry.DynamicRenderers) Count(r);
             // What the renderer's cells actually draw, by material.
             batches.Sync(settings.Registry, settings.layerBatchCellSizes);
+            batches.BuildAll();
             foreach (var b in batches.Batches)
             {
                 float limit = cam.DrawDistance(b.layer, visible, settings.Quality.drawDistanceScale);

@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
     public bool Race { get; init; }
+    public bool Endless { get; init; }
     public int? Train { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? ScreenshotAt { get; init; }
@@ -35,9 +36,10 @@ public static class CommandLine
         usage: NextStop [options]
           --data-dir DIR          where progress and the log file live (default: the user's data folder)
           --headless              no window and no sound; a fixed 60 Hz clock run as fast as possible
-          --autoplay              the built-in driver plays (with --level N or --race, and --train T)
+          --autoplay              the built-in driver plays (with --level N, --race or --endless, and --train T)
           --level N               the career level to start, from 1
           --race                  start a race
+          --endless               start the free run on the endless chain of track patterns
           --train T               the train to drive, from 0
           --screenshot FILE       save a PNG of the window at --at SECONDS, then exit (3 when it cannot be written)
           --at SECONDS            game time of the screenshot (headless: how long to run)
@@ -120,6 +122,7 @@ public static class CommandLine
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--race": options = options with { Race = true }; break;
+                case "--endless": options = options with { Endless = true }; break;
                 case "--data-dir":
                     {
                         var v = Value();
@@ -182,6 +185,7 @@ public static class CommandLine
             }
         }
         if (options.Level is not null && options.Race) { error = "--level and --race cannot be used together"; return false; }
+        if (options.Endless && (options.Level is not null || options.Race)) { error = "--endless cannot be used with --level or --race"; return false; }
         if (options.Open is not null && (options.Level is not null || options.Autoplay)) { error = "--open cannot be used with --level or --autoplay"; return false; }
         if (options.ScreenshotPath is not null && options.Headless) { error = "--screenshot needs a window; it cannot be used with --headless"; return false; }
         return true;

@@ -41,9 +41,10 @@ public sealed class GameLauncher
         Log.OpenFile(DataDir);
         using var engine = new Engine(new EngineOptions { DataDir = DataDir, Seed = options.Seed ?? 12345, Headless = options.Headless });
         string first = SceneRegistry.RegisterAll(engine, options);
-        if (options.Race) Log.Warning("--race: the race is not part of this build; the career level opens instead");
-        // A level on the command line makes the menus' choices (the level, and train 0 unless one is named);
-        // otherwise the player makes them on the pages, from the title on.
+        // A race or a level on the command line makes the menus' choices (the mode, the level, and train 0
+        // unless one is named); otherwise the player makes them on the pages, from the title on.
+        if (options.Race) NextStop.Game.Autoplay.AutoplayRun.ChooseRace(options.Train ?? 0);
+        if (options.Endless) NextStop.Game.Autoplay.AutoplayRun.ChooseFreeRun(options.Train ?? 0);
         if (options.Level is int chosenLevel) NextStop.Game.Autoplay.AutoplayRun.ChooseCareerLevel(chosenLevel, options.Train ?? 0);
         if (options.Quality is GraphicsQuality chosen) GraphicsSettings.StoreQuality(chosen);
         if (options.Headless)
@@ -61,7 +62,7 @@ public sealed class GameLauncher
         // The boot object writes the first-run defaults and stays for the whole run.
         engine.Scenes.LoadNow(NextStop.Game.Menus.BootScene.Name);
         engine.Scenes.LoadNow(first);
-        if (options.Autoplay && options.Level is null) AttachMenuWalk();
+        if (options.Autoplay && options.Level is null && !options.Race && !options.Endless) AttachMenuWalk();
         else if (options.Autoplay) AttachDriver();
     }
 
@@ -107,6 +108,12 @@ public sealed class GameLauncher
         Log.Info(float.IsPositiveInfinity(limit) ? "running headless until the game quits" : $"running headless for {limit} s of game time");
         while (!engine.QuitRequested && engine.Clock.unscaledTime < limit) engine.Frame(HeadlessHost.FrameDelta);
         Log.Info($"headless run ended after {engine.Clock.frameCount} frames");
+        if (options.Endless && driver is not null)
+        {
+            // The free run has no end of its own: --at ends it, and the line says how far it went.
+            Console.WriteLine(NextStop.Game.Autoplay.AutoplayRun.FreeRunLine(driver));
+            return driver.Result is { Completed: false } ? 1 : 0;
+        }
         if (driver is not null && driver.Result is null)
         {
             var stuck = NextStop.Game.Autoplay.AutoplayRun.Stuck(NextStop.Game.Core.GlobalVariables.iCurrentLevel, driver.timeLimit);

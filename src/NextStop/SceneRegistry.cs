@@ -11,8 +11,12 @@ internal static class SceneRegistry
     {
         BootScene.Register(engine);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
+        NextStop.Game.Race.RaceScene.Register(engine);
+        NextStop.Game.Gameplay.EndlessRunScene.Register(engine);
         MenuFlow.Register(engine);
-        // A level named on the command line opens at once; otherwise the game opens on its title.
+        // A race or a level named on the command line opens at once; otherwise the game opens on its title.
+        if (options.Race) return NextStop.Game.Race.RaceScene.Name;
+        if (options.Endless) return NextStop.Game.Gameplay.EndlessRunScene.Name;
         if (options.Level is not null) return NextStop.Game.Gameplay.GameplayScene.Name;
         if (options.Open is { } open) return Opened(engine, open);
         return MenuScenes.Title;

@@ -27,13 +27,13 @@ public class ArchitectureTests
         ["Levels"] = ["Core"],
         ["UI"] = [],
         ["Audio"] = ["Core"],
-        ["Menus"] = ["Core", "Levels", "Train", "World", "Audio", "UI"],
-        ["Race"] = [],
+        ["Menus"] = ["Core", "Levels", "Train", "World", "Audio", "UI", "Race"],
+        ["Race"] = ["Core", "Levels", "Train", "World", "Gameplay", "Cameras", "Audio", "UI", "Menus"],
         ["Train"] = ["Core", "Audio", "UI", "Gameplay", "World", "Race"],
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
-        ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay"],
-        ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI"],
-        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus"],
+        ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay", "Race"],
+        ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI", "Race"],
+        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus", "Race", "World"],
     };
 
     [Fact]

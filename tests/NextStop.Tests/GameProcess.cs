@@ -79,7 +79,10 @@ internal static class GameProcess
         var data = Directory.CreateTempSubdirectory("nextstop-autoplay-");
         try
         {
-            var (code, output) = RunGame($"--autoplay --headless --level {level} --train {train} --data-dir \"{data.FullName}\"", timeout: TimeSpan.FromMinutes(5));
+            // A headless run is a short batch of steady work: code optimised from the start (no tiered warm-up)
+            // finishes it in about half the time, with the same result.
+            var (code, output) = RunGame($"--autoplay --headless --level {level} --train {train} --data-dir \"{data.FullName}\"",
+                tweak: psi => psi.Environment["DOTNET_TieredCompilation"] = "0", timeout: TimeSpan.FromMinutes(5));
             string line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "(no result line)";
             return (code, line);
         }

@@ -33,6 +33,9 @@ public sealed class RandomInputRun
     // The hands' own input source, set before any driver: the built-in driver's hands wrap it, so both reach the game.
     ScriptedInputSource input = null!;
     readonly List<int> fingers = new();
+    readonly List<(int finger, int frames)> clicks = new();      // fingers to lift in place after so many frames
+    readonly List<(Key key, int frames)> keyTaps = new();        // keys to let go after so many frames
+    double activity = 1.0;                                       // the share of frames the hands do anything in
     readonly List<Button> buttons = new();
     int nextFinger = 1, buttonsAge = int.MaxValue;
     GamePlayManager? run;            // the controller of the run being watched
@@ -100,8 +103,8 @@ public sealed class RandomInputRun
         host.Engine.Scenes.LoadNow(GameplayScene.Name);
         report.Count("levels started");
         // Half the runs have the built-in driver at the controls as well, so that levels get completed and
-        // the random hands meet the complete page, its delayed figures and its ways out.
-        // Those hands are calmer, or the driver never gets anywhere.
+        // the random hands meet the complete page, its delayed figures and its ways out; the hands are
+        // calmer in those runs, or the driver never gets anywhere.
         activity = 1.0;
         if (random.Next(2) == 0)
         {
@@ -111,19 +114,15 @@ public sealed class RandomInputRun
         }
     }
 
+    // Mostly the steady 60 Hz (nearly always under the driver), else a short frame or a long stall.
     float FrameTime()
     {
-        double r = random.NextDouble();
-        if (r < (activity < 1.0 ? 0.95 : 0.7)) return HeadlessHost.FrameDelta;
-        if (r < 0.9) return (float)(0.001 + random.NextDouble() * 0.05);
+        if (random.NextDouble() < (activity < 1.0 ? 0.95 : 0.7)) return HeadlessHost.FrameDelta;
+        if (random.Next(3) != 0) return (float)(0.001 + random.NextDouble() * 0.05);
         return (float)(0.05 + random.NextDouble() * 0.45);      // the engine caps a frame at 0.333 s
     }
 
     // ---- random hands ----
-
-    readonly List<(int finger, int frames)> clicks = new();
-    double activity = 1.0;     // the share of frames the hands do anything in
-    readonly List<(Key key, int frames)> keyTaps = new();
 
     void Act()
     {

@@ -4,6 +4,7 @@ using NextStop.Platform;
 using NextStop.Game.Gameplay;
 using NextStop.Game.Train;
 using NextStop.Game.Core;
+using NextStop.Game.Race;
 
 namespace NextStop.Game.Autoplay;
 
@@ -53,6 +54,9 @@ public sealed class AutoplayDriver : Behaviour
     public event Action<AutoplayResult>? Finished;
 
     readonly TrackAhead ahead = new();
+    NextStop.Game.World.PatternManager? chain;
+    bool chainLooked;
+    int patternsSeen;
     readonly NamedObjects hud = new();
     RailConsist? consist;
     TrainMovementScript? consistOf;
@@ -141,11 +145,16 @@ public sealed class AutoplayDriver : Behaviour
         var timer = GameTimerHandler.Instance;
         int secondsLeft = timer is null ? 0 : Math.Max(0, (int)MathF.Ceiling(timer.mf_LevelCompleteTimer));
         bool timeUp = timer is not null && timer.mf_LevelCompleteTimer <= 0f;
+        var race = GlobalVariables.isSinglePlayerMode ? null : TrainMultiPlayerManager.Instance;
+        string decided = race is null ? "" : race.decidedBy.Length > 0 ? race.decidedBy : complete ? RaceOutcomes.FinishedFirst : timeUp ? "time up" : RaceOutcomes.AIFinishedFirst;
         Result = new AutoplayResult
         {
             Level = GlobalVariables.iCurrentLevel,
             Completed = complete,
-            Reason = complete ? "" : timeUp ? "time up" : "crash",
+            Race = race is not null,
+            Decided = complete ? decided : "",
+            Intelligence = race?.inteligenceLevel ?? 0,
+            Reason = complete ? "" : race is not null ? decided : timeUp ? "time up" : "crash",
             Stars = gm.unlockedStars,
             XP = gm.mi_XPPoint,
             Reward = complete ? ReadNumber(HudNames.LC_RewardEarned) ?? GamePlayManager.coinsColledted : 0,
@@ -200,6 +209,9 @@ public sealed class AutoplayDriver : Behaviour
         int speed = ReadNumber(SpeedText) ?? (int)train.m_fTrainSpeed;
         int limit = ReadNumber(LimitText) ?? train.m_iSpeedLimiterValue;
         float dir = LevelEnabler.TrainDirection >= 0 ? 1f : -1f;
+        // On a chain of track patterns the line ahead changes as patterns are laid: look at it afresh.
+        if (!chainLooked) { chain = NextStop.Game.World.PatternManager.Instance; chainLooked = true; }
+        if (chain is not null && chain.PatternsLaid != patternsSeen) { patternsSeen = chain.PatternsLaid; ahead.Regather(); }
         ahead.Look(consist, train.transform.forward * dir, Time.unscaledDeltaTime);
 
         BlowHorns(now);
@@ -215,7 +227,8 @@ public sealed class AutoplayDriver : Behaviour
 
         // The next place to stop: a station zone, or a red signal.
         float stopAt = float.PositiveInfinity;
-        if (ahead.TryNext(eTRIGGER_STATE.StationStop, out var station))
+        // In a race the finish is a station zone to run into at speed, not to stop in.
+        if (!GlobalVariables.isMultiPlayerMode && ahead.TryNext(eTRIGGER_STATE.StationStop, out var station))
             stopAt = station.start + 0.35f * (station.end - station.start);
         float signalAt = RedSignalAhead(now, speed);
         bool forSignal = signalAt < stopAt;

@@ -8,6 +8,12 @@ public sealed record AutoplayResult
 {
     public required int Level { get; init; }
     public required bool Completed { get; init; }
+    /// <summary>The run was a race (won when <see cref="Completed"/>).</summary>
+    public bool Race { get; init; }
+    /// <summary>What decided a race ("finished first", "an AI train finished first", …).</summary>
+    public string Decided { get; init; } = "";
+    /// <summary>The race AI's intelligence level.</summary>
+    public int Intelligence { get; init; }
     /// <summary>Why a failed run failed ("crash", "time up"); empty for a completed run.</summary>
     public string Reason { get; init; } = "";
     public int Stars { get; init; }
@@ -34,6 +40,10 @@ public sealed record AutoplayResult
             var inv = CultureInfo.InvariantCulture;
             string left = string.Create(inv, $"{SecondsLeft / 60:00}:{SecondsLeft % 60:00}");
             string saved = Saving.CanSave ? "" : $", progress not saved ({Saving.Reason})";
+            if (Race)
+                return Completed
+                    ? string.Create(inv, $"result: race won ({Decided}), intelligence {Intelligence}, xp {XP}, reward {Reward}, total coins {TotalCoins}, time left {left}{saved}")
+                    : string.Create(inv, $"result: race lost ({Reason}), intelligence {Intelligence}, xp {XP}, total coins {TotalCoins}, time left {left}{saved}");
             return Completed
                 ? string.Create(inv, $"result: level {Level} complete, stars {Stars}, xp {XP}, reward {Reward}, total coins {TotalCoins}, time left {left}{saved}")
                 : string.Create(inv, $"result: level {Level} failed ({Reason}), stars {Stars}, xp {XP}, total coins {TotalCoins}, time left {left}{saved}");

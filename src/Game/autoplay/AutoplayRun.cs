@@ -36,13 +36,64 @@ public static class AutoplayRun
         PrefsStore.SetInt(ProgressKeys.CurrentLevel, level);
     }
 
+    /// <summary>Makes the choices of the menus for a race: the race mode and the selected train (whose picture the search shows).</summary>
+    public static void ChooseRace(int train)
+    {
+        if (train < 0 || train >= TrainCatalogue.Count)
+        {
+            Log.Warning($"train {train} does not exist; train {Math.Clamp(train, 0, TrainCatalogue.Count - 1)} is selected");
+            train = Math.Clamp(train, 0, TrainCatalogue.Count - 1);
+        }
+        GlobalVariables.isSinglePlayerMode = false;
+        GlobalVariables.isMultiPlayerMode = false;
+        GlobalVariables.i_CurrentTrainSelected = train;
+        GlobalVariables.mGameState = eGAME_STATE.InitialDelay;
+    }
+
+    /// <summary>Makes the choices of the menus for the free run: outside career play, with the selected train.</summary>
+    public static void ChooseFreeRun(int train)
+    {
+        ChooseRace(train);
+    }
+
+    /// <summary>
+    /// The free run's one line: game seconds driven, the distance the player's train has travelled, the XP,
+    /// the coins the stars reached so far pay (as a career run pays them), and the patterns laid.
+    /// </summary>
+    public static string FreeRunLine(AutoplayDriver driver)
+    {
+        var gm = GamePlayManager.Instance;
+        var train = TrainMovementScript.Instance;
+        double metres = train?.GetComponent<RailConsist>()?.travelled ?? 0.0;
+        var table = LevelData.Instance;
+        int stars = gm?.unlockedStars ?? 0;
+        int coins = table is null ? 0 : stars switch { 3 => table.mi_CoinReward3, 2 => table.mi_CoinReward2, 1 => table.mi_CoinReward1, _ => 0 };
+        int laid = NextStop.Game.World.PatternManager.Instance?.PatternsLaid ?? 0;
+        string end = driver.Result is { Completed: false } r ? $", ended ({r.Reason})" : "";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"result: free run, {Engine.Current.Clock.time:0} s, distance {metres:0} m, xp {gm?.mi_XPPoint ?? 0}, stars {stars}, coins {coins}, patterns {laid}{end}");
+    }
+
+    /// <summary>Plays a race headless to its end on the given host (its race scene registered) and returns the result.</summary>
+    public static AutoplayResult PlayRaceHeadless(HeadlessHost host, int train)
+    {
+        host.Engine.MakeCurrent();
+        ChooseRace(train);
+        host.Load(SceneNames.Multiplayer_Scenes);
+        var driver = AttachDriver(quitWhenDone: false);
+        float limit = MathF.Max(60f, driver.timeLimit) + StuckAfterLimit;
+        host.StepUntil(() => driver.Result is not null, limit);
+        return driver.Result ?? Stuck(GlobalVariables.iCurrentLevel, driver.timeLimit);
+    }
+
     /// <summary>Puts the built-in driver into the scene that is loaded now.</summary>
     public static AutoplayDriver AttachDriver(bool quitWhenDone, float lingerSeconds = 0f)
     {
         var driver = new GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
         driver.quitWhenDone = quitWhenDone;
         driver.lingerSeconds = lingerSeconds;
-        driver.timeLimit = TimeLimitOf(GlobalVariables.iCurrentLevel);
+        // A race runs on the level table's first row (the gameplay controller reads it outside career play).
+        driver.timeLimit = TimeLimitOf(GlobalVariables.isSinglePlayerMode ? GlobalVariables.iCurrentLevel : 1);
         return driver;
     }
 
@@ -73,10 +124,11 @@ public static class AutoplayRun
     public static AutoplayResult Stuck(int level, int timeLimit)
     {
         var gm = GamePlayManager.Instance;
-        Log.Error($"autoplay: level {level} neither completed nor failed (state {GlobalVariables.mGameState})");
+        bool race = !GlobalVariables.isSinglePlayerMode;
+        Log.Error($"autoplay: {(race ? "the race" : $"level {level}")} neither completed nor failed (state {GlobalVariables.mGameState})");
         return new AutoplayResult
         {
-            Level = level, Completed = false, Reason = "stuck", Stars = gm?.unlockedStars ?? 0, XP = gm?.mi_XPPoint ?? 0,
+            Level = level, Race = race, Completed = false, Reason = "stuck", Stars = gm?.unlockedStars ?? 0, XP = gm?.mi_XPPoint ?? 0,
             TotalCoins = PrefsStore.GetInt(ProgressKeys.TotalCoins), TimeLimit = timeLimit,
         };
     }

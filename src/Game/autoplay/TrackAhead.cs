@@ -90,6 +90,9 @@ public sealed class TrackAhead
         sighted.Sort(static (a, b) => a.start.CompareTo(b.start));
     }
 
+    /// <summary>Files the line's volumes again at the next look (they have moved: a track pattern was laid ahead).</summary>
+    public void Regather() => gathered = false;
+
     /// <summary>The nearest volume of a kind whose end is still ahead, if any.</summary>
     public bool TryNext(eTRIGGER_STATE kind, out SightedVolume found)
     {

@@ -20,6 +20,8 @@ public static class SceneNames
     public const string Gameplay = "Gameplay";
     /// <summary>The race scene.</summary>
     public const string Multiplayer_Scenes = "Multiplayer_Scenes";
+    /// <summary>The free run: an endless gameplay scene on the chain of track patterns.</summary>
+    public const string EndlessRun = "EndlessRun";
     /// <summary>Not a scene: the menu page the menu scene opens when it is loaded with this name to show.</summary>
     public const string MenuScene = "MenuScene";
 }

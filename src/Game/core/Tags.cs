@@ -11,4 +11,6 @@ public static class Tags
     public const string Terrain = "Terrain";
     /// <summary>The crash effects, cleared away by the crash recovery.</summary>
     public const string Explosions = "Explosions";
+    /// <summary>The finish of a race's AI track: an AI train touching it wins the race.</summary>
+    public const string RaceWin = "RaceWin";
 }

@@ -89,6 +89,7 @@ public sealed partial class GamePlayManager
     {
         ShowWeatherForTunnel(isOnTunnel);
         isTrainOnTunnel = isOnTunnel;
+        if (NextStop.Game.World.PatternManager.Instance is { } chain) chain.RequestToEnableEffect(chain.currentPatternId, isOnTunnel);
         if (!isOnTunnel) return;
         GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeHandView;
         CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();

@@ -177,7 +177,7 @@ public sealed partial class GamePlayManager
     {
         var train = TrainMovementScript.Instance;
         if (train is null) return;
-        // The race progress bar comes with the race.
+        UpdateProgressBar();
 
         int s = (int)train.m_fTrainSpeed;
         var sound = SoundController.Instance;

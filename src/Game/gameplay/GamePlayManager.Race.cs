@@ -1,11 +1,31 @@
 using NextStop.Platform;
+using NextStop.Game.Audio;
+using NextStop.Game.Race;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Gameplay;
 
-// The race's entry into the controller. The race mode itself is still to come; the track triggers already
-// call this when a race train reaches its finish, so it says in the log that the step is not there yet.
+// The race's operations on the controller: the player's win and the warning of a race signal run at red,
+// and the progress bar it moves once per frame.
 public sealed partial class GamePlayManager
 {
-    /// <summary>The player's train reached the race finish first.</summary>
-    public void LevelCompleteMultiplayer() => Log.Info("GamePlayManager: race won; the race results are not built yet");
+    /// <summary>The scene's progress bar, handed over by the scene builder (null in a scene without one).</summary>
+    public PointerHandler? ProgressBar;
+
+    /// <summary>The player's train reached the race finish first: the train rolls free, the jingle plays and the level is complete.</summary>
+    public void LevelCompleteMultiplayer()
+    {
+        TrainMovementScript.Instance?.RequestToRigiDrag(0f);
+        SoundController.Instance?.PlayLevelComplete();
+        OnLevelCompleted();
+    }
+
+    /// <summary>An AI train ran a race signal at red: the warning shows at once, in red.</summary>
+    public void OnSignalBrokeMP() => SetWarningText(RaceNames.SignalBroke, Color.red, 0);
+
+    // Once per frame, with the speed readout.
+    void UpdateProgressBar()
+    {
+        if (ProgressBar is not null && IsAlive(ProgressBar)) ProgressBar.UpdateToProcess();
+    }
 }

@@ -69,5 +69,10 @@ public sealed partial class GamePlayManager
     /// Scenes built from a reused track-section chain would also take the sky of the section ahead here;
     /// career levels are built whole, so there is nothing else to do.
     /// </summary>
-    public void RequestToResetDirectionChangeValue() => mi_DirectionChangeArrayVal = 0;
+    public void RequestToResetDirectionChangeValue()
+    {
+        mi_DirectionChangeArrayVal = 0;
+        // On a chain of track patterns, the sky and light of the pattern ahead come in here.
+        if (NextStop.Game.World.PatternManager.Instance is { } chain) chain.InstallSky(chain.nextPatternId);
+    }
 }

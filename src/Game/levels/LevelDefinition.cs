@@ -110,6 +110,15 @@ public sealed class LevelDefinition
     public readonly List<StaticCameraMark> Cameras = new();
     public readonly List<WeatherMark> Weather = new();
     public readonly List<HintMark> Hints = new();
+    /// <summary>The file is a track pattern, a piece of an endless line (see <c>PatternManager</c>).</summary>
+    public bool IsPattern;
+    /// <summary>The line has a start with its platform (every level and race layout; only the first track pattern).</summary>
+    public bool HasStart = true;
+    /// <summary>The race part of a race layout; null for a career level.</summary>
+    public RaceMarks? Race;
+
+    /// <summary>Width to the right of the line kept flat and clear of scenery for the race's AI tracks (0 in a career level).</summary>
+    public float ClearRight => Race is null ? 0f : RaceMarks.TracksWidth;
 
     /// <summary>Length of the line along the route (the junctions' S-curves included, their sidings not).</summary>
     public float LineLength

@@ -127,6 +127,28 @@ public static class LevelFileParser
                 var wx = Stretch(w, key, 50f, 20000f, line);
                 l.Weather.Add(new WeatherMark(wx.At, wx.Length, key == "rain" ? WeatherKind.Rain : WeatherKind.Snow, line));
                 break;
+            case "pattern":
+                Args(w, 1);
+                if (!seen.TryAdd("level", line)) throw new Fault("a file is a career level ('level'), a race layout ('race') or a track pattern ('pattern'), one of them");
+                l.Level = Int(w[1], "pattern number", 1, 99);
+                l.IsPattern = true;
+                break;
+            case "race":
+                Args(w, 1);
+                if (!seen.TryAdd("level", line)) throw new Fault("a file is a career level ('level') or a race layout ('race'), not both");
+                l.Level = Int(w[1], "race layout number", 1, 99);
+                l.Race = new RaceMarks { Number = l.Level };
+                break;
+            case "racesignal":
+                ArgsBetween(w, 2, 3);
+                RaceOnly(l, key).Signals.Add(new RaceSignalMark(Num(w[1], "race signal", 0f, 1e6f), Num(w[2], "race signal time", 0f, 120f),
+                    w.Length > 3 ? Num(w[3], "race signal exit", 20f, 400f) : RaceSignalMark.DefaultExitAfter, line));
+                break;
+            case "obstacle":
+                ArgsBetween(w, 2, 3);
+                RaceOnly(l, key).Obstacles.Add(new ObstacleMark(Int(w[1], "AI track", 1, RaceMarks.AITracks), Num(w[2], "obstacle", 0f, 1e6f),
+                    w.Length > 3 ? Num(w[3], "obstacle chance", 0f, 100f) : 100f, line));
+                break;
             case "hint": Counted(l, key, line); Args(w, 2); l.Hints.Add(new HintMark(Num(w[1], "hint", 0f, 1e6f), Choice<HintKind>(w[2], "hint"), line)); break;
             default: throw new Fault($"unknown statement '{w[0]}'");
         }
@@ -135,17 +157,22 @@ public static class LevelFileParser
     // Checks that need the whole file: the row is complete and everything stands on the line.
     static void Check(LevelDefinition l, Dictionary<string, int> seen)
     {
-        foreach (var key in (ReadOnlySpan<string>)["level", "time", "stops", "xp", "coins", "start"])
+        ReadOnlySpan<string> required = l.IsPattern ? ["level"] : l.Race is null ? ["level", "time", "stops", "xp", "coins", "start"] : ["level", "start"];
+        foreach (var key in required)
             if (!seen.ContainsKey(key)) throw new Fault($"the '{key}' statement is missing");
         if (l.Route.Count == 0) throw new Fault("the route has no pieces");
-        if (l.Stations.Count != l.LevelStop) throw new Fault($"'stops {l.LevelStop}' but {l.Stations.Count} station lines", seen["stops"]);
+        if (l.Race is not null) CheckRace(l, seen);
+        // A track pattern is a piece of an endless line: its stops are however many stations it has, and a
+        // start (with its platform) only where the run begins.
+        if (l.IsPattern) { l.LevelStop = l.Stations.Count; l.HasStart = seen.ContainsKey("start"); }
+        if (l.Stations.Count != l.LevelStop) throw new Fault($"'stops {l.LevelStop}' but {l.Stations.Count} station lines", seen.GetValueOrDefault("stops"));
         float end = l.LineLength;
         void On(float at, float length, int line, string what)
         {
             if (at + length > end) throw new Fault($"the {what} at {at:0} m runs past the end of the line ({end:0} m)", line);
         }
         On(l.Start.At, 0f, l.Start.Line, "start");
-        if (l.Start.At < StationPrefab.PlatformLength + 20f) throw new Fault($"the start must stand at least {StationPrefab.PlatformLength + 20f:0} m along the line (room for the start platform)", l.Start.Line);
+        if (l.HasStart && l.Start.At < StationPrefab.PlatformLength + 20f) throw new Fault($"the start must stand at least {StationPrefab.PlatformLength + 20f:0} m along the line (room for the start platform)", l.Start.Line);
         float last = l.Start.At;
         foreach (var s in l.Stations)
         {
@@ -176,6 +203,27 @@ public static class LevelFileParser
             foreach (var b in l.Bridges)
                 if (t.At < b.End && b.At < t.End) throw new Fault($"a bridge cannot overlap the tunnel of line {t.Line}", b.Line);
     }
+
+    // A race layout: three AI tracks run beside the line to its right, so the line runs straight (grades
+    // allowed) and nothing that would cut across or cover the AI tracks stands on it; the one station is the
+    // player's finish, its platform on the left.
+    static void CheckRace(LevelDefinition l, Dictionary<string, int> seen)
+    {
+        if (seen.ContainsKey("stops") && l.LevelStop != 1) throw new Fault("a race layout has one station, the finish ('stops 1')");
+        l.LevelStop = 1;
+        if (l.Route.Any(s => s.Kind != RouteSegmentKind.Straight)) throw new Fault("a race layout runs straight: its AI tracks run beside the line ('straight' pieces only)");
+        if (l.Crossings.Count > 0 || l.Tunnels.Count > 0 || l.Bridges.Count > 0 || l.Cuttings.Count > 0)
+            throw new Fault("a race layout has no crossings, tunnels, bridges or cuttings (they would cut across the AI tracks)");
+        if (l.Stations.Count != 1) throw new Fault($"a race layout has one station, the finish; found {l.Stations.Count}");
+        if (!l.Stations[0].LeftSide || !l.Start.LeftSide) throw new Fault("a race layout's platforms stand on the left (the AI tracks run on the right)");
+        foreach (var s in l.Race!.Signals)
+            if (s.At < 150f || s.At + s.ExitAfter > l.Stations[0].ZoneStart - 50f) throw new Fault("a race signal (with its exit) stands between 150 m along and 50 m before the finish", s.Line);
+        foreach (var o in l.Race.Obstacles)
+            if (o.At < l.Start.At + 100f || o.At > l.Stations[0].ZoneStart) throw new Fault("an obstacle stands between 100 m past the start and the finish", o.Line);
+    }
+
+    static RaceMarks RaceOnly(LevelDefinition l, string key)
+        => l.Race ?? throw new Fault($"'{key}' belongs to a race layout (after 'race N')");
 
     static StretchMark Stretch(string[] w, string what, float min, float max, int line)
         => new(Num(w[1], what, 0f, 1e6f), Num(w[2], $"{what} length", min, max), line);

@@ -2,7 +2,7 @@ using NextStop.Platform;
 
 namespace NextStop.Game.Menus;
 
-/// <summary>Registers the scenes around the driving: the title, the menu, the loading page, train and level selection, and the race's stand-in.</summary>
+/// <summary>Registers the scenes around the driving: the title, the menu, the loading page, train and level selection, and the race.</summary>
 public static class MenuFlow
 {
     public static void Register(Engine engine)
@@ -12,7 +12,6 @@ public static class MenuFlow
         MainMenuScene.Register(engine);
         TrainSelectionScene.Register(engine);
         LevelSelectionScene.Register(engine);
-        // The race brings its own scene; until then its name opens a page that says it is coming.
-        if (!engine.Scenes.HasScene(MenuScenes.Multiplayer)) RaceComingScene.Register(engine);
+        if (!engine.Scenes.HasScene(MenuScenes.Multiplayer)) NextStop.Game.Race.RaceScene.Register(engine);
     }
 }

@@ -73,9 +73,7 @@ public sealed class TrainCollisionHandler : Behaviour
     public void ApplySpeetoAI()
     {
         TrainBreakScript.Instance?.PostAIBreak();
-        // The race controller, which holds the speed of each intelligence level, comes with the race mode;
-        // until then the AI trains keep their accelerator.
-        Log.Info("TrainCollisionHandler: no race controller; the AI speed is left as it is");
+        TrainMultiPlayerManager.Instance?.ApplySpeedToAI();
     }
 
     // ---- trigger volumes ----

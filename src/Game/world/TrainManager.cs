@@ -1,5 +1,6 @@
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
+using NextStop.Game.Race;
 using NextStop.Game.Train;
 namespace NextStop.Game.World;
 
@@ -22,6 +23,10 @@ public sealed class TrainManager : Behaviour
     public int trainrandom;
     /// <summary>The driver controls handed to the train it creates (the gameplay controller's player set).</summary>
     public DriverControls? _driverControls;
+    /// <summary>The race's progress bar, when the scene has one.</summary>
+    public PointerHandler? _progressBar;
+    /// <summary>The race controller, when the scene is a race.</summary>
+    public TrainMultiPlayerManager? _raceController;
 
     protected override void Awake() => RequestToInstantiateTrain();
 
@@ -58,6 +63,13 @@ public sealed class TrainManager : Behaviour
         var model = _CurrentTrainObject.GetComponent<TrainMovementScript>();
         if (model is not null) model.Controls = _driverControls ?? GamePlayManager.Instance?.PlayerControls;
         if (_smoothFollow is not null) _smoothFollow.enabled = true;
-        // The race's progress bar and controller take the train here once the race exists.
+        var bar = _progressBar ?? PointerHandler.Instance;
+        if (bar is not null)
+        {
+            bar._player = model?._EngineRigidBody?.gameObject ?? _CurrentTrainObject;
+            if (career) bar.StartToProcess();
+        }
+        var race = _raceController ?? TrainMultiPlayerManager.Instance;
+        if (race is not null) race.newPlayerObject = _CurrentTrainObject;
     }
 }

@@ -33,7 +33,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly float[] layerStarts = new float[Camera.LayerCount];
     RL.Material material;
     Camera[] cameraOrder = new Camera[4];
-    bool edgeFilterOn;
+    // The post effects of the frame being drawn.
+    bool edgeFilterOn, blurOnThisFrame;
 
     // What the last frame drew, kept for the bare comparison loop of the render benchmark.
     internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
@@ -119,10 +120,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return n;
     }
 
-    /// <summary>Merges again only the cells of static scenery that changed, and frees their old meshes at once.</summary>
+    /// <summary>
+    /// Follows the static scenery: the cells that changed are merged again when next seen, cells long out of
+    /// sight give up their meshes, and replaced meshes leave the card at once.
+    /// </summary>
     void RefreshBatches(RenderSettings settings)
     {
+        frameNumber++;
+        // Cells out of sight for a while give up their meshes; they are merged again if they come back.
+        if (frameNumber % UnmergeAfterFrames == 0 && batches.Unmerge(frameNumber - UnmergeAfterFrames) > 0) FreeRetired();
         if (!batches.Sync(settings.Registry, settings.layerBatchCellSizes)) return;
+        FreeRetired();
+    }
+
+    /// <summary>Frames a merged cell may go undrawn before it gives up its meshes.</summary>
+    const int UnmergeAfterFrames = 600;
+    long frameNumber;
+
+    void FreeRetired()
+    {
         batches.TakeRetired(retired);
         foreach (var m in retired) cache.Release(m);
         retired.Clear();
@@ -135,19 +151,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal void BeginScenePicture(int w, int h, bool edgeFilter = true, bool blurOn = false)
     {
         edgeFilterOn = edgeFilter;
-        this.blurOn = blurOn;
+        blurOnThisFrame = blurOn;
         if (edgeFilter || blurOn) picture.Begin(w, h);
         else picture.Release();
     }
-
-    bool blurOn;
 
     /// <summary>Ends the 3D picture and puts it on the screen through the effects that are on.</summary>
     internal void EndScenePicture(float blurAmount = 0f)
     {
         if (!picture.Active) return;
         picture.End();
-        var shown = blurOn ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
+        var shown = blurOnThisFrame ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
         picture.Show(shown, edgeFilterOn);
     }
 
@@ -187,12 +201,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableShader(shader.Shader.Id);
         shader.SetFrame(settings, eye, lights);
 
+        // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
+        var pending = batches.Pending;
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            var p = pending[i];
+            if (Visible(frustum, eye, p.bounds.center, p.radius, p.layer)) batches.Build(i);
+        }
         var list = batches.Batches;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
             Draw(b.mesh, b.material, Matrix4x4.Identity);
+            b.lastDrawn = frameNumber;
             // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
             if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
         }

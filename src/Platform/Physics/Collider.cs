@@ -48,6 +48,20 @@ public abstract class Collider : Behaviour
         cachedTransformVersion = v;
         cachedShapeVersion = shapeVersion;
         BuildShape(tf, ref shape);
+        movedSinceFiled = true;
+        return true;
+    }
+
+    // The shape changed since the broad phase last filed it (a read of the bounds may have refreshed it
+    // in between, so the refresh's own result is not enough to tell).
+    bool movedSinceFiled;
+
+    /// <summary>Refreshes the shape; true when the broad phase must file it again.</summary>
+    internal bool RefreshForGrid()
+    {
+        RefreshShape();
+        if (!movedSinceFiled) return false;
+        movedSinceFiled = false;
         return true;
     }
 

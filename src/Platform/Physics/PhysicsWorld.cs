@@ -83,7 +83,7 @@ public sealed class PhysicsWorld
         c.inWorld = true;
         if (c.id == 0) c.id = nextId++;
         c.body = c.GetComponentInParent<Rigidbody>();
-        c.RefreshShape();
+        c.RefreshForGrid();
         grid.Insert(c);
         colliders.Add(c);
         (c.body is not null ? bodyColliders : staticColliders).Add(c);
@@ -174,12 +174,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            if (c.RefreshShape()) grid.Move(c);
+            if (c.RefreshForGrid()) grid.Move(c);
         }
         for (int i = 0; i < bodyColliders.Count; i++)
         {
             var c = bodyColliders[i];
-            if (c.RefreshShape()) grid.Move(c);
+            if (c.RefreshForGrid()) grid.Move(c);
         }
 
         for (int i = 0; i < bodyColliders.Count; i++)
@@ -335,7 +335,7 @@ public sealed class PhysicsWorld
             var c = colliders[i];
             if (!hitTriggers && c.isTrigger) continue;
             if ((layerMask & (1 << (c.gameObject.layer & 31))) == 0) continue;
-            if (c.RefreshShape()) grid.Move(c);
+            if (c.RefreshForGrid()) grid.Move(c);
             if (!Narrowphase.Ray(in c.shape, origin, dir, best, out float d, out var n)) continue;
             if (found && d >= best) continue;
             best = d; found = true;

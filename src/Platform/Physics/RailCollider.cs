@@ -186,6 +186,14 @@ public sealed class RailCollider : Collider
         AddLink(b.Links(bEnd), new RailLink(a, aEnd));
     }
 
+    /// <summary>Removes the joins of one end of this piece (both ways); the other end keeps its own.</summary>
+    public void Disconnect(RailEnd end)
+    {
+        var links = Links(end);
+        foreach (var l in links) l.piece.Links(l.end).RemoveAll(x => x.piece == this && x.end == end);
+        links.Clear();
+    }
+
     /// <summary>Removes every join of this piece (both ways).</summary>
     public void Disconnect()
     {

@@ -13,6 +13,8 @@ public sealed class StaticBatch
     public Bounds bounds { get; }
     /// <summary>The radius of the sphere around <see cref="bounds"/>, kept for culling.</summary>
     public float radius { get; }
+    /// <summary>The back-end's frame number when it last drew this batch (see <see cref="StaticBatchSet.Unmerge"/>).</summary>
+    public long lastDrawn;
 
     internal StaticBatch(Mesh mesh, Material material, int layer, int sourceCount)
     {
@@ -28,8 +30,9 @@ public sealed class StaticBatch
 /// view or beyond their draw distance are skipped. A renderer wider than a cell (a long run of track,
 /// a whole stretch of land) is cut along the cells by the centres of its triangles. A layer may ask for
 /// smaller cells (fine detail with a short draw distance), so that its distance cuts close to the camera.
-/// The set follows the
-/// registry: when static renderers come, go or change, only the cells they touch are merged again.
+/// The set follows the registry: when static renderers come, go or change, only the cells they touch are
+/// merged again. A cell is merged when it is first needed (<see cref="Pending"/>, <see cref="Build"/>), so
+/// a level's first frame merges only what the camera sees and the rest follows as it comes into view.
 /// </summary>
 public sealed class StaticBatchSet
 {
@@ -47,17 +50,23 @@ public sealed class StaticBatchSet
         public Mesh? mesh;
         public Material? material;
         public int meshVersion, transformVersion, layer;
-        /// <summary>The cells it lies in; for a renderer cut along cells, the triangles (first index of three) in each.</summary>
-        public readonly List<(CellKey key, List<int>? triangles)> parts = new(1);
+        /// <summary>The cells it lies in; for a renderer cut along cells, the triangles (first index of three) in each and their box.</summary>
+        public readonly List<(CellKey key, List<int>? triangles, Bounds box)> parts = new(1);
         public bool seen;
         public bool alone;
     }
 
     sealed class Cell
     {
-        public readonly List<(Member member, List<int>? triangles)> pieces = new();
+        public CellKey key;
+        public readonly List<(Member member, List<int>? triangles, Bounds box)> pieces = new();
         public readonly List<StaticBatch> batches = new(1);
+        public bool built;
+        public Bounds box;
     }
+
+    /// <summary>A cell not merged yet: the box its pieces fill and their layer, for the back-end to cull.</summary>
+    public readonly record struct PendingCell(Bounds bounds, float radius, int layer);
 
     readonly float cellSize;
     float[]? layerCellSizes;
@@ -65,6 +74,8 @@ public sealed class StaticBatchSet
     readonly Dictionary<CellKey, Cell> cells = new();
     readonly HashSet<CellKey> dirty = new();
     readonly List<StaticBatch> batches = new();
+    readonly List<Cell> pendingCells = new();
+    readonly List<PendingCell> pending = new();
     readonly List<MeshRenderer> alone = new();
     readonly List<Mesh> retired = new();
     readonly List<Member> gone = new();
@@ -72,8 +83,53 @@ public sealed class StaticBatchSet
 
     public StaticBatchSet(float cellSize = DefaultCellSize) { this.cellSize = MathF.Max(1f, cellSize); }
 
-    /// <summary>Every merged mesh, cell by cell.</summary>
+    /// <summary>Every merged mesh of the cells built so far.</summary>
     public IReadOnlyList<StaticBatch> Batches => batches;
+    /// <summary>The cells still to be merged; <see cref="Build"/> one when it comes into view.</summary>
+    public IReadOnlyList<PendingCell> Pending => pending;
+
+    /// <summary>Merges a pending cell (by its index in <see cref="Pending"/>) and adds its batches to <see cref="Batches"/>.</summary>
+    public void Build(int index)
+    {
+        var cell = pendingCells[index];
+        int last = pendingCells.Count - 1;
+        pendingCells[index] = pendingCells[last]; pendingCells.RemoveAt(last);
+        pending[index] = pending[last]; pending.RemoveAt(last);
+        Merge(cell);
+        batches.AddRange(cell.batches);
+    }
+
+    /// <summary>
+    /// Puts built cells whose every batch was last drawn before <paramref name="drawnBefore"/> back among the
+    /// pending ones (their meshes are retired), so the memory held follows the cells near the camera;
+    /// a cell that comes back into view is merged again. Returns how many cells went.
+    /// </summary>
+    public int Unmerge(long drawnBefore)
+    {
+        int count = 0;
+        foreach (var cell in cells.Values)
+        {
+            if (!cell.built || cell.batches.Count == 0) continue;
+            bool stale = true;
+            foreach (var b in cell.batches) if (b.lastDrawn >= drawnBefore) { stale = false; break; }
+            if (!stale) continue;
+            foreach (var b in cell.batches) retired.Add(b.mesh);
+            cell.batches.Clear();
+            cell.built = false;
+            pendingCells.Add(cell);
+            pending.Add(new PendingCell(cell.box, cell.box.Radius(), cell.key.layer));
+            count++;
+        }
+        if (count > 0)
+        {
+            batches.Clear();
+            foreach (var cell in cells.Values) if (cell.built) batches.AddRange(cell.batches);
+        }
+        return count;
+    }
+
+    /// <summary>Merges every pending cell (tools and tests that want the whole set at once).</summary>
+    public void BuildAll() { for (int i = pending.Count - 1; i >= 0; i--) Build(i); }
     /// <summary>Static renderers too large to merge (over <see cref="MaxVertices"/>): drawn one by one.</summary>
     public IReadOnlyList<MeshRenderer> DrawnAlone => alone;
     /// <summary>How many cells were merged again by the last <see cref="Sync"/> that changed anything.</summary>
@@ -116,10 +172,17 @@ public sealed class StaticBatchSet
         }
         CellsRebuilt = dirty.Count;
         if (dirty.Count == 0) return aloneChanged;
-        foreach (var key in dirty) Rebuild(key);
+        foreach (var key in dirty) Invalidate(key);
         dirty.Clear();
         batches.Clear();
-        foreach (var cell in cells.Values) batches.AddRange(cell.batches);
+        pendingCells.Clear();
+        pending.Clear();
+        foreach (var cell in cells.Values)
+        {
+            if (cell.built) { batches.AddRange(cell.batches); continue; }
+            pendingCells.Add(cell);
+            pending.Add(new PendingCell(cell.box, cell.box.Radius(), cell.key.layer));
+        }
         return true;
     }
 
@@ -133,7 +196,7 @@ public sealed class StaticBatchSet
     /// <summary>Takes the renderer out of its cells (they are merged again).</summary>
     void Leave(Member m)
     {
-        foreach (var (key, triangles) in m.parts)
+        foreach (var (key, _, _) in m.parts)
         {
             dirty.Add(key);
             if (cells.TryGetValue(key, out var cell)) cell.pieces.RemoveAll(p => p.member == m);
@@ -159,29 +222,32 @@ public sealed class StaticBatchSet
         {
             if (mesh.vertexCount > MaxVertices) { m.alone = true; return true; }
             var c = b.center;
-            AddPart(m, new CellKey(material, m.layer, Floor(c.X, cell), Floor(c.Z, cell)), null);
+            AddPart(m, new CellKey(material, m.layer, Floor(c.X, cell), Floor(c.Z, cell)), null, b);
             return false;
         }
         // Wider than a cell: each triangle goes to the cell under its centre.
         var world = r.transform.localToWorldMatrix;
         var v = mesh.vertices; var tri = mesh.triangles;
-        var byCell = new Dictionary<(int, int), List<int>>();
+        var byCell = new Dictionary<(int, int), (List<int> triangles, Bounds box)>();
         for (int t = 0; t + 2 < tri.Length; t += 3)
         {
-            var centre = Vector3.Transform((v[tri[t]] + v[tri[t + 1]] + v[tri[t + 2]]) / 3f, world);
+            Vector3 a = Vector3.Transform(v[tri[t]], world), bb = Vector3.Transform(v[tri[t + 1]], world), c = Vector3.Transform(v[tri[t + 2]], world);
+            var centre = (a + bb + c) / 3f;
             var cellXZ = (Floor(centre.X, cell), Floor(centre.Z, cell));
-            if (!byCell.TryGetValue(cellXZ, out var ts)) byCell[cellXZ] = ts = new List<int>();
-            ts.Add(t);
+            var lo = Vector3.Min(a, Vector3.Min(bb, c)); var hi = Vector3.Max(a, Vector3.Max(bb, c));
+            if (byCell.TryGetValue(cellXZ, out var part)) byCell[cellXZ] = (part.triangles, new Bounds(Vector3.Min(part.box.min, lo), Vector3.Max(part.box.max, hi)));
+            else byCell[cellXZ] = part = (new List<int>(), new Bounds(lo, hi));
+            part.triangles.Add(t);
         }
-        foreach (var ((x, z), ts) in byCell) AddPart(m, new CellKey(material, m.layer, x, z), ts);
+        foreach (var ((x, z), part) in byCell) AddPart(m, new CellKey(material, m.layer, x, z), part.triangles, part.box);
         return false;
     }
 
-    void AddPart(Member m, CellKey key, List<int>? triangles)
+    void AddPart(Member m, CellKey key, List<int>? triangles, Bounds box)
     {
-        m.parts.Add((key, triangles));
-        if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell();
-        cell.pieces.Add((m, triangles));
+        m.parts.Add((key, triangles, box));
+        if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell { key = key };
+        cell.pieces.Add((m, triangles, box));
         dirty.Add(key);
     }
 
@@ -193,16 +259,27 @@ public sealed class StaticBatchSet
 
     static int Floor(float v, float cell) => (int)MathF.Floor(v / cell);
 
-    void Rebuild(CellKey key)
+    /// <summary>Drops a changed cell's batches (they are retired) and leaves it to be merged when next needed.</summary>
+    void Invalidate(CellKey key)
     {
         if (!cells.TryGetValue(key, out var cell)) return;
         foreach (var b in cell.batches) retired.Add(b.mesh);
         cell.batches.Clear();
+        cell.built = false;
         if (cell.pieces.Count == 0) { cells.Remove(key); return; }
+        var box = cell.pieces[0].box;
+        foreach (var p in cell.pieces) box = new Bounds(Vector3.Min(box.min, p.box.min), Vector3.Max(box.max, p.box.max));
+        cell.box = box;
+    }
+
+    void Merge(Cell cell)
+    {
+        var key = cell.key;
+        cell.built = true;
         var writer = new MeshWriter();
         int count = 0;
         string name = $"Static {key.material.name}";
-        foreach (var (m, triangles) in cell.pieces)
+        foreach (var (m, triangles, _) in cell.pieces)
         {
             var mesh = m.mesh!;
             int needed = triangles is null ? mesh.vertexCount : Math.Min(mesh.vertexCount, triangles.Count * 3);
@@ -232,6 +309,7 @@ public static class StaticBatcher
     {
         var set = new StaticBatchSet(cellSize);
         set.Sync(registry);
+        set.BuildAll();
         return set.Batches.ToList();
     }
 

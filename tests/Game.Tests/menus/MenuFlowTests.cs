@@ -54,7 +54,7 @@ public class MenuFlowTests
 
     [Theory]
     [InlineData("BTN_ENDLESS", true, MenuScenes.TrainSelectionPage)]
-    [InlineData("BTN_MULTIPLAYER", false, MenuScenes.Multiplayer)]
+    [InlineData(ModeSelectionHandler.FreeRunButton, false, NextStop.Game.Core.SceneNames.EndlessRun)]
     public void A_mode_sets_the_career_flag_and_loads_its_scene(string button, bool career, string scene)
     {
         using var rig = new MenuRig(MenuScenes.GameUI);
@@ -83,16 +83,6 @@ public class MenuFlowTests
         Assert.Equal(UIHandler.MainMenuPage, UIHandler.Instance!.currentPage);
         Assert.True(rig.Host.IsShown("BTN_PLAY"));
         Assert.False(rig.Host.IsShown("BTN_ENDLESS"));
-    }
-
-    [Fact]
-    public void The_race_page_says_it_is_coming_and_goes_back_to_the_mode_selection()
-    {
-        using var rig = new MenuRig(MenuScenes.Multiplayer);
-        Assert.Contains("coming", rig.Host.Text("ComingText"));
-        rig.Click(MenuKit.BackButton);
-        rig.UntilScene(MenuScenes.GameUI, 1f);
-        Assert.Equal(UIHandler.ModeSelectionPage, UIHandler.Instance!.currentPage);
     }
 
     [Fact]

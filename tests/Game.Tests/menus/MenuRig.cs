@@ -23,6 +23,7 @@ public sealed class MenuRig : IDisposable
         beforeBoot?.Invoke();
         BootScene.Register(Host.Engine);
         GameplayScene.Register(Host.Engine);
+        EndlessRunScene.Register(Host.Engine);
         MenuFlow.Register(Host.Engine);
         Host.Load(BootScene.Name);
         Host.Load(open);

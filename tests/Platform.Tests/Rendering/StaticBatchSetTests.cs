@@ -26,12 +26,14 @@ public class StaticBatchSetTests : IDisposable
         var set = new StaticBatchSet(100f);
         var pieces = Enumerable.Range(0, 10).Select(i => Piece(box, grey, new Vector3(i * 100f + 50f, 0, 0))).ToList();
         Assert.True(set.Sync(Registry));
+        set.BuildAll();
         Assert.Equal(10, set.Batches.Count);
         var before = set.Batches.ToList();
 
         pieces[3].gameObject.SetActive(false);
         Assert.True(set.Sync(Registry));
         Assert.Equal(1, set.CellsRebuilt);
+        Assert.Empty(set.Pending);   // its cell is now empty: nothing to merge
         Assert.Equal(9, set.Batches.Count);
         Assert.All(set.Batches, b => Assert.Contains(b, before));   // the other cells kept their meshes
         var retired = new List<Mesh>();
@@ -41,6 +43,8 @@ public class StaticBatchSetTests : IDisposable
         pieces[3].gameObject.SetActive(true);
         Assert.True(set.Sync(Registry));
         Assert.Equal(1, set.CellsRebuilt);
+        Assert.Equal(350f, Assert.Single(set.Pending).bounds.center.X);   // merged again only when next needed
+        set.Build(0);
         Assert.Equal(10, set.Batches.Count);
         Assert.False(set.Sync(Registry), "nothing changed since");
     }
@@ -53,6 +57,10 @@ public class StaticBatchSetTests : IDisposable
         var set = new StaticBatchSet(150f);
         Piece(strip, new Material("ballast"), new Vector3(500f, 0, 5f));   // inside one row of cells
         set.Sync(Registry);
+        Assert.Empty(set.Batches);
+        Assert.Equal(7, set.Pending.Count);
+        Assert.All(set.Pending, p => Assert.InRange(p.bounds.size.X, 0f, 150f + 2f));
+        set.BuildAll();
         Assert.Equal(7, set.Batches.Count);   // 0..1000 m over cells of 150 m
         Assert.Equal(strip.triangleCount, set.Batches.Sum(b => b.mesh.triangleCount));
         Assert.All(set.Batches, b => Assert.InRange(b.bounds.size.X, 0f, 150f + 2f));
@@ -68,7 +76,27 @@ public class StaticBatchSetTests : IDisposable
         Piece(strip, new Material("sleepers"), new Vector3(100f, 0, 5f), layer: 8);
         Piece(strip, new Material("rails"), new Vector3(100f, 0, 5f));
         set.Sync(Registry, cells);
+        set.BuildAll();
         Assert.Equal(5, set.Batches.Count(b => b.layer == 8));
         Assert.Equal(2, set.Batches.Count(b => b.layer == 0));
+    }
+
+    [Fact]
+    public void Cells_long_undrawn_give_up_their_meshes_and_come_back_when_needed()
+    {
+        var box = MeshBuilder.Box(Vector3.One);
+        var set = new StaticBatchSet(100f);
+        for (int i = 0; i < 4; i++) Piece(box, new Material("grey"), new Vector3(i * 100f + 50f, 0, 0));
+        set.Sync(Registry);
+        set.BuildAll();
+        foreach (var b in set.Batches) b.lastDrawn = b.bounds.center.X < 200f ? 900 : 100;   // two drawn lately, two long ago
+        Assert.Equal(2, set.Unmerge(drawnBefore: 500));
+        Assert.Equal(2, set.Batches.Count);
+        Assert.Equal(2, set.Pending.Count);
+        var retired = new List<Mesh>();
+        set.TakeRetired(retired);
+        Assert.Equal(2, retired.Count);
+        set.BuildAll();
+        Assert.Equal(4, set.Batches.Count);
     }
 }

@@ -53,7 +53,7 @@ public static class CareerLevelScene
         trains.SetActive(true);
     }
 
-    static Prefab[] Templates()
+    internal static Prefab[] Templates()
     {
         var list = new Prefab[TrainCatalogue.Count];
         for (int i = 0; i < list.Length; i++) list[i] = TrainBuilder.Prefab(TrainCatalogue.Get(i));
@@ -61,7 +61,7 @@ public static class CareerLevelScene
     }
 
     // The career table, with each level that has a file taking its row from the file.
-    static void BuildLevelTable()
+    internal static void BuildLevelTable()
     {
         var rows = CareerTable.Rows();
         for (int i = 0; i < rows.Length; i++)

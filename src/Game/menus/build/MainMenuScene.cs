@@ -43,6 +43,7 @@ public static class MainMenuScene
         SettingsPageLayout.Build(settingsPage.transform, settings);
         var modePage = UiFactory.Group(canvas.transform, ModePage).gameObject;
         BuildModePage(modePage.transform, mode);
+        var (racePage, race) = NextStop.Game.Race.RaceSelectionPage.Build(canvas.transform, handlers);
 
         ui.menupage = main; ui.settingspage = settingsPage; ui.modepage = modePage;
         ui._UIObject = new[]
@@ -50,14 +51,16 @@ public static class MainMenuScene
             new UIObject { objectName = MainPage, ID = UIHandler.MainMenuPage, _object = main },
             new UIObject { objectName = SettingsPage, ID = UIHandler.SettingsPage, _object = settingsPage },
             new UIObject { objectName = ModePage, ID = UIHandler.ModeSelectionPage, _object = modePage },
+            new UIObject { objectName = NextStop.Game.Race.RaceSelectionPage.PageName, ID = NextStop.Game.Race.MultiplayerSelectionHandler.PageNumber, _object = racePage },
         };
         ui.PageShown += page =>
         {
             camera.ChangeCamera(page == UIHandler.SettingsPage ? 1 : 0);
             if (page == UIHandler.SettingsPage) settings.OnShown();
             if (page == UIHandler.ModeSelectionPage) mode.OnShown();
+            if (page == NextStop.Game.Race.MultiplayerSelectionHandler.PageNumber) race.OnShown();
         };
-        foreach (var page in new[] { main, settingsPage, modePage }) page.AddComponent<ScaleEffectHandler>().scaleTime = 0.3f;
+        foreach (var page in new[] { main, settingsPage, modePage, racePage }) page.AddComponent<ScaleEffectHandler>().scaleTime = 0.3f;
 
         camera._FadeAnimation = MenuKit.Fade();
         if (camera._scr?.GetComponent<MenuTrainLoop>() is { } loop) loop.fade = camera._FadeAnimation;
@@ -132,17 +135,18 @@ public static class MainMenuScene
         MenuKit.Back(page, mode.OnClick);
         MenuKit.Title(page, "ModeTitle", "CHOOSE A MODE");
         mode._totalCoins = MenuKit.CoinBadge(page, "ModeCoins");
-        Card(page, "BTN_ENDLESS", "CAREER", "Drive the line level by level.\nStop at the stations, keep the limits,\nearn stars and coins.", MenuPalette.Play, -250, mode);
-        Card(page, "BTN_MULTIPLAYER", "RACE", "Three trains on parallel tracks.\nFirst to the finish wins.", MenuPalette.Danger, 250, mode);
+        Card(page, "BTN_ENDLESS", "CAREER", "Drive the line level by level.\nStop at the stations,\nkeep the limits,\nearn stars and coins.", MenuPalette.Play, -390, mode);
+        Card(page, "BTN_MULTIPLAYER", "RACE", "Three AI trains on\nparallel tracks.\nFirst to the finish wins.", MenuPalette.Danger, 0, mode);
+        Card(page, ModeSelectionHandler.FreeRunButton, "FREE RUN", "An endless line of\nstations, crossings,\nsignals and tunnels.", MenuPalette.Action, 390, mode);
     }
 
     static void Card(Transform page, string name, string title, string text, Color color, float x, ModeSelectionHandler mode)
     {
-        var b = MenuKit.Button(page, name, "", color, mode.OnClick, Anchor.Center, new Vector2(x, 30), new Vector2(440, 320));
-        var t = UiFactory.Text(b.transform, "CardTitle", title, 58, TextAnchor.MiddleCenter, Color.white, bold: true);
-        t.Place(Anchor.Top, new Vector2(0, 40), new Vector2(400, 80));
+        var b = MenuKit.Button(page, name, "", color, mode.OnClick, Anchor.Center, new Vector2(x, 30), new Vector2(360, 320));
+        var t = UiFactory.Text(b.transform, "CardTitle", title, 52, TextAnchor.MiddleCenter, Color.white, bold: true);
+        t.Place(Anchor.Top, new Vector2(0, 40), new Vector2(330, 80));
         var d = UiFactory.Text(b.transform, "CardText", text, 23, TextAnchor.UpperCenter, new Color(1f, 1f, 1f, 0.92f));
-        d.Place(Anchor.Top, new Vector2(0, 150), new Vector2(400, 140));
+        d.Place(Anchor.Top, new Vector2(0, 140), new Vector2(330, 150));
     }
 }
 

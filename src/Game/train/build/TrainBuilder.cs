@@ -17,6 +17,12 @@ public static class TrainBuilder
     /// <summary>A template that builds the train anew on each use.</summary>
     public static Prefab Prefab(TrainEntry trainEntry) => new($"Train_{trainEntry.Index}", parent => BuildTree(trainEntry, parent));
 
+    /// <summary>
+    /// A template of a race AI train: the train with the race handler on its engine, ahead of the engine's
+    /// track-trigger handler, so that the race handler hears the engine's contacts first and decides the race.
+    /// </summary>
+    public static Prefab RacePrefab(TrainEntry trainEntry) => new($"Train_{trainEntry.Index}", parent => BuildTree(trainEntry, parent, raceAI: true));
+
     /// <summary>Builds the train at its parent's origin (or the world's), facing +z; the consist then stands on the nearest rail.</summary>
     public static GameObject Build(TrainEntry trainEntry, Transform? parent = null) => Prefab(trainEntry).Instantiate(parent);
 
@@ -33,7 +39,7 @@ public static class TrainBuilder
         return train;
     }
 
-    static GameObject BuildTree(TrainEntry trainEntry, Transform? parent)
+    static GameObject BuildTree(TrainEntry trainEntry, Transform? parent, bool raceAI = false)
     {
         var meshes = TrainMeshes.For(trainEntry);
         var paint = new Material($"{trainEntry.Name} paint");
@@ -42,6 +48,7 @@ public static class TrainBuilder
         var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = Tags.TrainDriver };
         engine.AddComponent<RailConsist>();
         var model = engine.AddComponent<TrainMovementScript>();
+        if (raceAI) engine.AddComponent<NextStop.Game.Race.TrainCollisionMultiPlayerHandler>()._trainMovementScript = model;
         float engineLength = TrainLayout.EngineLength(trainEntry.Kind);
         var engineBody = AddCar(engine, trainEntry, engineLength, trainEntry.EngineMass, isEngine: true, meshes.Engine, paint);
 

@@ -34,12 +34,12 @@ public sealed class LevelRoute
     /// <summary>Length of the line.</summary>
     public float Length { get; private set; }
 
-    /// <summary>Lays the rails of the line under a parent object.</summary>
-    public static LevelRoute Lay(IReadOnlyList<RouteSegment> segments, Transform parent)
+    /// <summary>Lays the rails of the line under a parent object, from <paramref name="origin"/> (the world origin unless given).</summary>
+    public static LevelRoute Lay(IReadOnlyList<RouteSegment> segments, Transform parent, Vector3 origin = default)
     {
         var route = new LevelRoute();
         RailCollider? last = null;
-        Vector3 at = Vector3.Zero;
+        Vector3 at = origin;
         float heading = 0f;
         int n = 0;
         foreach (var seg in segments)

@@ -36,7 +36,7 @@ public static class LevelWorldBuilder
         var route = LevelRoute.Lay(level.Route, new GameObject("Track", t).transform);
         var shape = new TerrainShape(level, palette.Relief);
 
-        TrackBedBuilder.Build(t, route);
+        TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
         TerrainBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
         SceneryBuilder.Build(t, level, route, shape, palette);
@@ -50,7 +50,8 @@ public static class LevelWorldBuilder
         Crossings(t, level, route);
         Cameras(t, level, route);
         HideStartBehind(t, level, route);
-        WeatherEffectsBuilder.Build(t);
+        // A track pattern's weather and ambient effects belong to its scene, which holds one set for the chain.
+        if (!level.IsPattern) WeatherEffectsBuilder.Build(t);
         WorldLook.Apply(palette, t);
 
         manager.definition = level;
@@ -69,7 +70,7 @@ public static class LevelWorldBuilder
     {
         var stations = new GameObject("Stations", root).transform;
         var startPiece = route.Locate(level.Start.At, out float startAlong);
-        manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide);
+        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide);
         var infos = new List<StationCharacterInfo>();
         for (int i = 0; i < level.Stations.Count; i++)
         {

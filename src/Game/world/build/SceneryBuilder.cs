@@ -80,7 +80,7 @@ static class SceneryBuilder
     static bool Free(LevelDefinition level, TerrainShape shape, float d, float lat, float clearance)
     {
         float a = MathF.Abs(lat);
-        if (a < 13f + clearance) return false;
+        if (a < 13f + clearance + (lat > 0f ? level.ClearRight : 0f)) return false;
         if (level.Start.At - StationPrefab.PlatformLength - 30f < d && d < level.Start.At + StationPrefab.PlatformAhead + 30f && a < 40f + clearance) return false;
         foreach (var s in level.Stations) if (s.At - StationPrefab.PlatformLength - 20f < d && d < s.At + StationPrefab.PlatformAhead + 30f && a < 40f + clearance) return false;
         foreach (var c in level.Crossings) if (MathF.Abs(d - c.At) < 14f + clearance) return false;

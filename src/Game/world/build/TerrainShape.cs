@@ -52,7 +52,7 @@ public sealed class TerrainShape
         float a = MathF.Abs(lateral);
         float h = -BedDrop;
         // Rolling land, rising from the edge of the flat strip.
-        float away = Smooth((a - FlatHalfWidth) / 45f);
+        float away = Smooth((a - FlatHalfWidth - (lateral > 0f ? level.ClearRight : 0f)) / 45f);
         h += away * relief * (0.55f + 0.45f * Noise(d * 0.006f, lateral * 0.01f)) + away * relief * 0.5f * Noise(d * 0.02f + 3f, lateral * 0.03f);
 
         foreach (var c in level.Cuttings)

@@ -16,7 +16,8 @@ static class TrackBedBuilder
     static readonly Color BallastColour = Color.FromHex("#8C867C"), SleeperColour = Color.FromHex("#5A4632"), RailColour = Color.FromHex("#B4B8BC"),
         BufferRed = Color.FromHex("#C8322F"), BufferWhite = Color.FromHex("#F2F2F2");
 
-    public static void Build(Transform parent, LevelRoute route)
+    /// <summary>Lays the bed; <paramref name="openEnd"/> leaves the line's far end without a buffer stop (a track pattern joins the next one there).</summary>
+    public static void Build(Transform parent, LevelRoute route, bool openEnd = false)
     {
         var root = new GameObject("TrackBed", parent).transform;
         var ballast = new Batch(root, "Ballast", new Material("Ballast", BallastColour));
@@ -35,7 +36,7 @@ static class TrackBedBuilder
         var buffers = new MeshWriter();
         foreach (var s in route.Sidings) BufferStop(buffers, s, s.length);
         var last = route.Pieces[^1];
-        BufferStop(buffers, last, last.length);
+        if (!openEnd) BufferStop(buffers, last, last.length);
         WorldMeshes.Static(root, "BufferStops", buffers.ToMesh("BufferStops"), WorldMeshes.Painted("Buffer stop"));
     }
 

@@ -23,7 +23,8 @@ static class TrackSideLife
     public static (float d, float lat)? Field(LevelDefinition level)
     {
         if (level.Theme == LevelTheme.Coast) return null;
-        float side = level.Start.LeftSide ? 1f : -1f;
+        // Opposite the start platform, or on the left where a race's AI tracks take the right.
+        float side = level.Start.LeftSide && level.ClearRight == 0f ? 1f : -1f;
         float length = level.Route.Sum(s => s.Length);
         for (float d = level.Start.At + 450f; d < length - 100f; d += 350f)
             if (Clear(level, d, 120f, stationsToo: true)) return (d, side * FieldOffset);
@@ -58,7 +59,7 @@ static class TrackSideLife
     static void YardShunter(Transform root, LevelDefinition level, LevelRoute route, Material paint)
     {
         float from = level.Start.At + YardFrom, to = level.Start.At + YardTo;
-        if (from < 20f) return;
+        if (from < 20f || level.ClearRight > 0f || !level.HasStart) return;   // a race's AI tracks take the yard's side; a pattern without a start has no yard
         foreach (float d in (ReadOnlySpan<float>)[from, (from + to) * 0.5f, to])
             if (!Clear(level, d, 60f, stationsToo: false)) return;
         float side = level.Start.LeftSide ? YardOffset : -YardOffset;

@@ -18,7 +18,8 @@ static class WeatherEffectsBuilder
         Effect(parent, WorldNames.Rain_Drop, flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
     }
 
-    static void Effect(Transform parent, string name, bool flakes, int count, float speed, Color colour)
+    /// <summary>A box of falling particles around the main camera (flakes or streaks).</summary>
+    internal static GameObject Effect(Transform parent, string name, bool flakes, int count, float speed, Color colour)
     {
         var go = new GameObject(name, parent);
         var rng = new System.Random(name.Length * 31);
@@ -44,6 +45,7 @@ static class WeatherEffectsBuilder
         mover.fallSpeed = speed;
         mover.boxSize = Box;
         mover.drift = flakes ? 0.8f : 0f;
+        return go;
     }
 
     /// <summary>

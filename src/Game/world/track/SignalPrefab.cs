@@ -81,7 +81,8 @@ public static class SignalPrefab
         return new SignalSet(handler, alert, exit, aiVolume, train, start);
     }
 
-    static (GameObject red, GameObject green, GameObject redGlow, GameObject greenGlow) Mast(Transform root, TrackPose at, float side)
+    /// <summary>A signal mast beside a track: its red and green lamps and their glows (the race signals use it too).</summary>
+    internal static (GameObject red, GameObject green, GameObject redGlow, GameObject greenGlow) Mast(Transform root, TrackPose at, float side)
     {
         var mast = new GameObject("SignalMast", root);
         mast.transform.position = at.Offset(side);
