@@ -30,6 +30,7 @@ public static class GameplayHud
             PausePage.Build());
         SaveNotice.Build();
         HelpOverlay.Build();
+        HudScale.ApplyChosen(widgets);
         HudContrast.ApplyIfChosen(widgets.Readouts.Canvas, widgets.Controls.Canvas, widgets.DoorButtons, widgets.WarningText.GetComponentInParent<Canvas>()!);
         return widgets;
     }
@@ -86,8 +87,8 @@ public static class GameplayHud
             .Place(Anchor.TopLeft, new Vector2(96, 8), new Vector2(110, 26));
         marks.timerMark = Mark(timerPanel.transform, "TimerAlertMark", "\u26A0", 28, P.TimerAlert)
             .Place(Anchor.Left, new Vector2(6, 10), new Vector2(34, 40));
-        marks.signalMark = Mark(root, "SignalMark", "", 24, P.SignalStop)
-            .Place(Anchor.Top, new Vector2(0, 112), new Vector2(280, 36));
+        marks.signalMark = Mark(root, "SignalMark", "", 22, P.SignalStop)
+            .Place(Anchor.Top, new Vector2(0, 112), new Vector2(200, 34));
         marks.signalMark.shadow = true;
         marks.signalMark.alignment = TextAnchor.MiddleCenter;
         return new ReadoutWidgets(hud, speed, limit, xp, stars);

@@ -42,8 +42,11 @@ public static class SettingsPageLayout
         settings.fullScreenLabel.Stretch(6f);
 
         Caption(panel, "HudCaption", "HUD", 430);
-        var contrast = MenuKit.Button(panel, SettingPageHandler.ContrastCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 430), new Vector2(300, 64));
-        settings.contrastLabel = UiFactory.Text(contrast.transform, "ContrastLabel", "STANDARD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var contrast = MenuKit.Button(panel, SettingPageHandler.ContrastCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 430), new Vector2(190, 64));
+        settings.contrastLabel = UiFactory.Text(contrast.transform, "ContrastLabel", "STANDARD", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var size = MenuKit.Button(panel, SettingPageHandler.HudSizeCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(420, 430), new Vector2(100, 64));
+        settings.hudSizeLabel = UiFactory.Text(size.transform, "HudSizeLabel", "100 %", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.hudSizeLabel.Stretch(4f);
         settings.contrastLabel.Stretch(6f);
 
         MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(40, 530), new Vector2(480, 64), 26);
