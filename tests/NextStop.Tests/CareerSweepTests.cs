@@ -1,25 +1,26 @@
 using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
+using NextStop.Game.Core;
 using NextStop.Game.Levels;
 using NextStop.Game.Train;
 
 namespace NextStop.Tests;
 
 /// <summary>
-/// Plays career levels 1 to 5 with each of the 20 trains through the game's own command line
+/// Plays every career level with each of the 20 trains through the game's own command line
 /// (<c>NextStop --autoplay --headless --level N --train T</c>), each run in its own process on a fresh data
 /// folder, so the runs can go side by side.
 /// </summary>
 public sealed partial class CareerSweepTests
 {
-    const int Levels = 5;
-
     [Fact]
-    public void Every_train_completes_levels_one_to_five_and_train_zero_earns_three_stars()
+    public void Every_train_completes_every_level_and_train_zero_earns_three_stars()
     {
-        var runs = (from level in Enumerable.Range(1, Levels) from train in Enumerable.Range(0, TrainCatalogue.Count) select (level, train)).ToList();
+        var runs = (from level in Enumerable.Range(1, CareerTable.Levels) from train in Enumerable.Range(0, TrainCatalogue.Count) select (level, train)).ToList();
         var results = new ConcurrentDictionary<(int level, int train), (int code, string line)>();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
+        // The long late levels first, each run handed out as a process slot frees, so no slot idles at the end.
+        var queue = Partitioner.Create(runs.OrderByDescending(r => r.level), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) },
             run => results[run] = GameProcess.Autoplay(run.level, run.train));
 
         var failures = new List<string>();

@@ -4,7 +4,7 @@ namespace NextStop.Tests;
 
 /// <summary>
 /// The built game as a child process, as a player or a tool starts it: found (and built once when it is missing
-/// or older than the game library these tests were built with) and run with a command line.
+/// or older than the game library these tests were built with) in Release and run with a command line.
 /// </summary>
 internal static class GameProcess
 {
@@ -24,8 +24,11 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>The configuration the tests were built in, so the game is run the same way.</summary>
-    static string Configuration => AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+    /// <summary>
+    /// The game always runs as players run it, in Release, whatever the tests were built in: the career sweep
+    /// plays hundreds of runs, and an optimised build plays them about half as fast again.
+    /// </summary>
+    const string Configuration = "Release";
 
     static string FindOrBuild()
     {

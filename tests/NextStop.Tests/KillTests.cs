@@ -14,7 +14,7 @@ public class KillTests
         var data = Directory.CreateTempSubdirectory("nextstop-kills-");
         try
         {
-            var report = new KillTest(GameProcess.GameDll, data.FullName, seed: 3).Run(runs: 8);
+            var report = new KillTest(GameProcess.GameDll, data.FullName, seed: 3).Run(runs: 8, freshEvery: 4);
             Assert.True(report.Faults.Count == 0, report.ToString());
             Assert.True(report["kills"] >= 6, report.ToString());
         }

@@ -37,13 +37,24 @@ public sealed class KillTest
         throw new InvalidOperationException("cannot find the repository above " + AppContext.BaseDirectory);
     }
 
-    public ProbeReport Run(int runs, Action<ProbeReport>? progress = null)
+    /// <summary>
+    /// Runs the game <paramref name="runs"/> times. Every <paramref name="freshEvery"/> runs the data folder
+    /// starts empty again, so that levels keep being decided for the first time (their unlocks and first
+    /// stars are the results a kill can split); within a folder the progress is compared run after run.
+    /// </summary>
+    public ProbeReport Run(int runs, int freshEvery = 25, Action<ProbeReport>? progress = null)
     {
         var clock = Stopwatch.StartNew();
         var lastProgress = clock.Elapsed;
-        Directory.CreateDirectory(dataDir);
         for (int run = 0; run < runs; run++)
         {
+            if (run % Math.Max(1, freshEvery) == 0)
+            {
+                if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+                Directory.CreateDirectory(dataDir);
+                last = null;
+                report.Count("data folders");
+            }
             bool aimed = run % 2 == 1;
             int level = 1 + random.Next(5);
             RunOnce(level, aimed);

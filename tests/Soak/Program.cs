@@ -4,7 +4,7 @@ using NextStop.Soak;
 // The long forms of the probes, run by hand (the test suites run their short forms):
 //   dotnet run -c Release --project tests/Soak -- input [--minutes M] [--frames N] [--seed S]
 //   dotnet run -c Release --project tests/Soak -- fuzz  [--cases N] [--seed S]
-//   dotnet run -c Release --project tests/Soak -- kill  [--runs N] [--seed S] [--game PATH/NextStop.dll]
+//   dotnet run -c Release --project tests/Soak -- kill  [--runs N] [--fresh-every N] [--seed S] [--game PATH/NextStop.dll] [--data-dir DIR]
 // Each prints its figures every minute and at the end, and exits 1 when it found a fault.
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
@@ -33,7 +33,7 @@ switch (args[0])
             string dir = options.GetValueOrDefault("data-dir") ?? Directory.CreateTempSubdirectory("nextstop-kill-").FullName;
             if (!File.Exists(game)) { Console.Error.WriteLine($"no game at {game}: build it first (dotnet build src/NextStop -c Release)"); return 64; }
             Console.WriteLine($"kill test on {dir} with {game}");
-            report = new KillTest(game, dir, seed).Run((int)Number("runs", 1000), Progress);
+            report = new KillTest(game, dir, seed).Run((int)Number("runs", 1000), (int)Number("fresh-every", 25), Progress);
             break;
         }
     default:

@@ -27,6 +27,7 @@ public sealed class AutoplayDriver : Behaviour
     static readonly string[] DoorButtons = { HudNames.DoorOpenButton, HudNames.DoorCloseButton };
     static readonly string[] BrakeButton = { HudNames.BrakeButton };
     static readonly string[] CameraButton = { HudNames.CameraButton };
+    static readonly string[] LightButton = { HudNames.LightButton };
 
     /// <summary>Readout the driver creeps at into a station or up to a signal.</summary>
     public const int ApproachSpeed = 9;
@@ -111,7 +112,7 @@ public sealed class AutoplayDriver : Behaviour
                 if (gm.isTutorialCompletePopUpShow) { LetGoOfDriving(); TapFirstShown(now, ContinueButtons); }
                 else if (gm.IsInstructionAvlaiable) FollowHint(now);
                 else if (gm.isReverse) LetGoOfDriving();   // backing away from a crash on its own
-                else Drive(train, now);
+                else Drive(gm, train, now);
                 break;
             default:
                 LetGoOfDriving();
@@ -202,7 +203,7 @@ public sealed class AutoplayDriver : Behaviour
 
     // ---- driving ----
 
-    void Drive(TrainMovementScript train, float now)
+    void Drive(GamePlayManager gm, TrainMovementScript train, float now)
     {
         if (consistOf != train || consist is null || consist.IsDestroyed) { consist = train.GetComponent<RailConsist>(); consistOf = train; }
         if (consist is null) return;
@@ -216,6 +217,7 @@ public sealed class AutoplayDriver : Behaviour
 
         BlowHorns(now);
         ThrowSwitches();
+        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, LightButton);
 
         float v = MathF.Sqrt(5f * speed);
         float cruise = MathF.Max(ApproachSpeed + 4, limit - LimitMargin);
@@ -253,6 +255,13 @@ public sealed class AutoplayDriver : Behaviour
         if (braking && !brake && !finalBrake && speed > target + 1f) brake = true;   // hold a slowing brake until near the target
 
         Apply(brake, target, speed, train, consist, v);
+    }
+
+    /// <summary>The light is low (dusk or night), so a driver runs with the head lights on.</summary>
+    static bool IsDark()
+    {
+        var a = RenderSettings.current.ambientLight;
+        return 0.3f * a.r + 0.55f * a.g + 0.15f * a.b < 0.5f;
     }
 
     /// <summary>Readout allowed at a distance before a point where the readout must be <paramref name="atPoint"/>.</summary>

@@ -3,10 +3,10 @@ using NextStop.Game.Gameplay;
 namespace NextStop.Game.Levels;
 
 /// <summary>The look of a level's land: palette, scenery kinds and how the ground rolls.</summary>
-public enum LevelTheme { Farmland, Town, Coast, Hills, Snow }
+public enum LevelTheme { Farmland, Town, Coast, Hills, Snow, Desert, City, Port, Mountain, Autumn }
 
 /// <summary>The time of day a level is lit for.</summary>
-public enum LevelSky { Day, Dusk, Overcast }
+public enum LevelSky { Day, Dusk, Overcast, Night }
 
 /// <summary>The kind of one piece of a level's line.</summary>
 public enum RouteSegmentKind { Straight, Curve, Junction }

@@ -1,3 +1,4 @@
+using NextStop.Game.Core;
 using NextStop.Game.Levels;
 namespace NextStop.Game.Tests;
 
@@ -137,7 +138,6 @@ public class LevelFileTests
     [Fact]
     public void The_game_ships_levels_1_to_5_and_each_adds_to_the_last()
     {
-        Assert.True(LevelLibrary.Count >= 5);
         var levels = Enumerable.Range(1, 5).Select(n => LevelLibrary.Get(n)).ToArray();
         Assert.All(levels, Assert.NotNull);
         Assert.Equal(1, levels[0]!.LevelStop);
@@ -152,19 +152,57 @@ public class LevelFileTests
         Assert.Contains(levels, l => l!.Weather.Any(w => w.Kind == WeatherKind.Rain));
         Assert.Contains(levels, l => l!.Weather.Any(w => w.Kind == WeatherKind.Snow));
         Assert.Equal(5, levels.Select(l => l!.Theme).Distinct().Count());
-        // Driven at its posted limits (the readout is v² / 5; a run starts under a limit of 60), with
-        // 20 s for each stop, a level takes 2 to 5 minutes.
+    }
+
+    [Fact]
+    public void The_career_grows_over_thirty_levels_through_every_theme_sky_and_weather()
+    {
+        Assert.Equal(CareerTable.Levels, LevelLibrary.Count);
+        var levels = Enumerable.Range(1, CareerTable.Levels).Select(n => LevelLibrary.Get(n)!).ToArray();
+        Assert.All(levels, Assert.NotNull);
+        Assert.Equal(Enum.GetValues<LevelTheme>().Order(), levels.Select(l => l.Theme).Distinct().Order());
+        Assert.Equal(Enum.GetValues<LevelSky>().Order(), levels.Select(l => l.Sky).Distinct().Order());
+        Assert.Equal(Enum.GetValues<WeatherKind>().Order(), levels.SelectMany(l => l.Weather).Select(w => w.Kind).Distinct().Order());
+        // Each third of the career asks more than the one before: longer lines, more stops, switches, signals and crossings.
+        var thirds = levels.Chunk(10).Select(t => (
+            length: t.Average(l => l.LineLength), stops: t.Average(l => l.LevelStop),
+            work: t.Average(l => l.Switches.Count + l.Signals.Count + l.Crossings.Count))).ToArray();
+        for (int i = 1; i < thirds.Length; i++)
+        {
+            Assert.True(thirds[i].length > thirds[i - 1].length, $"third {i + 1} is no longer than the one before");
+            Assert.True(thirds[i].stops > thirds[i - 1].stops, $"third {i + 1} has no more stops than the one before");
+            Assert.True(thirds[i].work > thirds[i - 1].work, $"third {i + 1} has no more switches, signals and crossings than the one before");
+        }
+        Assert.All(levels[20..], l => Assert.True(l.LevelStop >= 4, $"level {l.Level} has only {l.LevelStop} stops"));
+        // Driven at its posted limits (the readout is v² / 5; a run starts under a limit of 60; the first train
+        // tops out at 90), with 20 s for each stop, a level takes 2 to 11 minutes.
         foreach (var l in levels)
         {
-            float seconds = 20f * l!.LevelStop, at = l.Start.At;
+            float seconds = 20f * l.LevelStop, at = l.Start.At;
             int limit = 60;
             foreach (var board in l.SpeedLimits.OrderBy(b => b.At).Append(new SpeedLimitMark(l.LineLength, 0, 0)))
             {
-                if (board.At > at) seconds += (board.At - at) / MathF.Sqrt(5f * limit);
+                if (board.At > at) seconds += (board.At - at) / MathF.Sqrt(5f * Math.Min(limit, 90));
                 at = MathF.Max(at, board.At);
                 limit = board.Limit;
             }
-            Assert.True(seconds is >= 120f and <= 300f, $"level {l.Level} takes {seconds:F0} s at its limits");
+            Assert.True(seconds is >= 120f and <= 660f, $"level {l.Level} takes {seconds:F0} s at its limits");
         }
+    }
+
+    [Fact]
+    public void The_level_table_and_the_level_files_agree_on_every_row()
+    {
+        var rows = CareerTable.Rows();
+        Assert.Equal(CareerTable.Levels, rows.Length);
+        var drift = new List<string>();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var file = LevelLibrary.Get(i + 1)?.ToRow();
+            var table = (rows[i]._LevelNo, rows[i]._LevelSec, rows[i]._LevelStop, rows[i]._LevelMinRewards, rows[i]._LevelMaxRewards);
+            var shipped = file is null ? default : (file._LevelNo, file._LevelSec, file._LevelStop, file._LevelMinRewards, file._LevelMaxRewards);
+            if (table != shipped) drift.Add($"level {i + 1}: table {table}, {LevelLibrary.FileName(i + 1)} {shipped}");
+        }
+        Assert.True(drift.Count == 0, string.Join("\n", drift));
     }
 }

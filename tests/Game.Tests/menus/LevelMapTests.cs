@@ -69,8 +69,8 @@ public class LevelMapTests
         Assert.Equal(2, ShownStars(2));
         Assert.Equal(0, ShownStars(3));
         Assert.Equal(0, ShownStars(9));                        // a locked level shows no stars
-        int missing = LevelLibrary.Count + 1;
-        Assert.False(Button(missing).isOpen);                 // unlocked by the count, but not in the game
+        Assert.All(Enumerable.Range(1, 7), n => Assert.True(Button(n).isOpen, $"level {n} is unlocked and ships"));
+        int missing = LevelLibrary.Count + 1;                 // past the last level the game ships
         rig.Seconds(0.7f);
         var page = LevelSelectionHandler.Instance!;
         page.OnButtonClick("Level" + missing);

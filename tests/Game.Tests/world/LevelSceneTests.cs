@@ -85,7 +85,8 @@ public class LevelSceneTests
         Assert.True(PrefsStore.GetInt(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, last)) > 0);
         Assert.False(PrefsStore.HasKey(ProgressKeys.ForLevel(ProgressKeys.StarsInLevelPrefix, last + 1)));
         Assert.False(PrefsStore.HasKey(ProgressKeys.ForLevel(ProgressKeys.StarLevelPrefix, last + 1)));
-        Assert.Equal(last + 1, PrefsStore.GetInt(ProgressKeys.UnlockedLevelsCount));   // the unlock the last level earns, no more
+        // The unlock the last level earns, no more (none past the career's last level).
+        Assert.Equal(Math.Min(last + 1, GlobalVariables.iTotalLevels), PrefsStore.GetInt(ProgressKeys.UnlockedLevelsCount));
     }
 
     /// <summary>Level 1 with a top-view zone and a front-view zone added along its first straight.</summary>

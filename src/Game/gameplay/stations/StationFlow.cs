@@ -59,6 +59,9 @@ public sealed class StationFlow
     // press cannot board twice or end a stop twice.
     Routine? doorRoutine;
 
+    /// <summary>Seconds a passenger who got off stays in the scene (long after the walk to the exit).</summary>
+    public const float LeaverLifetime = 40f;
+
     /// <summary>
     /// The door buttons at the three kinds of stop: the start station boards, a middle stop boards and
     /// leaves, the last stop lets everyone off and ends the level.
@@ -184,6 +187,8 @@ public sealed class StationFlow
             var copy = Object.Instantiate(entry._Character!, door.transform.position, door.transform.rotation);
             copy.name = entry._Character!.name;
             copy.SetActive(true);
+            // Gone once well out of sight, so a run that stops again and again (the free run) keeps no crowd of them.
+            Object.Destroy(copy, LeaverLifetime);
             var target = exit ?? entry._EndPoint;
             if (target is null || !Object.IsAlive(target)) continue;
             // Spread along the exit so a group does not walk into one point.

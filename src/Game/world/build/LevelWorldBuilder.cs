@@ -34,7 +34,7 @@ public static class LevelWorldBuilder
         var t = root.transform;
         var palette = WorldPalette.For(level.Theme, level.Sky);
         var route = LevelRoute.Lay(level.Route, new GameObject("Track", t).transform);
-        var shape = new TerrainShape(level, palette.Relief);
+        var shape = new TerrainShape(level, palette);
 
         TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
         TerrainBuilder.Build(t, level, route, shape, palette);

@@ -29,7 +29,7 @@ public static class ScenicWorldBuilder
         var t = root.transform;
         var palette = WorldPalette.For(level.Theme, level.Sky);
         var route = LevelRoute.Lay(level.Route, new GameObject("Track", t).transform);
-        var shape = new TerrainShape(level, palette.Relief);
+        var shape = new TerrainShape(level, palette);
         WorldLook.Apply(palette, t);
         laid(route);
         TrackBedBuilder.Build(t, route);

@@ -5,7 +5,7 @@ namespace NextStop.Game.World;
 
 /// <summary>
 /// Tunnels, bridges and water: a tunnel's lined tube with a stone portal at each mouth, a bridge's deck with
-/// parapets, piers down to the valley floor and the river under it, and the sea beside a coast line.
+/// parapets, piers down to the valley floor and the river under it, and the sea beside a shore line.
 /// </summary>
 static class StructureBuilder
 {
@@ -24,7 +24,7 @@ static class StructureBuilder
 
         var water = new MeshWriter();
         foreach (var b in level.Bridges) River(water, route, b, palette.Water);
-        if (level.Theme == LevelTheme.Coast) Sea(water, route, palette.Water);
+        if (palette.SeaRight) Sea(water, route, palette.Water);
         if (water.VertexCount > 0)
             WorldMeshes.Static(root, "Water", water.ToMesh("Water"), new Material("Water", Color.white) { emission = Color.FromHex("#0A1A26") });
     }

@@ -100,18 +100,27 @@ static class TerrainBuilder
         float a = MathF.Abs(lat);
         if (a < 6f) return p.Verge;
         float h = shape.Height(d, lat);
-        if (level.Theme == LevelTheme.Coast && lat > 0f && h < -TerrainShape.SeaDepth + 1.2f) return p.Sand;
+        if (p.SeaRight && lat > 0f && h < -TerrainShape.SeaDepth + 1.2f) return p.Sand;
+        if (h > p.PeakHeight + 6f * Hash01(d, lat)) return up < 0.6f ? p.Rock : p.Peak;
         if (up < 0.72f) return p.Rock;
         if (up < 0.88f) return p.GrassDark;
         if (a < 16f) return half == 0 ? p.Grass : Mix(p.Grass, p.GrassDark, 0.35f);
         if (shape.OnBridge(d) && h < -TerrainShape.RiverDepth + 1f) return p.Sand;
-        if (level.Theme is LevelTheme.Farmland or LevelTheme.Coast or LevelTheme.Town && up > 0.95f && p.Fields.Length > 0)
+        if (p.Patchwork && up > 0.95f && p.Fields.Length > 0)
         {
             int fx = (int)MathF.Floor(d / 80f), fz = (int)MathF.Floor(lat / 50f);
             uint hash = (uint)(fx * 73856093 ^ fz * 19349663 ^ level.Level * 83492791);
             return p.Fields[(int)(hash % (uint)p.Fields.Length)];
         }
         return half == 0 ? p.Grass : Mix(p.Grass, p.GrassDark, 0.5f);
+    }
+
+    // A fixed 0..1 value per cell, so the snow line frays instead of running as a contour.
+    static float Hash01(float d, float lat)
+    {
+        uint h = (uint)((int)MathF.Floor(d / 10f) * 73856093 ^ (int)MathF.Floor(lat) * 19349663);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (h & 0xFFFF) / 65535f;
     }
 
     static Color Mix(Color x, Color y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, 1f);

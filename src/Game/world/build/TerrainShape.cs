@@ -5,7 +5,7 @@ namespace NextStop.Game.World;
 /// The height of the land beside a level's line, as a function of the distance along the line and the
 /// sideways offset from it (positive to the right), relative to the line's own height there. Near the line
 /// the land is flat for the track bed; farther out it rolls by the theme's relief. Cuttings raise banks on
-/// both sides, tunnels put a hill over the line, bridges cross a river valley, and the coast falls to the
+/// both sides, tunnels put a hill over the line, bridges cross a river valley, and a shore falls to the
 /// sea on the right. Pure data and arithmetic, so the scenery, the terrain mesh and tests agree.
 /// </summary>
 public sealed class TerrainShape
@@ -18,17 +18,21 @@ public sealed class TerrainShape
     public const float ValleyDepth = 16f, RiverDepth = 12f;
     /// <summary>Height of a tunnel's hill over the line.</summary>
     public const float TunnelHill = 22f;
-    /// <summary>Sea level below the line on a coast.</summary>
+    /// <summary>Sea level below the line on a shore.</summary>
     public const float SeaDepth = 3f;
 
     readonly LevelDefinition level;
-    readonly float relief;
+    readonly float relief, rise;
+    readonly bool seaRight;
     readonly int seed;
 
-    public TerrainShape(LevelDefinition level, float relief)
+    /// <summary>The land of a level under its theme's palette (relief, how fast it rises, the sea).</summary>
+    public TerrainShape(LevelDefinition level, WorldPalette palette)
     {
         this.level = level;
-        this.relief = relief;
+        relief = palette.Relief;
+        rise = palette.ReliefRise;
+        seaRight = palette.SeaRight;
         seed = level.Level * 7919;
     }
 
@@ -52,7 +56,7 @@ public sealed class TerrainShape
         float a = MathF.Abs(lateral);
         float h = -BedDrop;
         // Rolling land, rising from the edge of the flat strip.
-        float away = Smooth((a - FlatHalfWidth - (lateral > 0f ? level.ClearRight : 0f)) / 45f);
+        float away = Smooth((a - FlatHalfWidth - (lateral > 0f ? level.ClearRight : 0f)) / rise);
         h += away * relief * (0.55f + 0.45f * Noise(d * 0.006f, lateral * 0.01f)) + away * relief * 0.5f * Noise(d * 0.02f + 3f, lateral * 0.03f);
 
         foreach (var c in level.Cuttings)
@@ -74,7 +78,7 @@ public sealed class TerrainShape
             float valley = Ramp(d, b.At + 4f, b.End - 4f, MathF.Min(40f, b.Length * 0.35f));
             if (valley > 0f) h = Lerp(h, -ValleyDepth, valley);
         }
-        if (level.Theme == LevelTheme.Coast && lateral > 0f)
+        if (seaRight && lateral > 0f)
         {
             float sea = Smooth((lateral - 70f) / 60f);
             h = Lerp(h, -SeaDepth - 4f, sea);

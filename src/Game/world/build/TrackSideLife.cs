@@ -6,7 +6,7 @@ namespace NextStop.Game.World;
 /// <summary>
 /// What moves beside the line for the look of it: a yard shunter working to and fro on a short yard track
 /// across from the start platform (a <see cref="TrainMoveForthAndBack"/>), and a tractor going round a field,
-/// or on the coast a boat going round offshore (a <see cref="PathHandler"/>). None of it has a collider or
+/// or on a shore (coast, port) a boat going round offshore (a <see cref="PathHandler"/>). None of it has a collider or
 /// takes part in the run; each is left out where the level has no room for it.
 /// </summary>
 static class TrackSideLife
@@ -22,7 +22,7 @@ static class TrackSideLife
     /// <summary>The middle of the level's field round (distance along the line, sideways offset), or null where it has none.</summary>
     public static (float d, float lat)? Field(LevelDefinition level)
     {
-        if (level.Theme == LevelTheme.Coast) return null;
+        if (!HasFields(level.Theme)) return null;
         // Opposite the start platform, or on the left where a race's AI tracks take the right.
         float side = level.Start.LeftSide && level.ClearRight == 0f ? 1f : -1f;
         float length = level.Route.Sum(s => s.Length);
@@ -30,6 +30,9 @@ static class TrackSideLife
             if (Clear(level, d, 120f, stationsToo: true)) return (d, side * FieldOffset);
         return null;
     }
+
+    // Themes whose land is farmed; a city, a port, a desert or a mountain has no tractor going round.
+    static bool HasFields(LevelTheme theme) => theme is LevelTheme.Farmland or LevelTheme.Town or LevelTheme.Hills or LevelTheme.Snow or LevelTheme.Autumn;
 
     /// <summary>Whether a point lies in the level's field round (with a margin), where no scenery stands.</summary>
     public static bool InField(LevelDefinition level, float d, float lat, float margin)
@@ -40,7 +43,7 @@ static class TrackSideLife
         var root = new GameObject("TrackSideLife", parent).transform;
         var paint = WorldMeshes.Painted("Track-side life");
         YardShunter(root, level, route, paint);
-        if (level.Theme == LevelTheme.Coast) Boat(root, level, route, paint);
+        if (level.Theme is LevelTheme.Coast or LevelTheme.Port) Boat(root, level, route, paint);
         else if (Field(level) is { } field) Tractor(root, route, shape, field, paint);
     }
 

@@ -26,6 +26,8 @@ public sealed record TestRoute
     public float StationLength { get; init; } = 50f;
     /// <summary>Where the obstacle stands across the track; null builds the route without one.</summary>
     public float? ObstacleAt { get; init; } = 1600f;
+    /// <summary>XP for three stars in the route's row (the first career level asks for more than this short route pays).</summary>
+    public int ThreeStarXP { get; init; } = 400;
     /// <summary>The train to place; null takes the player's choice.</summary>
     public int? TrainIndex { get; init; }
     /// <summary>Seconds after which driving starts by itself (null: the caller starts it).</summary>

@@ -23,7 +23,7 @@ public static class TestRouteScene
     public static void Build(Scene scene, TestRoute route)
     {
         var rail = BuildTrack(route);
-        BuildLevelTable();
+        BuildLevelTable(route);
         var enabler = new GameObject("LevelEnabler").AddComponent<LevelEnabler>();
         var controller = new GameObject("GamePlayManager").AddComponent<GamePlayManager>();
         SoundControllerPrefab.Create();
@@ -48,11 +48,11 @@ public static class TestRouteScene
         return RailCollider.CreateStraight(Vector3.Zero, 0f, MathF.Max(100f, route.TrackLength), 0f, root.transform, "Rail");
     }
 
-    static void BuildLevelTable()
+    static void BuildLevelTable(TestRoute route)
     {
-        var go = new GameObject(LevelData.ObjectName);
-        var table = new LevelData { _levelInfo = CareerTable.Rows() };
-        go.AddComponent(table);
+        var rows = CareerTable.Rows();
+        rows[0]._LevelMinRewards = route.ThreeStarXP;
+        new GameObject(LevelData.ObjectName).AddComponent(new LevelData { _levelInfo = rows });
     }
 
     static void BuildVolumes(RailCollider rail, TestRoute route)

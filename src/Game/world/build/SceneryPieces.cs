@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace NextStop.Game.World;
+
+/// <summary>
+/// The shapes of the scenery, each written into a vertex-coloured mesh at a place and a turn: trees of each
+/// kind, houses and blocks, boulders, container stacks, quay cranes and rock towers. Windows go into their own
+/// mesh, so at dusk and night they can glow, and poles and boulders into the small props' mesh.
+/// </summary>
+sealed class SceneryPieces
+{
+    readonly Mesh trunk = MeshBuilder.Cylinder(0.28f, 1.8f, 6);
+    readonly Mesh crown = Blob(2.6f, 7, 4);
+    readonly Mesh crownTop = Blob(1.7f, 6, 3);
+    readonly Mesh fir = MeshBuilder.Cone(2.2f, 4.2f, 6);
+    readonly Mesh box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
+    readonly Mesh pole = MeshBuilder.Cylinder(0.12f, 7f, 5);
+    readonly Mesh arm = MeshBuilder.Box(new Vector3(1.4f, 0.12f, 0.12f), new Vector3(0, 6.6f, 0));
+    readonly Mesh roof = GableRoof();
+
+    static readonly Color Door = Color.FromHex("#3A3F47"), Pane = Color.FromHex("#9FC3DA"), DarkPane = Color.FromHex("#2B3340"),
+        Glow = Color.FromHex("#FFE2A0"), PoleWood = Color.FromHex("#6B4F35"), ArmWood = Color.FromHex("#5B4330"),
+        CraneSteel = Color.FromHex("#3E4A56"), MesaCap = Color.FromHex("#8E4530");
+    static readonly Color[] ContainerColours = [Color.FromHex("#C0392B"), Color.FromHex("#2E6DA4"), Color.FromHex("#E0A526"), Color.FromHex("#3C8D5A"),
+        Color.FromHex("#D9D4CC"), Color.FromHex("#8E3B2F"), Color.FromHex("#5A6B7A"), Color.FromHex("#D46A2A")];
+    static readonly Color[] CraneColours = [Color.FromHex("#D9A521"), Color.FromHex("#C8462F"), Color.FromHex("#2F6FA8")];
+
+    /// <summary>The meshes being written: the main one, the windows and the small props (drawn less far).</summary>
+    public MeshWriter Body = new(), Windows = new(), Small = new();
+    /// <summary>Windows glow (some of them lit, the rest dark) rather than reflect the sky.</summary>
+    public bool LitWindows;
+
+    /// <summary>Hands over the meshes written so far and starts new ones.</summary>
+    public (MeshWriter body, MeshWriter windows, MeshWriter small) Take()
+    {
+        var taken = (Body, Windows, Small);
+        Body = new MeshWriter();
+        Windows = new MeshWriter();
+        Small = new MeshWriter();
+        return taken;
+    }
+
+    public void TelegraphPole(Vector3 at, float yaw)
+    {
+        Put(Small, pole, at, yaw, Vector3.One, PoleWood);
+        Put(Small, arm, at, yaw + 90f, Vector3.One, ArmWood);
+    }
+
+    public void Tree(TreeKind kind, WorldPalette p, Vector3 at, float k, System.Random rng)
+    {
+        float yaw = (float)rng.NextDouble() * 360f;
+        var leaves = p.Foliage[rng.Next(p.Foliage.Length)];
+        switch (kind)
+        {
+            case TreeKind.Conifer:
+                Put(Body, trunk, at, yaw, new Vector3(k), p.Trunk);
+                for (int i = 0; i < 3; i++)
+                    Put(Body, fir, at + Vector3.UnitY * (1.4f + i * 2.1f) * k, yaw, new Vector3(k * (1f - i * 0.22f), k, k * (1f - i * 0.22f)), leaves);
+                break;
+            case TreeKind.Cactus:
+                k *= 1.4f;   // a saguaro stands taller than a man, a bush reaches the knee
+                if (rng.Next(5) < 2) { Put(Body, crownTop, at, yaw, new Vector3(k * 0.55f, k * 0.35f, k * 0.55f), leaves * 0.85f); break; }   // a dry bush
+                Put(Body, trunk, at, yaw, new Vector3(k * 1.3f, k * 2.3f, k * 1.3f), leaves);
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    if (rng.Next(3) == 0) continue;
+                    float h = (1.4f + (float)rng.NextDouble()) * k;
+                    Put(Body, box, at + Turn(new Vector3(side * 0.55f * k, h, 0f), yaw), yaw, new Vector3(1.0f * k, 0.42f * k, 0.42f * k), leaves);
+                    Put(Body, trunk, at + Turn(new Vector3(side * 1.0f * k, h, 0f), yaw), yaw, new Vector3(k, k * 0.9f, k), leaves);
+                }
+                break;
+            default:
+                Put(Body, trunk, at, yaw, new Vector3(k), p.Trunk);
+                Put(Body, crown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
+                Put(Body, crownTop, at + Vector3.UnitY * 5.6f * k + new Vector3(0.6f, 0f, 0.4f) * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
+                break;
+        }
+    }
+
+    /// <summary>A house (gable roof, a door and two windows on the side toward the line) or, with a flat roof, a block with a window band per storey.</summary>
+    public void House(Vector3 at, float yaw, Vector3 size, Color wall, Color roofColour, bool flatRoof, System.Random rng)
+    {
+        Put(Body, box, at, yaw, size, wall);
+        var q = Rot.Euler(0f, yaw, 0f);
+        if (flatRoof)
+        {
+            Put(Body, box, at + Vector3.UnitY * size.Y, yaw, new Vector3(size.X + 0.3f, 0.45f, size.Z + 0.3f), roofColour);
+            if (size.X > 9f && rng.Next(2) == 0)
+                Put(Body, box, at + Vector3.UnitY * (size.Y + 0.4f) + Turn(new Vector3(size.X * 0.2f, 0f, size.Z * 0.15f), yaw), yaw, new Vector3(3f, 2.2f, 3f), roofColour * 1.15f);
+            int storeys = Math.Max(1, (int)(size.Y / 3.2f));
+            for (int s = 0; s < storeys; s++)
+                foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
+                    Pane3(at + Turn(new Vector3(0f, 3.2f * s + 1.2f, face * (size.Z * 0.5f + 0.03f)), yaw), yaw, new Vector3(size.X * 0.82f, 1.15f, 0.1f), rng);
+            Put(Body, box, at + Turn(new Vector3(0f, 0f, -size.Z * 0.5f - 0.04f), yaw), yaw, new Vector3(1.6f, 2.2f, 0.1f), Door);
+            return;
+        }
+        Put(Body, roof, at + Vector3.UnitY * size.Y, yaw, new Vector3(size.X + 0.8f, MathF.Min(size.X, size.Z) * 0.45f, size.Z + 0.8f), roofColour);
+        Put(Body, box, at + Vector3.Transform(new Vector3(0f, 0f, -size.Z * 0.5f - 0.02f), q), yaw, new Vector3(1.1f, 2.1f, 0.1f), Door);
+        foreach (float x in (ReadOnlySpan<float>)[-0.3f, 0.3f])
+            Pane3(at + Vector3.Transform(new Vector3(x * size.X, size.Y * 0.55f, -size.Z * 0.5f - 0.02f), q), yaw, new Vector3(1.0f, 1.0f, 0.1f), rng);
+    }
+
+    // One window (or window band): the sky's blue by day; by night lit or dark.
+    void Pane3(Vector3 at, float yaw, Vector3 size, System.Random rng)
+    {
+        if (!LitWindows) { Put(Body, box, at, yaw, size, Pane); return; }
+        if (rng.Next(5) < 3) Put(Windows, box, at, yaw, size, Glow);
+        else Put(Body, box, at, yaw, size, DarkPane);
+    }
+
+    public void Barn(Vector3 at, float yaw)
+        => House(at, yaw, new Vector3(8f, 4.5f, 12f), Color.FromHex("#9E3B2E"), Color.FromHex("#5F5A57"), flatRoof: false, new System.Random(0));
+
+    public void Boulder(Vector3 at, float yaw, float k, Color rock)
+        => Put(Small, box, at - Vector3.UnitY * 0.4f * k, yaw, new Vector3(k * 1.3f, k, k), rock);
+
+    /// <summary>A yard of container stacks, one to three high, in rows along the line.</summary>
+    public void ContainerYard(Vector3 at, float yaw, System.Random rng)
+    {
+        int rows = 2 + rng.Next(3), cols = 2 + rng.Next(4);
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                int high = rng.Next(4);
+                for (int h = 0; h < high; h++)
+                {
+                    var offset = new Vector3(r * 2.9f, h * 2.6f, c * 6.5f);
+                    Put(Body, box, at + Turn(offset, yaw), yaw, new Vector3(2.44f, 2.55f, 6.06f), ContainerColours[rng.Next(ContainerColours.Length)]);
+                }
+            }
+    }
+
+    /// <summary>A quay crane: four legs, a portal beam and a boom reaching out over the water (to the right of the line).</summary>
+    public void Crane(Vector3 at, float yaw, System.Random rng)
+    {
+        var colour = CraneColours[rng.Next(CraneColours.Length)];
+        foreach (float x in (ReadOnlySpan<float>)[-8f, 8f])
+            foreach (float z in (ReadOnlySpan<float>)[-6f, 6f])
+                Put(Body, box, at + Turn(new Vector3(x, -1f, z), yaw), yaw, new Vector3(1.1f, 27f, 1.1f), colour);
+        foreach (float z in (ReadOnlySpan<float>)[-6f, 6f])
+            Put(Body, box, at + Turn(new Vector3(0f, 24f, z), yaw), yaw, new Vector3(17f, 1.6f, 1.2f), colour);
+        Put(Body, box, at + Turn(new Vector3(18f, 28f, 0f), yaw), yaw, new Vector3(62f, 1.8f, 3f), colour);
+        Put(Body, box, at + Turn(new Vector3(-4f, 26f, 0f), yaw), yaw, new Vector3(7f, 3.5f, 5f), CraneSteel);
+        Put(Body, box, at + Turn(new Vector3(2f, 29.8f, 0f), yaw), yaw, new Vector3(1f, 9f, 1f), colour);
+    }
+
+    /// <summary>A flat-topped rock tower in two steps, its foot sunk into the land.</summary>
+    public void Mesa(Vector3 at, float yaw, float k, Color rock)
+    {
+        Put(Body, box, at - Vector3.UnitY * 8f, yaw, new Vector3(40f * k, 22f * k + 8f, 30f * k), rock);
+        Put(Body, box, at + Vector3.UnitY * (22f * k - 0.5f), yaw + 8f, new Vector3(28f * k, 14f * k, 21f * k), rock * 1.06f);
+        Put(Body, box, at + Vector3.UnitY * (36f * k - 1f), yaw + 8f, new Vector3(28.6f * k, 1.2f, 21.6f * k), MesaCap);
+    }
+
+    static Vector3 Turn(Vector3 v, float yaw) => Vector3.Transform(v, Rot.Euler(0f, yaw, 0f));
+
+    static void Put(MeshWriter w, Mesh mesh, Vector3 at, float yaw, Vector3 scale, Color tint)
+    {
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Rot.Euler(0f, yaw, 0f)) * Matrix4x4.CreateTranslation(at);
+        w.Append(mesh, m, tint);
+    }
+
+    // A faceted ball (a broadleaf crown): rings of latitude between two poles, flat-shaded.
+    static Mesh Blob(float radius, int around, int rings)
+    {
+        var w = new MeshWriter();
+        Vector3 P(int ring, int k)
+        {
+            float lat = MathF.PI * ring / rings - MathF.PI / 2f, lon = 2f * MathF.PI * (k + 0.5f * (ring & 1)) / around;
+            return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon)) * radius;
+        }
+        for (int ring = 0; ring < rings; ring++)
+            for (int k = 0; k < around; k++)
+            {
+                Vector3 a = P(ring, k), b = P(ring, k + 1), c = P(ring + 1, k + 1), d = P(ring + 1, k);
+                var centre = (a + b + c + d) * 0.25f;
+                if (ring > 0) w.AddFlatTriangle(a, b, c, centre);
+                if (ring < rings - 1) w.AddFlatTriangle(a, c, d, centre);
+            }
+        return w.ToMesh("Crown");
+    }
+
+    // A unit gable roof: 1 wide (x), 1 high, 1 deep (z), its eaves at y = 0 and its ridge along z.
+    static Mesh GableRoof()
+    {
+        var w = new MeshWriter();
+        Vector3 a = new(-0.5f, 0, -0.5f), b = new(0.5f, 0, -0.5f), c = new(0.5f, 0, 0.5f), d = new(-0.5f, 0, 0.5f);
+        Vector3 r0 = new(0, 1, -0.5f), r1 = new(0, 1, 0.5f);
+        w.AddFlatTriangle(a, r0, r1, new Vector3(-1, 1, 0)); w.AddFlatTriangle(a, r1, d, new Vector3(-1, 1, 0));
+        w.AddFlatTriangle(b, c, r1, new Vector3(1, 1, 0)); w.AddFlatTriangle(b, r1, r0, new Vector3(1, 1, 0));
+        w.AddFlatTriangle(a, b, r0, new Vector3(0, 0, -1));
+        w.AddFlatTriangle(d, r1, c, new Vector3(0, 0, 1));
+        w.AddFlatTriangle(a, c, b, -Vector3.UnitY); w.AddFlatTriangle(a, d, c, -Vector3.UnitY);
+        return w.ToMesh("Gable roof");
+    }
+}
