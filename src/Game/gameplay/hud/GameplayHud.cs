@@ -31,6 +31,7 @@ public static class GameplayHud
         SaveNotice.Build();
         HelpOverlay.Build();
         HudScale.ApplyChosen(widgets);
+        widgets.Readouts.Canvas.gameObject.AddComponent<SpokenCues>();
         HudContrast.ApplyIfChosen(widgets.Readouts.Canvas, widgets.Controls.Canvas, widgets.DoorButtons, widgets.WarningText.GetComponentInParent<Canvas>()!);
         return widgets;
     }

@@ -49,7 +49,10 @@ public static class SettingsPageLayout
         settings.hudSizeLabel.Stretch(4f);
         settings.contrastLabel.Stretch(6f);
 
-        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(40, 530), new Vector2(480, 64), 26);
+        var cues = MenuKit.Button(panel, SettingPageHandler.CuesCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(40, 530), new Vector2(235, 64));
+        settings.cuesLabel = UiFactory.Text(cues.transform, "CuesLabel", "SPOKEN CUES  OFF", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.cuesLabel.Stretch(6f);
+        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(285, 530), new Vector2(235, 64), 22);
 
         // Right column: the key map, one button per action.
         var keys = MenuKit.Panel(panel, "KeyMap", Anchor.TopRight, new Vector2(-30, 14), new Vector2(470, 596));
