@@ -48,7 +48,7 @@ public class ProgressTests : IDisposable
 
     [Theory]
     [InlineData(31)]
-    [InlineData(6)]
+    [InlineData(99)]
     public void A_level_without_a_file_is_refused_with_exit_64_and_nothing_is_stored(int level)
     {
         Assert.Null(LevelLibrary.ReadText(level));
