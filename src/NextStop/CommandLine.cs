@@ -55,7 +55,7 @@ public static class CommandLine
     /// <summary>Every option the game knows, for suggesting the nearest to a mistyped one.</summary>
     public static readonly string[] Options =
     [
-        "--data-dir", "--headless", "--autoplay", "--level", "--race", "--train", "--screenshot", "--at", "--seed",
+        "--data-dir", "--headless", "--autoplay", "--level", "--race", "--endless", "--train", "--screenshot", "--at", "--seed",
         "--window", "--open", "--quality", "--version", "--help",
     ];
 

@@ -8,7 +8,7 @@ public class CommandLineTests
     {
         var (code, output) = GameProcess.RunGame("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--autoplay", "--level", "--race", "--train", "--screenshot", "--at", "--seed", "--window", "--open", "--quality", "--version", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--autoplay", "--level", "--race", "--endless", "--train", "--screenshot", "--at", "--seed", "--window", "--open", "--quality", "--version", "--help" })
             Assert.Matches($@"(?m)^\s+{option}\b[^\n]*?\s{{2,}}\S", output);
 
         (code, output) = GameProcess.RunGame("--version");
