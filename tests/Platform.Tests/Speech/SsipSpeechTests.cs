@@ -30,6 +30,9 @@ public class SsipSpeechTests
 
         public string[] Lines { get { lock (lines) return lines.ToArray(); } }
 
+        /// <summary>Waits until the client has said QUIT or gone.</summary>
+        public bool WaitForEnd() => thread.Join(TimeSpan.FromSeconds(10));
+
         void Serve()
         {
             try
@@ -72,6 +75,7 @@ public class SsipSpeechTests
             Assert.True(speech.Flush(TimeSpan.FromSeconds(10)));
             Assert.False(speech.Unavailable);
         }
+        Assert.True(service.WaitForEnd());
         var sent = service.Lines;
         Assert.Matches(@"^SET self CLIENT_NAME \w+:nextstop:cues$", sent[0]);
         Assert.Equal(new[] { "SPEAK", "limit 70", ".", "SPEAK", "..5 km", "station ahead", ".", "QUIT" }, sent[1..]);
