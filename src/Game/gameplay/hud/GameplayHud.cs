@@ -13,7 +13,8 @@ namespace NextStop.Game.Gameplay;
 /// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights and
 /// pause in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
 /// stars along the top), the door buttons, the tutorial canvas and its complete page, the floating message,
-/// the result pages, the pause page and the notice that progress cannot be saved.
+/// the result pages, the pause page, the notice that progress cannot be saved and the help page; then the
+/// player's HUD size and contrast are applied and the spoken cues attached.
 /// </summary>
 public static class GameplayHud
 {

@@ -58,7 +58,8 @@ public static class SettingsPageLayout
         var keys = MenuKit.Panel(panel, "KeyMap", Anchor.TopRight, new Vector2(-30, 14), new Vector2(470, 596));
         keys.color = MenuPalette.PanelLight;
         MenuKit.Label(keys.transform, "KeyMapTitle", "KEYS", 24, Anchor.Top, new Vector2(0, 8), new Vector2(420, 32), TextAnchor.MiddleCenter, MenuPalette.Title, bold: true);
-        var rebinder = page.gameObject.AddComponent<KeyRebinder>();
+        // On the menu's always-active handlers, so the player's full-screen key applies before the page is first shown.
+        var rebinder = settings.gameObject.AddComponent<KeyRebinder>();
         rebinder.labelColor = Color.white;
         rebinder.askColor = MenuPalette.Title;
         rebinder.alertColor = MenuPalette.Danger;
