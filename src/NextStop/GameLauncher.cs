@@ -140,6 +140,9 @@ public sealed class GameLauncher
             Width = options.WindowWidth ?? 1280,
             Height = options.WindowHeight ?? 800,
         });
+        // The speech service is asked only when the game first speaks (the spoken cues are off by default).
+        using var speech = new SsipSpeech(SsipSpeech.DefaultSocketPath());
+        engine.Speech = speech;
         return host.Run(engine, (e, _) =>
         {
             BackEnds.Attach(e);
