@@ -43,7 +43,11 @@ public sealed class ServiceRig : IDisposable
 
     public void Seconds(float s) { Host.Engine.MakeCurrent(); Host.StepSeconds(s); }
 
-    /// <summary>Steps frames, giving the HTTP transfers real time, until the condition holds (or 10 s of real time).</summary>
+    /// <summary>
+    /// Steps frames, giving the HTTP transfers real time, until the condition holds (or 10 s of real time).
+    /// Each frame waits about as long as it lasts in game time, so a transfer slowed by a busy machine does
+    /// not see the game's own waits (the boot's 8 s for the menu ad) run out before it.
+    /// </summary>
     public bool Until(Func<bool> condition, double realSeconds = 10)
     {
         Host.Engine.MakeCurrent();
@@ -52,7 +56,7 @@ public sealed class ServiceRig : IDisposable
         {
             if (DateTime.UtcNow > end) return false;
             Host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(15);
         }
         return true;
     }
