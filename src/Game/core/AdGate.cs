@@ -10,6 +10,8 @@ public interface IAdScheduler
     void ShowMoreGames();
     void ShowAchievements();
     void ShowLeaderBoards();
+    /// <summary>The free-coins page with the social buttons.</summary>
+    void ShowSocialBtns();
     /// <summary>Shows a rewarded video; <paramref name="callback"/> hears once whether it was watched to the end.</summary>
     void ShowRewardVideoWithCallback(Action<bool> callback);
     /// <summary>True when the scheduler opens the menu itself once the boot is done (the title page then only waits).</summary>

@@ -26,6 +26,21 @@ public class RewardPageTests
         Assert.False(LinkOpener.Open("javascript:alert(1)"));
     }
 
+    [Fact]
+    public void The_main_menu_reaches_the_free_coins_page_and_its_back_returns_to_the_menu()
+    {
+        using var rig = new ServiceRig(null, runsBoot: false, open: MenuScenes.GameUI);
+        rig.Seconds(0.6f);
+        rig.Click("SignInLaterBtn");
+        rig.Click("BTN_FREE_COINS");
+        rig.Seconds(1.2f);
+        var page = rig.Ads.pages.FreeCoins!;
+        Assert.True(page.IsShowing);
+        rig.Click(page.CloseName);
+        Assert.False(page.IsShowing);
+        Assert.Equal(UIHandler.MainMenuPage, UIHandler.Instance!.currentPage);
+    }
+
     [Theory]
     [InlineData(new[] { 5, 2 }, 5, "ThankYouBtn")]
     [InlineData(new[] { 4 }, 4, "RateBtn")]

@@ -18,6 +18,7 @@ public static class AdManager
 
     public static void ShowMoreGames() { if (AdGate.Scheduler is { } ads) ads.ShowMoreGames(); else Missing("ShowMoreGames"); }
     public static void ShowAchievements() { if (AdGate.Scheduler is { } ads) ads.ShowAchievements(); else Missing("ShowAchievements"); }
+    public static void ShowSocialBtns() { if (AdGate.Scheduler is { } ads) ads.ShowSocialBtns(); else Missing("ShowSocialBtns"); }
     public static void ShowLeaderBoards() { if (AdGate.Scheduler is { } ads) ads.ShowLeaderBoards(); else Missing("ShowLeaderBoards"); }
 
     static void Missing(string what)
