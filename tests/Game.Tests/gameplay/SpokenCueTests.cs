@@ -65,6 +65,21 @@ public class SpokenCueTests
     }
 
     [Fact]
+    public void A_signal_ahead_is_said_with_its_aspect_when_the_train_reaches_its_warning()
+    {
+        var speech = new RecordingSpeech();
+        using var rig = new GameplayRig(startDriving: false, beforeLoad: Cues(speech, on: true));
+        rig.Host.Engine.MakeCurrent();
+        NextStop.Game.World.SignalPrefab.Build(new GameObject("TestSignalTrack").transform,
+            d => new NextStop.Game.World.TrackPose(new System.Numerics.Vector3(0, 0, d), System.Numerics.Vector3.UnitZ), 600f, drawAITrack: false);
+        rig.StartDriving();
+        rig.Throttle(0.5f);
+        rig.Until(() => speech.Said.Contains("signal ahead, red"), 60f, "the signal's warning");
+        Assert.Single(speech.Said, "signal ahead, red");
+        Assert.True(rig.Position < 600f - 100f, "said well before the signal");
+    }
+
+    [Fact]
     public void With_the_setting_off_nothing_is_said()
     {
         var speech = new RecordingSpeech();
