@@ -23,6 +23,7 @@ public sealed record LaunchOptions
     /// <summary>The graphics quality to use and store for later runs.</summary>
     public GraphicsQuality? Quality { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>Turns the command line into <see cref="LaunchOptions"/>, or a message saying what is wrong.</summary>
@@ -47,8 +48,60 @@ public static class CommandLine
           --open SCENE            open a scene instead of the title: GameUI (GameUI/1 settings, GameUI/3 modes),
                                   TrainSelectionPage, LevelSelectionPage, LoadingPage (for looking at a page)
           --quality LEVEL         graphics quality low, medium or high (kept for later runs)
+          --version               the game's version
           --help                  this text
         """;
+
+    /// <summary>Every option the game knows, for suggesting the nearest to a mistyped one.</summary>
+    public static readonly string[] Options =
+    [
+        "--data-dir", "--headless", "--autoplay", "--level", "--race", "--endless", "--train", "--screenshot", "--at", "--seed",
+        "--window", "--open", "--quality", "--version", "--help",
+    ];
+
+    /// <summary>The game's version, from the executable's informational version (the build's version and commit when set).</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var asm = typeof(CommandLine).Assembly;
+            var info = (System.Reflection.AssemblyInformationalVersionAttribute?)Attribute.GetCustomAttribute(asm, typeof(System.Reflection.AssemblyInformationalVersionAttribute));
+            return "NextStop " + (info?.InformationalVersion ?? asm.GetName().Version?.ToString() ?? "unknown");
+        }
+    }
+
+    /// <summary>The known option nearest to <paramref name="typed"/> (by edit distance), or null when none is near.</summary>
+    public static string? Nearest(string typed)
+    {
+        string t = typed.StartsWith("--", StringComparison.Ordinal) ? typed : "--" + typed.TrimStart('-');
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var o in Options)
+        {
+            int d = EditDistance(t.ToLowerInvariant(), o);
+            if (d < bestDistance) { bestDistance = d; best = o; }
+        }
+        // Near means a slip of a few letters, not another word.
+        return bestDistance <= Math.Max(2, t.Length / 3) ? best : null;
+    }
+
+    static int EditDistance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
+    }
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -65,6 +118,7 @@ public static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--race": options = options with { Race = true }; break;
@@ -126,7 +180,7 @@ public static class CommandLine
                         break;
                     }
                 default:
-                    error = $"unknown option '{a}'";
+                    error = Nearest(a) is { } near ? $"unknown option '{a}'; did you mean {near}?" : $"unknown option '{a}' (see --help)";
                     return false;
             }
         }

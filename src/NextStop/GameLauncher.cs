@@ -40,6 +40,9 @@ public sealed class GameLauncher
         }
         Log.OpenFile(DataDir);
         using var engine = new Engine(new EngineOptions { DataDir = DataDir, Seed = options.Seed ?? 12345, Headless = options.Headless });
+        using var services = new NextStop.Game.Services.ServiceContext(
+            NextStop.Game.Services.DeploymentSettings.Load(AppContext.BaseDirectory, DataDir), DataDir);
+        NextStop.Game.Services.ServiceContext.Current = services;
         string first = SceneRegistry.RegisterAll(engine, options);
         // A race or a level on the command line makes the menus' choices (the mode, the level, and train 0
         // unless one is named); otherwise the player makes them on the pages, from the title on.
@@ -137,6 +140,9 @@ public sealed class GameLauncher
             Width = options.WindowWidth ?? 1280,
             Height = options.WindowHeight ?? 800,
         });
+        // The speech service is asked only when the game first speaks (the spoken cues are off by default).
+        using var speech = new SsipSpeech(SsipSpeech.DefaultSocketPath());
+        engine.Speech = speech;
         return host.Run(engine, (e, _) =>
         {
             BackEnds.Attach(e);

@@ -9,10 +9,11 @@ public static class Program
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"NextStop: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            if (!error.Contains("did you mean", StringComparison.Ordinal)) Console.Error.WriteLine(CommandLine.Usage);
             return CommandLine.UsageExitCode;
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Version) { Console.WriteLine(CommandLine.VersionText); return 0; }
         try
         {
             return new GameLauncher(options).Run();

@@ -9,7 +9,8 @@ internal static class SceneRegistry
     /// <summary>Registers every scene; returns the name of the scene to open after the boot scene.</summary>
     public static string RegisterAll(Engine engine, LaunchOptions options)
     {
-        BootScene.Register(engine);
+        // The boot's ad manager opens the menu only on a run that starts at the title.
+        NextStop.Game.Services.BootScenes.Register(engine, runsBoot: options.Level is null && options.Open is null && !options.Race && !options.Endless);
         NextStop.Game.Gameplay.GameplayScene.Register(engine);
         NextStop.Game.Race.RaceScene.Register(engine);
         NextStop.Game.Gameplay.EndlessRunScene.Register(engine);

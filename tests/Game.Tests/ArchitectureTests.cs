@@ -19,7 +19,8 @@ public class ArchitectureTests
     /// stand on their own; the train reaches out only through its trigger and contact handlers, which act on
     /// the run, the world's traffic and the race; the camera volumes answer the train through its trigger
     /// interface, so the train does not know the cameras. The menus build their scenes from the level files,
-    /// the trains and the world's land, and never reach into a run; the built-in driver walks them.
+    /// the trains and the world's land, and never reach into a run; the built-in driver walks them. The menus and
+    /// the run reach the ad scheduler only through the core's gate; the services build their pages with the menus' kit.
     /// </summary>
     static readonly Dictionary<string, string[]> Allowed = new()
     {
@@ -33,7 +34,8 @@ public class ArchitectureTests
         ["Cameras"] = ["Core", "Train", "Gameplay", "World"],
         ["World"] = ["Core", "Levels", "Train", "Cameras", "Gameplay", "Race"],
         ["Gameplay"] = ["Core", "Levels", "Train", "World", "Cameras", "Audio", "UI", "Race"],
-        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus", "Race", "World"],
+        ["Autoplay"] = ["Core", "Levels", "Train", "Gameplay", "Menus", "Race", "World", "Services"],
+        ["Services"] = ["Core", "Menus", "Audio", "UI"],
     };
 
     [Fact]

@@ -100,7 +100,8 @@ internal static class GameProcess
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 
-    static (int, string) Run(string file, string args, string dir, TimeSpan timeout, Action<ProcessStartInfo>? tweak = null)
+    /// <summary>Runs a program to its end within the timeout: its exit code and its output and error text together.</summary>
+    public static (int, string) Run(string file, string args, string dir, TimeSpan timeout, Action<ProcessStartInfo>? tweak = null)
     {
         var psi = new ProcessStartInfo(file, args) { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         tweak?.Invoke(psi);

@@ -14,9 +14,17 @@ public class KillTests
         var data = Directory.CreateTempSubdirectory("nextstop-kills-");
         try
         {
-            var report = new KillTest(GameProcess.GameDll, data.FullName, seed: 3).Run(runs: 8, freshEvery: 4);
-            Assert.True(report.Faults.Count == 0, report.ToString());
-            Assert.True(report["kills"] >= 6, report.ToString());
+            // How many runs end before their kill depends on how busy the machine is, so batches go on until
+            // enough kills have landed.
+            long kills = 0;
+            for (int batch = 0; batch < 4 && kills < 6; batch++)
+            {
+                string folder = Directory.CreateDirectory(Path.Combine(data.FullName, $"batch{batch}")).FullName;
+                var report = new KillTest(GameProcess.GameDll, folder, seed: 3 + batch).Run(runs: 8, freshEvery: 4);
+                Assert.True(report.Faults.Count == 0, report.ToString());
+                kills += report["kills"];
+            }
+            Assert.True(kills >= 6, $"only {kills} kills landed in four batches");
         }
         finally { try { data.Delete(true); } catch (IOException) { } }
     }

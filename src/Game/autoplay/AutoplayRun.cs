@@ -90,6 +90,7 @@ public static class AutoplayRun
     public static AutoplayDriver AttachDriver(bool quitWhenDone, float lingerSeconds = 0f)
     {
         var driver = new GameObject("AutoplayDriver").AddComponent<AutoplayDriver>();
+        ServicePageCloser.EnsureOn();
         driver.quitWhenDone = quitWhenDone;
         driver.lingerSeconds = lingerSeconds;
         // A race runs on the level table's first row (the gameplay controller reads it outside career play).

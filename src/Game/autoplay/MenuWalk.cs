@@ -40,7 +40,11 @@ public sealed class MenuWalk : Behaviour
     bool boughtThisVisit, nextPressed;
     int wantTrain = -1;
 
-    protected override void Awake() => DontDestroyOnLoad(gameObject);
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(gameObject);
+        ServicePageCloser.EnsureOn();
+    }
 
     protected override void Update()
     {
@@ -50,7 +54,7 @@ public sealed class MenuWalk : Behaviour
         if (IsDone) return;
         string active = SceneLoader.ActiveSceneName;
         if (active != scene) { scene = active; arrivedAt = now; Arrive(); }
-        if (now - arrivedAt < Settle || now < nextTapAt) return;
+        if (now - arrivedAt < Settle || now < nextTapAt || ServicePageShown()) return;
         switch (scene)
         {
             case MenuScenes.GameUI: OnMainMenu(); break;
@@ -141,6 +145,12 @@ public sealed class MenuWalk : Behaviour
         IsDone = true;
         Done?.Invoke();
         if (quitWhenDone) quitAt = Engine.Current.Clock.unscaledTime + lingerSeconds;
+    }
+
+    // A service page over the scene waits for the closer; the walk's taps would land on it.
+    static bool ServicePageShown()
+    {
+        return NextStop.Game.Services.AdManager.instance?.pages.Blocking is not null;
     }
 
     bool Tap(string name)

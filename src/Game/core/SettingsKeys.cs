@@ -13,5 +13,14 @@ public static class SettingsKeys
     /// <summary>int: 1 plays in full screen, 0 in a window (default).</summary>
     public const string FullScreen = "WindowFullScreen";
 
+    /// <summary>int: 1 draws the gameplay HUD in high contrast, 0 in its normal look (default).</summary>
+    public const string HudHighContrast = "HudHighContrast";
+    /// <summary>int: the gameplay HUD's size in percent, 100 (default), 125 or 150.</summary>
+    public const string HudScale = "HudScalePercent";
+    /// <summary>The HUD sizes a player can choose, in percent.</summary>
+    public static readonly int[] HudScaleChoices = [100, 125, 150];
+    /// <summary>int: 1 speaks the driving cues through the desktop's speech service, 0 stays silent (default).</summary>
+    public const string SpokenCues = "SpokenCues";
+
     public const int DefaultMusicTenths = 8, DefaultEffectsTenths = 10;
 }

@@ -163,7 +163,7 @@ public sealed partial class GamePlayManager : Behaviour
 
     protected override void Start()
     {
-        // The ad scheduler of the in-game page comes with the services; there is nothing to ask yet.
+        AdGate.Scheduler?.RunActions(PageType.InGame, 0, 0);
         SnowEffect = GameObject.Find(WorldNames.Snow);
         RainEffect = GameObject.Find(WorldNames.Rain_Drop);
         SnowEffect?.SetActive(false);

@@ -38,6 +38,8 @@ public static class LevelFileLimits
         "camera" => 40,
         "rain" or "snow" => 20,
         "hint" => 20,
+        "racesignal" => 10,
+        "obstacle" => 30,
         _ => 0,
     };
 }

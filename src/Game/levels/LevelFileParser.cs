@@ -140,11 +140,13 @@ public static class LevelFileParser
                 l.Race = new RaceMarks { Number = l.Level };
                 break;
             case "racesignal":
+                Counted(l, key, line);
                 ArgsBetween(w, 2, 3);
                 RaceOnly(l, key).Signals.Add(new RaceSignalMark(Num(w[1], "race signal", 0f, 1e6f), Num(w[2], "race signal time", 0f, 120f),
                     w.Length > 3 ? Num(w[3], "race signal exit", 20f, 400f) : RaceSignalMark.DefaultExitAfter, line));
                 break;
             case "obstacle":
+                Counted(l, key, line);
                 ArgsBetween(w, 2, 3);
                 RaceOnly(l, key).Obstacles.Add(new ObstacleMark(Int(w[1], "AI track", 1, RaceMarks.AITracks), Num(w[2], "obstacle", 0f, 1e6f),
                     w.Length > 3 ? Num(w[3], "obstacle chance", 0f, 100f) : 100f, line));
@@ -257,6 +259,8 @@ public static class LevelFileParser
             "camera" => l.Cameras.Count,
             "rain" or "snow" => l.Weather.Count,
             "hint" => l.Hints.Count,
+            "racesignal" => l.Race?.Signals.Count ?? 0,
+            "obstacle" => l.Race?.Obstacles.Count ?? 0,
             _ => 0,
         };
         int max = LevelFileLimits.MaxCount(key);

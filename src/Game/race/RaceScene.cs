@@ -1,6 +1,5 @@
 using NextStop.Platform;
 using NextStop.Game.Audio;
-using NextStop.Game.Cameras;
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
 using NextStop.Game.Levels;
@@ -62,25 +61,10 @@ public static class RaceScene
         // the train's start point stand on it. The others are built if and when they are switched on.
         var layout = race.levels.Length > 0 ? race.levels[0].GetComponent<RaceLayoutRoot>()!.Build() : null;
         if (layout is null) { Log.Error("RaceScene: no race layout could be built; the race scene stays without a world"); return; }
-        var level = layout.World.Manager.definition!;
-        var rig = GameplayCameraPrefab.Build();
-        rig.enabled = false;
-        var startPiece = layout.World.Route.Locate(level.Start.At, out float along);
-        // Outside career play the player drives one of the first four trains; the flight is laid for the longest.
-        float longest = 0f;
-        for (int i = 0; i < 4; i++) longest = MathF.Max(longest, TrainLayout.TrainLength(TrainCatalogue.Get(i)));
-        OpeningFlightPrefab.Build(new GameObject("Cameras").transform, startPiece, along, longest, level.Start.LeftSide);
-
-        var trains = new GameObject("TrainManager");
-        trains.SetActive(false);
-        var trainManager = trains.AddComponent<TrainManager>();
-        trainManager._smoothFollow = rig;
-        trainManager._driverControls = controller.PlayerControls;
-        trainManager._DiffTrains = CareerLevelScene.Templates();
-        trainManager._trainPos = [layout.World.TrainStart];
+        var trainManager = OpenPlayStart.Build(layout.World, controller);
         trainManager._progressBar = bar;
         trainManager._raceController = race;
-        trains.SetActive(true);
+        trainManager.gameObject.SetActive(true);
     }
 
     // One inactive root per race layout file; a layout's world is built when it is first switched on.

@@ -258,6 +258,7 @@ public sealed class TrainMultiPlayerManager : Behaviour
         if (image is null) return;
         if (index < 0 || index >= playerRefImgs.Length) { Log.Warning($"TrainMultiPlayerManager: no picture for train {index}"); return; }
         image.sprite = playerRefImgs[index];
+        image.color = Color.white;
     }
 
     static RunStatics Run => GameSession.Current.Part<RunStatics>();

@@ -83,12 +83,17 @@ public sealed class TrainCollisionHandler : Behaviour
     /// reaction (<see cref="ITrainTrigger"/>: gates, traffic starts, signals, station and camera points,
     /// tutorial hints); the kinds without a component of their own are handled here.
     /// </summary>
+    /// <summary>The engine car entered a track-side volume (for listeners such as the spoken cues).</summary>
+    public event Action<TriggerPropertiesForTrain>? VolumeEntered;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsEngine || other is null) return;
         var volume = other.gameObject;
         var props = volume.GetComponent<TriggerPropertiesForTrain>();
         if (props is not null) _TriggerScript = props;
+        // Told before the reaction, so a listener still sees the state the volume is about to change.
+        if (props is not null) VolumeEntered?.Invoke(props);
         if (OwnReaction(volume, props) is { } own) { own.OnTrainEnter(this, other, props); return; }
         if (props is null) return;
         var gm = GamePlayManager.Instance;

@@ -7,7 +7,8 @@ namespace NextStop.Game.UI;
 /// Keyboard and mouse focus for the menu pages. The focus is one of the shown buttons (of the top popup while one is
 /// open); a gold frame marks it. The arrow keys move it to the nearest button in that direction, Tab
 /// (Shift+Tab) to the next (previous) in reading order, the mouse moves it to the button under the pointer,
-/// Enter presses the focused button and Escape presses the page's back button: the same commands a tap
+/// Enter presses the focused button and Escape presses the page's back button (on a game pad the D-pad
+/// moves, A presses and B goes back): the same commands a tap
 /// gives, through the same buttons.
 /// </summary>
 public sealed class KeyboardFocus : Behaviour
@@ -58,12 +59,13 @@ public sealed class KeyboardFocus : Behaviour
         if (mouseMoved && Engine.Current.UI.Raycast(mouse) is { } hit && Owner(hit.transform) is { } hovered) { Focused = hovered; keyUsed = true; MovedByKeys = false; }
 
         if (Input.GetKeyDown(Key.Tab)) Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
-        if (Input.GetKeyDown(Key.RightArrow)) Move(new Vector2(1, 0));
-        if (Input.GetKeyDown(Key.LeftArrow)) Move(new Vector2(-1, 0));
-        if (Input.GetKeyDown(Key.DownArrow)) Move(new Vector2(0, 1));
-        if (Input.GetKeyDown(Key.UpArrow)) Move(new Vector2(0, -1));
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && Focused is not null) Press(Focused);
-        if (Input.GetKeyDown(Key.Escape) && FindBack() is { } back) Press(back);
+        if (Input.GetKeyDown(Key.RightArrow) || Input.GetPadButtonDown(PadButton.DpadRight)) Move(new Vector2(1, 0));
+        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetPadButtonDown(PadButton.DpadLeft)) Move(new Vector2(-1, 0));
+        if (Input.GetKeyDown(Key.DownArrow) || Input.GetPadButtonDown(PadButton.DpadDown)) Move(new Vector2(0, 1));
+        if (Input.GetKeyDown(Key.UpArrow) || Input.GetPadButtonDown(PadButton.DpadUp)) Move(new Vector2(0, -1));
+        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetPadButtonDown(PadButton.FaceDown);
+        if (press && Focused is not null) Press(Focused);
+        if ((Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.FaceRight)) && FindBack() is { } back) Press(back);
     }
 
     protected override void LateUpdate()

@@ -44,13 +44,15 @@ internal static class UiFonts
         return RL.Raylib.GetFontDefault();
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the few symbols the interface uses (€ • … – — quotes, arrows).</summary>
+    /// <summary>Printable ASCII, Latin-1 and the few symbols the interface uses (€ • … – — quotes, arrows, state shapes).</summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x20AC, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606 });
+        // Shapes that carry a state beside its colour: minus, square, triangles, circle, warning, tick.
+        list.AddRange(new[] { 0x2212, 0x25A0, 0x25B2, 0x25B6, 0x25BC, 0x25CF, 0x26A0, 0x2713 });
         return list.ToArray();
     }
 }

@@ -18,7 +18,7 @@ public sealed record WindowOptions
 
 /// <summary>
 /// Runs an engine in a Raylib window: opens a resizable window, runs frames with the real frame time until
-/// the window closes or the game quits, handles F11 (full screen) and the screenshot, and closes cleanly.
+/// the window closes or the game quits, handles the full-screen key (F11 unless the game binds another) and the screenshot, and closes cleanly.
 /// Escape is left to the game as the back key.
 /// </summary>
 public sealed class WindowHost
@@ -76,8 +76,9 @@ public sealed class WindowHost
             onOpened?.Invoke(engine, renderer);
             while (!RL.Raylib.WindowShouldClose() && !engine.QuitRequested && !renderer.ScreenshotDone && (keepRunning?.Invoke() ?? true))
             {
-                if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) ToggleFullScreen();
                 engine.Frame(RL.Raylib.GetFrameTime());
+                // The game may bind full screen to another key; the frame just read tells whether it went down.
+                if (engine.Input.GetKeyDown(engine.Input.FullScreenKey)) ToggleFullScreen();
             }
         }
         finally

@@ -43,6 +43,9 @@ public sealed class Engine : IDisposable
     /// <summary>Draws the frame; absent when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>The desktop's speech service for spoken cues; absent when headless or in tests that give none.</summary>
+    public ISpeech? Speech { get; set; }
+
     /// <summary>The window's mode (full screen or not); absent when headless.</summary>
     public IWindowMode? Window { get; set; }
 

@@ -26,12 +26,15 @@ public sealed class RawInput
     public Vector2 mousePosition;
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float scroll;
+    /// <summary>The first game pad; left unconnected when there is none.</summary>
+    public readonly RawPad pad = new();
 
     internal void Clear()
     {
         pointers.Clear();
         Array.Clear(keys);
         scroll = 0f;
+        pad.Clear();
     }
 }
 

@@ -28,6 +28,13 @@ public static class Input
     /// <summary>Came up this frame.</summary>
     public static bool GetKeyUp(Key key) => I.GetKeyUp(key);
 
+    /// <summary>A game pad is connected.</summary>
+    public static bool padConnected => I.PadConnected;
+    public static bool GetPadButton(PadButton b) => I.GetPadButton(b);
+    public static bool GetPadButtonDown(PadButton b) => I.GetPadButtonDown(b);
+    public static bool GetPadButtonUp(PadButton b) => I.GetPadButtonUp(b);
+    public static float GetPadAxis(PadAxis a) => I.GetPadAxis(a);
+
     /// <summary>The device's back key (Escape) went down this frame.</summary>
     public static bool backKeyPressed => I.GetKeyDown(Keys.Back);
 

@@ -13,6 +13,8 @@ public sealed class InputSystem
     readonly RawInput raw = new();
     readonly List<Touch> touches = new(10);
     bool[] keysNow = new bool[Keys.Count], keysBefore = new bool[Keys.Count];
+    bool[] padNow = new bool[Pads.ButtonCount], padBefore = new bool[Pads.ButtonCount];
+    readonly float[] padAxes = new float[Pads.AxisCount];
     IInputSource? source;
     bool sourceChanged;
 
@@ -37,6 +39,19 @@ public sealed class InputSystem
     public bool GetKeyDown(Key key) => (uint)key < (uint)keysNow.Length && keysNow[(int)key] && !keysBefore[(int)key];
     public bool GetKeyUp(Key key) => (uint)key < (uint)keysNow.Length && !keysNow[(int)key] && keysBefore[(int)key];
 
+    /// <summary>A game pad is connected this frame.</summary>
+    public bool PadConnected { get; private set; }
+    /// <summary>The connected pad's name ("" without one).</summary>
+    public string PadName { get; private set; } = "";
+    public bool GetPadButton(PadButton b) => (uint)b < (uint)padNow.Length && padNow[(int)b];
+    public bool GetPadButtonDown(PadButton b) => (uint)b < (uint)padNow.Length && padNow[(int)b] && !padBefore[(int)b];
+    public bool GetPadButtonUp(PadButton b) => (uint)b < (uint)padNow.Length && !padNow[(int)b] && padBefore[(int)b];
+    /// <summary>An analogue input of the pad, 0 without one.</summary>
+    public float GetPadAxis(PadAxis a) => (uint)a < (uint)padAxes.Length ? padAxes[(int)a] : 0f;
+
+    /// <summary>The key the window host switches full screen with (the game sets it from the player's key map).</summary>
+    public Key FullScreenKey { get; set; } = Key.F11;
+
     /// <summary>The touch of a finger in this frame, if that finger is down or just lifted.</summary>
     public bool TryGetTouchById(int fingerId, out Touch touch)
     {
@@ -59,6 +74,7 @@ public sealed class InputSystem
         catch (Exception e) { Log.Error($"reading input failed; this frame has none: {e.Message}"); raw.Clear(); }
         if (raw.screenWidth < 1 || raw.screenHeight < 1) { raw.screenWidth = Math.Max(1, raw.screenWidth); raw.screenHeight = Math.Max(1, raw.screenHeight); }
         Array.Copy(raw.keys, keysNow, keysNow.Length);
+        ReadPad();
 
         bool replaced = sourceChanged;
         sourceChanged = false;
@@ -70,6 +86,26 @@ public sealed class InputSystem
         }
         UpdateHeld();
         AddBegun();
+    }
+
+    void ReadPad()
+    {
+        (padBefore, padNow) = (padNow, padBefore);
+        var pad = raw.pad;
+        PadConnected = pad.connected;
+        PadName = pad.connected ? pad.name : "";
+        if (!pad.connected) { Array.Clear(padNow); Array.Clear(padAxes); return; }
+        Array.Copy(pad.buttons, padNow, padNow.Length);
+        for (int i = 0; i < padAxes.Length; i++)
+        {
+            float v = pad.axes[i];
+            padAxes[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
+        padAxes[(int)PadAxis.LeftTrigger] = Math.Max(0f, padAxes[(int)PadAxis.LeftTrigger]);
+        padAxes[(int)PadAxis.RightTrigger] = Math.Max(0f, padAxes[(int)PadAxis.RightTrigger]);
+        padNow[(int)PadButton.LeftTrigger] |= padAxes[(int)PadAxis.LeftTrigger] > Pads.TriggerPressed;
+        padNow[(int)PadButton.RightTrigger] |= padAxes[(int)PadAxis.RightTrigger] > Pads.TriggerPressed;
+        padNow[(int)PadButton.None] = false;
     }
 
     void UpdateHeld()

@@ -54,6 +54,26 @@ public sealed class ScriptedInputSource : IInputSource
     }
 
     float scroll;
+    bool padConnected;
+    readonly bool[] padButtons = new bool[Pads.ButtonCount];
+    readonly float[] padAxes = new float[Pads.AxisCount];
+
+    /// <summary>Plugs a game pad in or out; pulling it releases its buttons and centres its sticks.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        padConnected = connected;
+        if (!connected) { Array.Clear(padButtons); Array.Clear(padAxes); }
+    }
+
+    public void SetPadButton(PadButton button, bool held)
+    {
+        if ((uint)button < (uint)padButtons.Length) padButtons[(int)button] = held;
+    }
+
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        if ((uint)axis < (uint)padAxes.Length) padAxes[(int)axis] = value;
+    }
 
     /// <summary>Turns the mouse wheel by that many notches in the next frame (positive away from the player).</summary>
     public void SetScroll(float notches) => scroll = notches;
@@ -76,5 +96,10 @@ public sealed class ScriptedInputSource : IInputSource
         if (pointers.Count > 0) frame.mousePosition = pointers[0].position;
         frame.scroll = scroll;
         scroll = 0f;
+        frame.pad.connected = padConnected;
+        if (!padConnected) return;
+        frame.pad.name = "scripted pad";
+        Array.Copy(padButtons, frame.pad.buttons, padButtons.Length);
+        Array.Copy(padAxes, frame.pad.axes, padAxes.Length);
     }
 }

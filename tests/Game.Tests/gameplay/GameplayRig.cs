@@ -24,11 +24,14 @@ public sealed class GameplayRig : IDisposable
         TrainIndex = 0, WithScenery = false, StartDrivingAfter = null,
     };
 
-    public GameplayRig(TestRoute? route = null, bool startDriving = true)
+    /// <param name="beforeLoad">Runs on the fresh engine before the scene is built (to store settings the scene reads).</param>
+    public GameplayRig(TestRoute? route = null, bool startDriving = true, Action? beforeLoad = null)
     {
         Route = route ?? ShortRoute;
         Host = new HeadlessHost(new EngineOptions { RethrowExceptions = true });
         Host.SetScreenSize(1280, 800);
+        Host.Engine.MakeCurrent();
+        beforeLoad?.Invoke();
         TestRouteScene.Register(Host.Engine, Route);
         Host.Load(GameplayScene.Name);
         Host.Step(2);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NextStop.Platform;
 using P = NextStop.Game.Gameplay.HudPalette;
+using NextStop.Game.Core;
 using NextStop.Game.Train;
 using NextStop.Game.UI;
 
@@ -12,7 +13,8 @@ namespace NextStop.Game.Gameplay;
 /// reverse beside it, horn at the lower left, the switch slider at the bottom centre, camera, lights and
 /// pause in the top-right corner), the readouts ("HUD-Display": speed, limit, timer, XP and
 /// stars along the top), the door buttons, the tutorial canvas and its complete page, the floating message,
-/// the result pages, the pause page and the notice that progress cannot be saved.
+/// the result pages, the pause page, the notice that progress cannot be saved and the help page; then the
+/// player's HUD size and contrast are applied and the spoken cues attached.
 /// </summary>
 public static class GameplayHud
 {
@@ -28,6 +30,10 @@ public static class GameplayHud
             ResultPages.BuildAll(),
             PausePage.Build());
         SaveNotice.Build();
+        HelpOverlay.Build();
+        HudScale.ApplyChosen(widgets);
+        widgets.Readouts.Canvas.gameObject.AddComponent<SpokenCues>();
+        HudContrast.ApplyIfChosen(widgets.Readouts.Canvas, widgets.Controls.Canvas, widgets.DoorButtons, widgets.WarningText.GetComponentInParent<Canvas>()!);
         return widgets;
     }
 
@@ -76,6 +82,17 @@ public static class GameplayHud
             star.Place(Anchor.Right, new Vector2(-14 - (2 - i) * 38, 2), new Vector2(38, 48));
             stars[i] = star.gameObject;
         }
+        // Shapes and words beside the colours (see HudStateMarks).
+        var marks = hud.gameObject.AddComponent<HudStateMarks>();
+        marks.speedText = speed;
+        marks.overMark = Mark(speedPanel.transform, "OverLimitMark", "\u25B2 OVER", 18, P.Over)
+            .Place(Anchor.TopLeft, new Vector2(96, 8), new Vector2(110, 26));
+        marks.timerMark = Mark(timerPanel.transform, "TimerAlertMark", "\u26A0", 28, P.TimerAlert)
+            .Place(Anchor.Left, new Vector2(6, 10), new Vector2(34, 40));
+        marks.signalMark = Mark(root, "SignalMark", "", 22, P.SignalStop)
+            .Place(Anchor.Top, new Vector2(0, 112), new Vector2(200, 34));
+        marks.signalMark.shadow = true;
+        marks.signalMark.alignment = TextAnchor.MiddleCenter;
         return new ReadoutWidgets(hud, speed, limit, xp, stars);
     }
 
@@ -85,25 +102,28 @@ public static class GameplayHud
     {
         var ui = UiFactory.Canvas(HudNames.GamePlayUICanvas, sortingOrder: 2);
         var root = ui.transform;
+        // The key hints show the player's own keys (the first of each action's keys, to stay short).
+        var keys = KeyBindings.Load();
+        string K(GameAction a) => KeyNames.Of(keys.KeysOf(a)[0]).ToUpperInvariant();
 
         // Accelerator: a tall slider at the right edge, with its caption above it.
         var accel = UiFactory.VerticalSlider(root, HudNames.Accelerometer, 0f, 1f, 0f)
             .Place(Anchor.BottomRight, new Vector2(-34, -40), new Vector2(96, 430));
-        Caption(root, "AccelCaption", "POWER  W/S", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
+        Caption(root, "AccelCaption", $"POWER  {K(GameAction.AcceleratorUp)}/{K(GameAction.AcceleratorDown)}", TextAnchor.MiddleCenter).Place(Anchor.BottomRight, new Vector2(-22, -478), new Vector2(120, 24));
 
         // Brake beside the accelerator, reverse above it.
         var brake = UiFactory.RoundButton(root, HudNames.BrakeButton, "BRAKE", 150f, P.Brake, 28)
             .Place(Anchor.BottomRight, new Vector2(-158, -40), new Vector2(150, 150));
         brake.gameObject.AddComponent<HudHold>();
         brake.gameObject.AddComponent<TrainBreakScript>();
-        KeyHint(brake.transform, "SPACE", new Vector2(0, 38));
+        KeyHint(brake.transform, K(GameAction.Brake), new Vector2(0, 38));
 
         var reverse = UiFactory.RoundButton(root, HudNames.ReverseButton, "", 104f, P.Reverse, 24)
             .Place(Anchor.BottomRight, new Vector2(-181, -222), new Vector2(104, 104));
         var revLabel = UiFactory.Text(reverse.transform, "Text", "FWD", 24, TextAnchor.MiddleCenter, Color.white, bold: true);
         revLabel.rectTransform.Stretch(6f);
         reverse.gameObject.AddComponent<HudHold>();
-        KeyHint(reverse.transform, "R", new Vector2(0, 28));
+        KeyHint(reverse.transform, K(GameAction.Reverse), new Vector2(0, 28));
         var marker = UiFactory.Text(root, "ReverseIndication", "REVERSE", 26, TextAnchor.MiddleCenter, P.ReverseOn, bold: true)
             .Place(Anchor.BottomRight, new Vector2(-150, -338), new Vector2(170, 34));
         var icon = reverse.gameObject.AddComponent<ReverseIcon>();
@@ -119,7 +139,7 @@ public static class GameplayHud
             .Place(Anchor.BottomLeft, new Vector2(40, -40), new Vector2(140, 140));
         horn.gameObject.AddComponent<HudHold>();
         horn.gameObject.AddComponent<HornCheckScript>();
-        KeyHint(horn.transform, "H", new Vector2(0, 36));
+        KeyHint(horn.transform, K(GameAction.Horn), new Vector2(0, 36));
 
         // The switch slider, bottom centre.
         var direction = UiFactory.HorizontalSlider(root, HudNames.DirectionChangeSlider, -1f, 1f, 0f)
@@ -127,13 +147,13 @@ public static class GameplayHud
         direction.gameObject.AddComponent<TrainDirectionChangeController>();
         // The switch slider rests in the middle and is pushed to a side: a fill from one end would read as a level.
         direction.fillRect?.gameObject.SetActive(false);
-        Caption(root, "SwitchCaption", "<  A     SWITCH     D  >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
+        Caption(root, "SwitchCaption", $"<  {K(GameAction.SwitchLeft)}     SWITCH     {K(GameAction.SwitchRight)}  >", TextAnchor.MiddleCenter).Place(Anchor.Bottom, new Vector2(0, -112), new Vector2(360, 26));
 
         // Camera, lights and pause in the top-right corner; the sound switch is on the pause page, where
         // its command acts.
-        CornerButton(root, HudNames.PauseButton, "PAUSE", 0, ButtonCommands.PauseButton, "P");
-        CornerButton(root, HudNames.LightButton, "LIGHT", 1, ButtonCommands.Light, "L");
-        CornerButton(root, HudNames.CameraButton, "CAM", 2, ButtonCommands.CameraButton, "C");
+        CornerButton(root, HudNames.PauseButton, "PAUSE", 0, ButtonCommands.PauseButton, K(GameAction.Pause));
+        CornerButton(root, HudNames.LightButton, "LIGHT", 1, ButtonCommands.Light, K(GameAction.Lights));
+        CornerButton(root, HudNames.CameraButton, "CAM", 2, ButtonCommands.CameraButton, K(GameAction.Camera));
 
         ui.gameObject.AddComponent<DesktopKeyMap>();
         ui.enabled = false;
@@ -174,6 +194,13 @@ public static class GameplayHud
     static void KeyHint(Transform button, string keys, Vector2 offset)
         => UiFactory.Text(button, "KeyHint", keys, 15, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.75f), bold: true)
             .Place(Anchor.Center, offset, new Vector2(120, 20));
+
+    static Text Mark(Transform parent, string name, string text, int size, Color color)
+    {
+        var t = UiFactory.Text(parent, name, text, size, TextAnchor.MiddleLeft, color, bold: true);
+        t.gameObject.SetActive(false);
+        return t;
+    }
 
     static Text Caption(Transform parent, string name, string text, TextAnchor align = TextAnchor.MiddleLeft)
         => UiFactory.Text(parent, name, text, 18, align, P.Label, bold: true);

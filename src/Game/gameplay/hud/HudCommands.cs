@@ -165,9 +165,15 @@ public sealed class HudCommands
                 TrainMovementScript.Instance?.SetLights(gm.isLightsOn);
                 return;
             case ButtonCommands.ReverseBtn when firstDispatcher && !hint:
-                // The recovery after a crash is paid for with a rewarded video; without an ad scheduler
-                // on the desktop there is no video, so the command does nothing while driving.
+                // While driving the backing away is paid for with a rewarded video watched to the end.
                 Log.Info("Watch video btn");
+                AdGate.Scheduler?.ShowRewardVideoWithCallback(watched =>
+                {
+                    if (!watched) return;
+                    Click();
+                    gm.StopTrainImediatly();
+                    gm.TakeReverseDirection();
+                });
                 return;
         }
     }
@@ -180,13 +186,11 @@ public sealed class HudCommands
             case ButtonCommands.Home: gm.OnHomeClick(); Click(); return;
             case ButtonCommands.MoreGames: Click(); ShowMoreGames(); return;
             case ButtonCommands.ReverseBtn when !gm.IsInstructionAvlaiable:
-                // The crash page's reverse: the train backs away from the crossing and the run goes on. On
-                // the desktop there is no rewarded video to offer a second recovery after it.
+                // The crash page's reverse: the train backs away from the crossing and the run goes on; a
+                // rewarded video watched to the end pays for a second backing away.
                 Log.Info("Watch video btn1");
-                Click();
-                gm.StopTrainImediatly();
-                gm.TakeReverseDirection();
-                gm.closelevelcrashed();
+                RecoverFromCrash();
+                AdGate.Scheduler?.ShowRewardVideoWithCallback(watched => { if (watched) RecoverFromCrash(); });
                 return;
             case ButtonCommands.CloseCrash when !gm.IsInstructionAvlaiable:
                 (TrainCollisionHandler.mee ?? Object.FindObjectOfType<TrainCollisionHandler>())?.lFailCall();
@@ -194,11 +198,19 @@ public sealed class HudCommands
         }
     }
 
+    void RecoverFromCrash()
+    {
+        Click();
+        gm.StopTrainImediatly();
+        gm.TakeReverseDirection();
+        gm.closelevelcrashed();
+    }
+
     // The camera view cycle belongs to the camera operations.
     void ChangeCameraView() => gm.OnChangeCameraButtonClick();
 
-    // The desktop has no cross-promotion page; the command only sounds its click.
-    static void ShowMoreGames() { }
+    // The other-games list belongs to the ad scheduler's services.
+    static void ShowMoreGames() => AdGate.Scheduler?.ShowMoreGames();
 
     void ToggleSound()
     {

@@ -21,5 +21,9 @@ public static class HudPalette
     public static readonly Color TimerBase = Color.white;
     public static readonly Color TimerAlert = Color.FromBytes(255, 107, 107);
     public static readonly Color PageShade = new(0f, 0f, 0f, 0.55f);
+    /// <summary>The speed readout over the limit.</summary>
+    public static readonly Color Over = Color.FromBytes(255, 169, 77);
+    public static readonly Color SignalStop = Color.FromBytes(255, 107, 107);
+    public static readonly Color SignalGo = Color.FromBytes(105, 219, 124);
     public static readonly Color PageTitle = Color.FromBytes(255, 212, 59);
 }

@@ -2,29 +2,25 @@ using System.Numerics;
 using NextStop.Platform;
 using P = NextStop.Game.Gameplay.HudPalette;
 using NextStop.Game.UI;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// Builds the pause page "PausePopUp": resume, restart, home and the sound switch ("Sound", whose
-/// picture follows the stored mute flag) on the left, and on the right the keyboard's controls, so a
-/// desktop player can look them up while the game stands still.
+/// picture follows the stored mute flag) on the left, and on the right the player's keys, so a
+/// desktop player can look them up while the game stands still; "?" opens the help page.
 /// </summary>
 public static class PausePage
 {
-    /// <summary>The key map shown on the page: keys, then what they do.</summary>
-    public static readonly (string Keys, string Action)[] KeyMap =
+    /// <summary>The pause page's help button.</summary>
+    public const string HelpButton = "HelpButton";
+
+    /// <summary>The actions the page lists with the player's keys (help and full screen are on the help page).</summary>
+    public static readonly GameAction[] Listed =
     [
-        ("W / \u2191", "Accelerate"),
-        ("S / \u2193", "Ease off"),
-        ("Space", "Brake (hold)"),
-        ("R", "Forward / reverse"),
-        ("H", "Horn (hold)"),
-        ("A D / \u2190 \u2192", "Switch lever"),
-        ("C", "Camera view"),
-        ("L", "Head lights"),
-        ("Enter / O", "Doors, OK, continue"),
-        ("P / Esc", "Pause / resume"),
+        GameAction.AcceleratorUp, GameAction.AcceleratorDown, GameAction.Brake, GameAction.Reverse, GameAction.Horn,
+        GameAction.SwitchLeft, GameAction.SwitchRight, GameAction.Camera, GameAction.Lights, GameAction.Confirm, GameAction.Pause,
     ];
 
     /// <summary>Builds the page, hidden, into the current scene and returns its page animator and sound switch.</summary>
@@ -58,14 +54,22 @@ public static class PausePage
         keys.Place(Anchor.TopRight, new Vector2(-40, 120), new Vector2(480, 380));
         UiFactory.Text(keys.transform, "KeyMapTitle", "KEYBOARD", 20, TextAnchor.MiddleLeft, P.Label, bold: true)
             .Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(300, 28));
-        for (int i = 0; i < KeyMap.Length; i++)
+        var bound = KeyBindings.Load();
+        for (int i = 0; i < Listed.Length; i++)
         {
-            float y = 44 + i * 33;
-            UiFactory.Text(keys.transform, "Keys" + i, KeyMap[i].Keys, 21, TextAnchor.MiddleLeft, P.Horn, bold: true)
-                .Place(Anchor.TopLeft, new Vector2(20, y), new Vector2(170, 30));
-            UiFactory.Text(keys.transform, "Action" + i, KeyMap[i].Action, 21, TextAnchor.MiddleLeft, P.Value)
-                .Place(Anchor.TopLeft, new Vector2(200, y), new Vector2(270, 30));
+            float y = 42 + i * 30;
+            UiFactory.Text(keys.transform, "Keys" + i, bound.Describe(Listed[i]), 20, TextAnchor.MiddleLeft, P.Horn, bold: true)
+                .Place(Anchor.TopLeft, new Vector2(20, y), new Vector2(170, 28));
+            UiFactory.Text(keys.transform, "Action" + i, GameActions.Info(Listed[i]).Label, 20, TextAnchor.MiddleLeft, P.Value)
+                .Place(Anchor.TopLeft, new Vector2(200, y), new Vector2(270, 28));
         }
+        UiFactory.Text(keys.transform, "HelpHint", $"{bound.Describe(GameAction.Help)} or ?  help", 18, TextAnchor.MiddleLeft, P.Label)
+            .Place(Anchor.TopLeft, new Vector2(20, 42 + Listed.Length * 30), new Vector2(440, 26));
+
+        // "?" opens the help page over this one.
+        var ask = UiFactory.RoundButton(panel.transform, HelpButton, "?", 64f, P.Corner, 34)
+            .Place(Anchor.TopRight, new Vector2(-28, 24), new Vector2(64, 64));
+        ask.onClick.AddListener(() => Behaviour.FindObjectOfType<HelpOverlay>()?.Open());
 
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;

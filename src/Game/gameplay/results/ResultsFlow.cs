@@ -130,7 +130,7 @@ public sealed class ResultsFlow
         GlobalVariables.mGameState = eGAME_STATE.LevelComplete;
         gm._ExitState = eGAME_STATE.LevelComplete;
         gm._LevelComplete?.CallAllAnims();
-        // The ad scheduler asks for the complete page's actions here once the services exist.
+        AdGate.Scheduler?.RunActions(PageType.LC, GlobalVariables.iCurrentLevel, 0);
     }
 
     /// <summary>
@@ -241,7 +241,7 @@ public sealed class ResultsFlow
         GlobalVariables.mGameState = eGAME_STATE.LevelFailed;
         gm._ExitState = eGAME_STATE.LevelFailed;
         gm._LevelFailed?.CallAllAnims();
-        // The ad scheduler asks for the failed page's actions here once the services exist.
+        AdGate.Scheduler?.RunActions(PageType.LF, GlobalVariables.iCurrentLevel, 0);
     }
 
     /// <summary>A count-up on a page text: a linear value tween from 0 to the target that writes each step.</summary>

@@ -1,8 +1,6 @@
 using NextStop.Platform;
 using NextStop.Game.Audio;
-using NextStop.Game.Cameras;
 using NextStop.Game.Core;
-using NextStop.Game.Train;
 using NextStop.Game.World;
 
 namespace NextStop.Game.Gameplay;
@@ -68,22 +66,7 @@ public static class EndlessRunScene
         foreach (var p in chain.particles) p!.SetActive(false);
         chainObject.SetActive(true);
 
-        var definition = start.World.Manager.definition!;
-        var rig = GameplayCameraPrefab.Build();
-        rig.enabled = false;
-        var startPiece = start.World.Route.Locate(definition.Start.At, out float along);
-        float longest = 0f;
-        for (int i = 0; i < 4; i++) longest = MathF.Max(longest, TrainLayout.TrainLength(TrainCatalogue.Get(i)));
-        OpeningFlightPrefab.Build(new GameObject("Cameras").transform, startPiece, along, longest, definition.Start.LeftSide);
-
-        var trains = new GameObject("TrainManager");
-        trains.SetActive(false);
-        var trainManager = trains.AddComponent<TrainManager>();
-        trainManager._smoothFollow = rig;
-        trainManager._driverControls = controller.PlayerControls;
-        trainManager._DiffTrains = CareerLevelScene.Templates();
-        trainManager._trainPos = [start.World.TrainStart];
-        trains.SetActive(true);
+        OpenPlayStart.Build(start.World, controller).gameObject.SetActive(true);
     }
 
     static void BuildRunTable()

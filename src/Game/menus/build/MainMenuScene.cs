@@ -119,6 +119,7 @@ public static class MainMenuScene
 
         MenuKit.Button(page, "BTN_PLAY", "PLAY", MenuPalette.Play, menu.OnClick, Anchor.Left, new Vector2(48, -40), new Vector2(400, 104), 50);
         MenuKit.Button(page, "BTN_SETTING", "SETTINGS", MenuPalette.Action, menu.OnClick, Anchor.Left, new Vector2(48, 84), new Vector2(400, 76), 32);
+        MenuKit.Button(page, "BTN_FREE_COINS", "FREE COINS", MenuPalette.Buy, menu.OnClick, Anchor.Left, new Vector2(48, 176), new Vector2(400, 58), 24);
         MenuKit.Button(page, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, menu.OnClick, Anchor.BottomLeft, new Vector2(48, -40), new Vector2(400, 58), 24);
         MenuKit.Button(page, "BTN_ACHIEVEMENT", "ACHIEVEMENTS", MenuPalette.Neutral, menu.OnClick, Anchor.BottomLeft, new Vector2(48, -108), new Vector2(196, 58), 21);
         MenuKit.Button(page, "BTN_LEADERBOARD", "LEADERBOARD", MenuPalette.Neutral, menu.OnClick, Anchor.BottomLeft, new Vector2(252, -108), new Vector2(196, 58), 21);

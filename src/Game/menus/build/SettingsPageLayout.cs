@@ -1,5 +1,6 @@
 using System.Numerics;
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Menus;
 
@@ -9,14 +10,6 @@ namespace NextStop.Game.Menus;
 /// </summary>
 public static class SettingsPageLayout
 {
-    /// <summary>The desktop keys as the game maps them, shown to the player.</summary>
-    public static readonly (string Keys, string Action)[] KeyMap =
-    {
-        ("W / Up", "accelerator up"), ("S / Down", "accelerator down"), ("Space", "brake (hold)"), ("R", "reverse"),
-        ("H", "horn (hold)"), ("A / D, Left / Right", "switch left / right"), ("C", "camera view"), ("L", "head lights"),
-        ("Enter / O", "doors, OK, continue"), ("P / Esc", "pause"), ("F11", "full screen"), ("Tab, arrows", "move between buttons"),
-    };
-
     public static void Build(Transform page, SettingPageHandler settings)
     {
         var shade = UiFactory.Image(page, "Shade", MenuPalette.Shade);
@@ -48,18 +41,45 @@ public static class SettingsPageLayout
         settings.fullScreenLabel = UiFactory.Text(full.transform, "FullScreenLabel", "WINDOW", 26, TextAnchor.MiddleCenter, Color.white, bold: true);
         settings.fullScreenLabel.Stretch(6f);
 
-        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(40, 470), new Vector2(480, 64), 26);
+        Caption(panel, "HudCaption", "HUD", 430);
+        var contrast = MenuKit.Button(panel, SettingPageHandler.ContrastCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 430), new Vector2(190, 64));
+        settings.contrastLabel = UiFactory.Text(contrast.transform, "ContrastLabel", "STANDARD", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var size = MenuKit.Button(panel, SettingPageHandler.HudSizeCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(420, 430), new Vector2(100, 64));
+        settings.hudSizeLabel = UiFactory.Text(size.transform, "HudSizeLabel", "100 %", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.hudSizeLabel.Stretch(4f);
+        settings.contrastLabel.Stretch(6f);
 
-        // Right column: the key map.
-        var keys = MenuKit.Panel(panel, "KeyMap", Anchor.TopRight, new Vector2(-30, 30), new Vector2(470, 560));
+        var cues = MenuKit.Button(panel, SettingPageHandler.CuesCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(40, 530), new Vector2(235, 64));
+        settings.cuesLabel = UiFactory.Text(cues.transform, "CuesLabel", "SPOKEN CUES  OFF", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.cuesLabel.Stretch(6f);
+        MenuKit.Button(panel, "BTN_MORE_GAMES", "MORE GAMES", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(285, 530), new Vector2(235, 64), 22);
+
+        // Right column: the key map, one button per action.
+        var keys = MenuKit.Panel(panel, "KeyMap", Anchor.TopRight, new Vector2(-30, 14), new Vector2(470, 596));
         keys.color = MenuPalette.PanelLight;
-        MenuKit.Label(keys.transform, "KeyMapTitle", "KEYS", 26, Anchor.Top, new Vector2(0, 14), new Vector2(420, 36), TextAnchor.MiddleCenter, MenuPalette.Title, bold: true);
-        for (int i = 0; i < KeyMap.Length; i++)
+        MenuKit.Label(keys.transform, "KeyMapTitle", "KEYS", 24, Anchor.Top, new Vector2(0, 8), new Vector2(420, 32), TextAnchor.MiddleCenter, MenuPalette.Title, bold: true);
+        // On the menu's always-active handlers, so the player's full-screen key applies before the page is first shown.
+        var rebinder = settings.gameObject.AddComponent<KeyRebinder>();
+        rebinder.labelColor = Color.white;
+        rebinder.askColor = MenuPalette.Title;
+        rebinder.alertColor = MenuPalette.Danger;
+        int n = GameActions.All.Length;
+        rebinder.keyLabels = new Text[n];
+        rebinder.actionLabels = new Text[n];
+        for (int i = 0; i < n; i++)
         {
-            float y = 62 + i * 40;
-            MenuKit.Label(keys.transform, "Key" + i, KeyMap[i].Keys, 20, Anchor.TopLeft, new Vector2(18, y), new Vector2(200, 34), TextAnchor.MiddleLeft, Color.white, bold: true);
-            MenuKit.Label(keys.transform, "KeyAction" + i, KeyMap[i].Action, 20, Anchor.TopLeft, new Vector2(222, y), new Vector2(236, 34), TextAnchor.MiddleLeft, MenuPalette.Muted);
+            float y = 44 + i * 34;
+            var action = GameActions.All[i];
+            rebinder.actionLabels[i] = MenuKit.Label(keys.transform, "KeyAction" + i, action.Label, 19, Anchor.TopLeft, new Vector2(18, y), new Vector2(214, 30), TextAnchor.MiddleLeft, Color.white);
+            var b = MenuKit.Button(keys.transform, KeyRebinder.CommandPrefix + action.Action, "-", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(236, y), new Vector2(216, 30), 18);
+            rebinder.keyLabels[i] = b.GetComponentInChildren<Text>()!;
+            rebinder.keyLabels[i].bold = true;
         }
+        rebinder.status = MenuKit.Label(keys.transform, "KeyStatus", KeyRebinder.IdleMessage, 17, Anchor.TopLeft, new Vector2(18, 44 + n * 34 + 2), new Vector2(434, 44), TextAnchor.MiddleLeft, Color.white);
+        rebinder.status.wrap = true;
+        MenuKit.Button(keys.transform, KeyRebinder.RestoreCommand, "RESTORE DEFAULTS", MenuPalette.Neutral, settings.OnClick, Anchor.TopLeft, new Vector2(18, 44 + n * 34 + 50), new Vector2(270, 44), 20);
+        MenuKit.Label(keys.transform, "KeyFocusHint", "Tab, arrows: move", 16, Anchor.TopLeft, new Vector2(300, 44 + n * 34 + 50), new Vector2(160, 44), TextAnchor.MiddleLeft, MenuPalette.Muted);
+        settings.rebinder = rebinder;
     }
 
     static void Caption(Transform panel, string name, string text, float y)

@@ -1,49 +1,28 @@
 using NextStop.Platform;
+using NextStop.Game.Core;
 
 namespace NextStop.Game.Menus;
 
-/// <summary>The page moments the pages report to the ad scheduler.</summary>
-public enum PageType { Menu, LvlSelection, Upgrade, InGame, LevelComplete, LevelFailed }
-
-/// <summary>What the pages ask of the ad scheduler: a page moment, and the outside screens.</summary>
-public interface IAdActions
-{
-    void RunActions(PageType page, int arg1, int arg2);
-    void ShowMoreGames();
-    void ShowAchievements();
-    void ShowLeaderBoards();
-}
-
 /// <summary>
-/// The pages' way to the ad scheduler. Until the outside services exist every call does nothing; each kind
-/// of call is logged once so a run's log shows that the page asked.
+/// The menu pages' way to the ad scheduler of this engine (<see cref="AdGate"/>). A run without one (a
+/// scene opened alone in a test) answers each kind of call with one log line and nothing else.
 /// </summary>
 public static class AdManager
 {
-    sealed class Slot { public IAdActions actions = new QuietAds(); }
+    sealed class Told { public readonly HashSet<string> kinds = new(); }
 
-    /// <summary>The scheduler the pages call, one per engine; the quiet stand-in until the services are built.</summary>
-    public static IAdActions Instance { get => NextStop.Game.Core.GameSession.Current.Part<Slot>().actions; set => NextStop.Game.Core.GameSession.Current.Part<Slot>().actions = value; }
-
-    public static void RunActions(PageType page, int arg1, int arg2) => Instance.RunActions(page, arg1, arg2);
-    public static void ShowMoreGames() => Instance.ShowMoreGames();
-    public static void ShowAchievements() => Instance.ShowAchievements();
-    public static void ShowLeaderBoards() => Instance.ShowLeaderBoards();
-
-    /// <summary>Answers every call with nothing, writing one line per kind of call.</summary>
-    public sealed class QuietAds : IAdActions
+    public static void RunActions(PageType page, int LvlNo, int score)
     {
-        readonly HashSet<string> told = new();
+        if (AdGate.Scheduler is { } ads) ads.RunActions(page, LvlNo, score); else Missing($"RunActions({page})");
+    }
 
-        void Once(string what)
-        {
-            if (!told.Add(what)) return;
-            Log.Info($"AdManager: {what} asked; the outside services are not part of this build, so nothing is shown");
-        }
+    public static void ShowMoreGames() { if (AdGate.Scheduler is { } ads) ads.ShowMoreGames(); else Missing("ShowMoreGames"); }
+    public static void ShowAchievements() { if (AdGate.Scheduler is { } ads) ads.ShowAchievements(); else Missing("ShowAchievements"); }
+    public static void ShowSocialBtns() { if (AdGate.Scheduler is { } ads) ads.ShowSocialBtns(); else Missing("ShowSocialBtns"); }
+    public static void ShowLeaderBoards() { if (AdGate.Scheduler is { } ads) ads.ShowLeaderBoards(); else Missing("ShowLeaderBoards"); }
 
-        public void RunActions(PageType page, int arg1, int arg2) => Once($"RunActions({page})");
-        public void ShowMoreGames() => Once("ShowMoreGames");
-        public void ShowAchievements() => Once("ShowAchievements");
-        public void ShowLeaderBoards() => Once("ShowLeaderBoards");
+    static void Missing(string what)
+    {
+        if (GameSession.Current.Part<Told>().kinds.Add(what)) Log.Info($"AdManager: {what} asked; this run has no ad scheduler");
     }
 }

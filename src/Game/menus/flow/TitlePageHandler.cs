@@ -18,7 +18,13 @@ public sealed class TitlePageHandler : Behaviour
     SceneLoadOperation? prepared;
     int framesShown;
 
-    protected override void Start() => SetToInitialValue();
+    /// <summary>The ad scheduler's boot opens the menu (after the welcome gift or the menu ad), so the title only waits.</summary>
+    static bool BootOpensMenu => NextStop.Game.Core.AdGate.Scheduler is { OpensMenu: true };
+
+    protected override void Start()
+    {
+        if (!BootOpensMenu) SetToInitialValue();
+    }
 
     // The background build starts once the title has been drawn, so it never delays the first frame.
     void Prepare()
@@ -38,6 +44,7 @@ public sealed class TitlePageHandler : Behaviour
     protected override void Update()
     {
         Waited += Time.deltaTime;
+        if (BootOpensMenu) return;
         if (++framesShown == 2 && prepared is null) Prepare();
     }
 

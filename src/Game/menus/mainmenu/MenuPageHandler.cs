@@ -40,6 +40,7 @@ public sealed class MenuPageHandler : DelayedCommands
             case "BTN_MORE_GAMES": AdManager.ShowMoreGames(); break;
             case "BTN_ACHIEVEMENT": AdManager.ShowAchievements(); break;
             case "BTN_LEADERBOARD": AdManager.ShowLeaderBoards(); break;
+            case "BTN_FREE_COINS": AdManager.ShowSocialBtns(); break;
         }
     }
 

@@ -24,6 +24,17 @@ public sealed class SettingPageHandler : DelayedCommands
     /// <summary>The loudness bars (one cell per tenth) and the full-screen caption.</summary>
     public Image[] musicCells = Array.Empty<Image>(), effectsCells = Array.Empty<Image>();
     public Text? fullScreenLabel;
+    /// <summary>The HUD look button's caption: standard or high contrast.</summary>
+    public Text? contrastLabel;
+    public const string ContrastCommand = "BTN_CONTRAST";
+    /// <summary>The HUD size button's caption ("125 %").</summary>
+    public Text? hudSizeLabel;
+    public const string HudSizeCommand = "BTN_HUD_SIZE";
+    /// <summary>The spoken cues button's caption.</summary>
+    public Text? cuesLabel;
+    public const string CuesCommand = "BTN_SPOKEN_CUES";
+    /// <summary>The key list, which takes the commands of its own buttons.</summary>
+    public KeyRebinder? rebinder;
 
     public static SettingPageHandler? Instance
     {
@@ -51,6 +62,7 @@ public sealed class SettingPageHandler : DelayedCommands
 
     protected override void Perform(string command)
     {
+        if (rebinder is not null && rebinder.Perform(command)) return;
         switch (command)
         {
             case "BTN_SOUND": ToggleSound(); break;
@@ -61,6 +73,9 @@ public sealed class SettingPageHandler : DelayedCommands
             case "BTN_MUSIC_UP": Loudness(SettingsKeys.MusicVolume, SoundVolumes.MusicTenths + 1); break;
             case "BTN_EFFECTS_DOWN": Loudness(SettingsKeys.EffectsVolume, SoundVolumes.EffectsTenths - 1); break;
             case "BTN_EFFECTS_UP": Loudness(SettingsKeys.EffectsVolume, SoundVolumes.EffectsTenths + 1); break;
+            case CuesCommand: PrefsStore.SetInt(SettingsKeys.SpokenCues, CuesOn ? 0 : 1); ShowDesktop(); break;
+            case HudSizeCommand: PrefsStore.SetInt(SettingsKeys.HudScale, NextHudSize()); ShowDesktop(); break;
+            case ContrastCommand: PrefsStore.SetInt(SettingsKeys.HudHighContrast, HighContrast ? 0 : 1); ShowDesktop(); break;
             case "BTN_FULLSCREEN": FullScreenController.SetFullScreen(!FullScreenController.IsFullScreenChosen); ShowDesktop(); break;
         }
     }
@@ -94,8 +109,18 @@ public sealed class SettingPageHandler : DelayedCommands
     {
         Cells(musicCells, SoundVolumes.MusicTenths);
         Cells(effectsCells, SoundVolumes.EffectsTenths);
+        if (cuesLabel is not null) cuesLabel.text = CuesOn ? "SPOKEN CUES  ON" : "SPOKEN CUES  OFF";
+        if (hudSizeLabel is not null) hudSizeLabel.text = HudSize + " %";
+        if (contrastLabel is not null) contrastLabel.text = HighContrast ? "HIGH CONTRAST" : "STANDARD";
         if (fullScreenLabel is not null) fullScreenLabel.text = FullScreenController.IsFullScreenChosen ? "FULL SCREEN" : "WINDOW";
     }
+
+    static int HudSize => Array.IndexOf(SettingsKeys.HudScaleChoices, PrefsStore.GetInt(SettingsKeys.HudScale, 100)) >= 0 ? PrefsStore.GetInt(SettingsKeys.HudScale, 100) : 100;
+    static int NextHudSize() => SettingsKeys.HudScaleChoices[(Array.IndexOf(SettingsKeys.HudScaleChoices, HudSize) + 1) % SettingsKeys.HudScaleChoices.Length];
+
+    static bool CuesOn => PrefsStore.GetInt(SettingsKeys.SpokenCues) == 1;
+
+    static bool HighContrast => PrefsStore.GetInt(SettingsKeys.HudHighContrast) == 1;
 
     static void Cells(Image[] cells, int lit)
     {

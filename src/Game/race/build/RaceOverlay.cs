@@ -62,7 +62,8 @@ public static class RaceOverlay
     {
         var frame = UiFactory.Panel(parent, name + "Frame", P.Corner, 12f).Place(Anchor.Center, at, new Vector2(280, 170));
         frame.raycastTarget = false;
-        var picture = UiFactory.Image(frame.transform, name).Place(Anchor.Center, new Vector2(0, -12), new Vector2(256, 128));
+        // Clear until the race controller shows a train in it.
+        var picture = UiFactory.Image(frame.transform, name, Color.clear).Place(Anchor.Center, new Vector2(0, -12), new Vector2(256, 128));
         picture.preserveAspect = true;
         picture.raycastTarget = false;
         Quiet(UiFactory.Text(frame.transform, name + "Label", label, 20, TextAnchor.MiddleCenter, P.Label, bold: true)).Place(Anchor.Bottom, new Vector2(0, -4), new Vector2(260, 28));
