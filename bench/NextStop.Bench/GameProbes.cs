@@ -3,9 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using NextStop.Platform.Raylib;
 using RL = Raylib_cs;
-using NextStop.Game.Autoplay;
-using NextStop.Game.Gameplay;
-using NextStop.Game.Menus;
 
 namespace NextStop.Bench;
 

@@ -63,6 +63,8 @@ public sealed class AutoplayDriver : Behaviour
     TrainMovementScript? consistOf;
     readonly HashSet<TriggerPropertiesForTrain> hornsBlown = new();
     readonly HashSet<TriggerPropertiesForTrain> signalsGivenUp = new();
+    readonly Dictionary<string, string> tapLines = new();
+    bool prepared;
     DriverHands? hands;
 
     float nextTapAt;           // unscaled time before which no new tap is made
@@ -92,6 +94,7 @@ public sealed class AutoplayDriver : Behaviour
         var gm = GamePlayManager.Instance;
         var train = TrainMovementScript.Instance;
         if (gm is null || train is null) return;
+        if (!prepared) Prepare();
 
         if (trace && now >= traceAt) { traceAt = now + 2f; Trace(gm, train); }
         if (ReadPages(gm, now)) return;
@@ -118,6 +121,18 @@ public sealed class AutoplayDriver : Behaviour
                 LetGoOfDriving();
                 break;
         }
+    }
+
+    /// <summary>
+    /// On the first frame, once every object of the level has started: the line's volumes are gathered and
+    /// the sets sized for them, so that neither the first look ahead nor a later horn allocates mid-drive.
+    /// </summary>
+    void Prepare()
+    {
+        prepared = true;
+        ahead.Prepare();
+        hornsBlown.EnsureCapacity(ahead.VolumeCount);
+        signalsGivenUp.EnsureCapacity(ahead.VolumeCount);
     }
 
     // ---- pages and the result ----
@@ -381,9 +396,16 @@ public sealed class AutoplayDriver : Behaviour
         {
             var go = hud.Find(n);
             if (go is null || !EventSystem.IsShown(go) || go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
-            if (hands!.Tap(n)) { nextTapAt = now + 0.35f; Log.Info($"autoplay: tap {n}"); return true; }
+            if (hands!.Tap(n)) { nextTapAt = now + 0.35f; Log.Info(TapLine(n)); return true; }
         }
         return false;
+    }
+
+    /// <summary>The log line of a tap, made once per button.</summary>
+    string TapLine(string name)
+    {
+        if (!tapLines.TryGetValue(name, out var line)) tapLines[name] = line = $"autoplay: tap {name}";
+        return line;
     }
 
     bool AnyShown(string[] names)

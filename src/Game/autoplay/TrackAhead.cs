@@ -54,10 +54,19 @@ public sealed class TrackAhead
     /// <summary>The live volumes on the line, nearest start first, as of the last <see cref="Look"/>.</summary>
     public List<SightedVolume> Sighted => sighted;
 
+    /// <summary>Volumes on the line as last gathered.</summary>
+    public int VolumeCount => volumes.Count;
+
+    /// <summary>Gathers and files the line's volumes now if they are not (the first look would otherwise do it, mid-drive).</summary>
+    public void Prepare()
+    {
+        if (!gathered) { Gather(); gathered = true; }
+    }
+
     /// <summary>Looks along the line from the train's front. <paramref name="forward"/>: the train travels forward (not in reverse).</summary>
     public void Look(RailConsist consist, Vector3 travelDirection, float deltaTime)
     {
-        if (!gathered) { Gather(); gathered = true; }
+        Prepare();
         Sample(consist, travelDirection);
         sighted.Clear();
         // Only volumes filed under a square some sample stands on can hold a sample; test those, in gathered order.

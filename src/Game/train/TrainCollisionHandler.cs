@@ -170,13 +170,19 @@ public sealed class TrainCollisionHandler : Behaviour
     }
 
     // The volume's component that answers its kind (a volume without track properties: a tutorial hint).
-    static ITrainTrigger? OwnReaction(GameObject volume, TriggerPropertiesForTrain? props)
+    ITrainTrigger? OwnReaction(GameObject volume, TriggerPropertiesForTrain? props)
     {
         eTRIGGER_STATE? kind = props?.mTriggerState;
-        foreach (var c in volume.GetComponents<ITrainTrigger>())
-            if (c.Answers(kind)) return c;
-        return null;
+        volume.GetComponents(reactions);
+        ITrainTrigger? found = null;
+        for (int i = 0; i < reactions.Count && found is null; i++)
+            if (reactions[i].Answers(kind)) found = reactions[i];
+        reactions.Clear();
+        return found;
     }
+
+    /// <summary>The volume's reactions, read afresh at each entry and exit into this one list.</summary>
+    readonly List<ITrainTrigger> reactions = new(4);
 
     /// <summary>A race AI train stops at a signal and resumes its race speed after a wait (the player's train does not).</summary>
     public void WaitAtSignalIfAI()

@@ -45,23 +45,36 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes one line; its parts go out piece by piece, so a line whose message is a constant allocates nothing.</summary>
     public static void Write(LogLevel level, string message)
     {
-        string line = $"[{Tag(level)}] {message}";
+        string tag = Tag(level);
         lock (Gate)
         {
             try
             {
-                if (level >= ConsoleLevel)
+                if (level >= ConsoleLevel) WriteLine(level == LogLevel.Info ? Console.Out : Console.Error, tag, message);
+                if (file is not null)
                 {
-                    if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
+                    Span<char> stamp = stackalloc char[40];
+                    if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff")) file.Write(stamp[..n]);
+                    file.Write(' ');
+                    WriteLine(file, tag, message);
                 }
-                file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
             }
             catch (IOException) { }
             catch (ObjectDisposedException) { }
         }
         Written?.Invoke(level, message);
+    }
+
+    /// <summary>"[tag] message" and a line end.</summary>
+    static void WriteLine(TextWriter to, string tag, string message)
+    {
+        to.Write('[');
+        to.Write(tag);
+        to.Write("] ");
+        to.WriteLine(message);
     }
 
     static string Tag(LogLevel level) => level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };

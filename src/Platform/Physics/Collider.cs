@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     internal GridRange cells;
     internal bool inGrid;
     internal bool oversize;
+    internal bool filedMoving;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center { get => centerValue; set { centerValue = value; shapeVersion++; } }
@@ -76,7 +77,7 @@ public abstract class Collider : Behaviour
     internal override void ResetAfterCopy()
     {
         base.ResetAfterCopy();
-        inWorld = false; inGrid = false; oversize = false;
+        inWorld = false; inGrid = false; oversize = false; filedMoving = false;
         id = 0; queryStamp = 0; body = null; cells = default;
         cachedTransformVersion = -1;
     }

@@ -196,9 +196,10 @@ public sealed class PhysicsWorld
             for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
-                var cell = grid.Cell(x, z);
-                if (cell is null) continue;
-                for (int k = 0; k < cell.Count; k++) Test(a, cell[k], stamp);
+                var cell = grid.FixedCell(x, z);
+                if (cell is not null) for (int k = 0; k < cell.Count; k++) Test(a, cell[k], stamp);
+                cell = grid.MovingCell(x, z);
+                if (cell is not null) for (int k = 0; k < cell.Count; k++) Test(a, cell[k], stamp);
             }
             var big = grid.oversize;
             for (int k = 0; k < big.Count; k++) Test(a, big[k], stamp);

@@ -12,6 +12,7 @@ internal sealed class BehaviourHooks
 
     BehaviourHooks(Type t)
     {
+        MethodCache.Prepare(t);
         FixedUpdate = Overrides(t, "FixedUpdate");
         Update = Overrides(t, "Update");
         LateUpdate = Overrides(t, "LateUpdate");
@@ -26,23 +27,45 @@ internal sealed class BehaviourHooks
     }
 }
 
-/// <summary>Finds methods by name for delayed calls and messages, cached per type.</summary>
+/// <summary>
+/// Finds methods by name for delayed calls and messages. A type's table of methods without and with one
+/// argument is built once, when the first behaviour of that type is made (while the scene loads): reading
+/// a type through reflection the first time allocates tens of kilobytes, which must not happen mid-level
+/// when a car first reaches the end of its path or a station's first delayed call is scheduled.
+/// </summary>
 internal static class MethodCache
 {
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> NoArg = new();
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArg = new();
-    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-
-    public static MethodInfo? Find(Type t, string name) => NoArg.GetOrAdd((t, name), static k => Lookup(k.Item1, k.Item2, 0));
-    public static MethodInfo? FindWithArg(Type t, string name) => OneArg.GetOrAdd((t, name), static k => Lookup(k.Item1, k.Item2, 1));
-
-    static MethodInfo? Lookup(Type? t, string name, int args)
+    sealed class Table
     {
-        for (; t is not null && t != typeof(object); t = t.BaseType)
+        public readonly Dictionary<string, MethodInfo> noArg = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, MethodInfo> oneArg = new(StringComparer.Ordinal);
+    }
+
+    static readonly ConcurrentDictionary<Type, Table> Tables = new();
+    static readonly Table Empty = new();
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    public static void Prepare(Type t) => TableOf(t);
+
+    public static MethodInfo? Find(Type t, string name) => TableOf(t).noArg.GetValueOrDefault(name);
+    public static MethodInfo? FindWithArg(Type t, string name) => TableOf(t).oneArg.GetValueOrDefault(name);
+
+    static Table TableOf(Type? t) => t is null || t == typeof(object) ? Empty : Tables.GetOrAdd(t, static type => Build(type));
+
+    /// <summary>The type's own methods first, then its base type's: a method declared nearer the type wins, as in a search up the chain.</summary>
+    static Table Build(Type type)
+    {
+        var table = new Table();
+        foreach (var m in type.GetMethods(Flags))
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == args && !m.IsGenericMethodDefinition) return m;
+            if (m.IsGenericMethodDefinition) continue;
+            int n = m.GetParameters().Length;
+            if (n == 0) table.noArg.TryAdd(m.Name, m);
+            else if (n == 1) table.oneArg.TryAdd(m.Name, m);
         }
-        return null;
+        var inherited = TableOf(type.BaseType);
+        foreach (var (name, m) in inherited.noArg) table.noArg.TryAdd(name, m);
+        foreach (var (name, m) in inherited.oneArg) table.oneArg.TryAdd(name, m);
+        return table;
     }
 }

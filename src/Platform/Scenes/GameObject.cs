@@ -73,6 +73,14 @@ public sealed class GameObject : Object
         return result;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of the type, without making a list.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        var list = components;
+        for (int i = 0; i < list.Count; i++) if (list[i] is T t && !list[i].IsDestroyed) results.Add(t);
+    }
+
     /// <summary>First component of the type on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {

@@ -5,7 +5,7 @@ using NextStop.Game.Menus;
 
 namespace NextStop.Game.Tests;
 
-/// <summary>The settings page: the sound switch kept across a relaunch, the loudness steps and the window mode.</summary>
+/// <summary>The settings page: the sound switch kept across a relaunch, the loudness steps, the window mode and the graphics quality.</summary>
 public class SettingsTests
 {
     static MenuRig Settings(string? dataDir = null)
@@ -90,5 +90,20 @@ public class SettingsTests
         Assert.Equal("FULL SCREEN", rig.Host.Text("FullScreenLabel"));
         Press(rig, "BTN_FULLSCREEN");
         Assert.Equal(0, PrefsStore.GetInt(SettingsKeys.FullScreen));
+    }
+
+    [Fact]
+    public void The_quality_button_starts_from_the_machines_choice_and_cycles_stored_and_applied()
+    {
+        using var rig = Settings();
+        Assert.False(PrefsStore.HasKey(GraphicsSettings.QualityKey));
+        Assert.Equal("QUALITY MEDIUM", rig.Host.Text("QualityLabel"));
+        foreach (var (quality, caption) in new[] { (GraphicsQuality.High, "QUALITY HIGH"), (GraphicsQuality.Low, "QUALITY LOW"), (GraphicsQuality.Medium, "QUALITY MEDIUM") })
+        {
+            Press(rig, SettingPageHandler.QualityCommand);
+            Assert.Equal(quality, GraphicsSettings.StoredQuality());
+            Assert.Equal(quality, Engine.Current.Render.quality);
+            Assert.Equal(caption, rig.Host.Text("QualityLabel"));
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace NextStop.Game.Menus;
 
 /// <summary>
 /// The settings page's widgets: the sound switch, the music and effects loudness with − and + buttons, full
-/// screen or window, the key map, MORE GAMES and BACK.
+/// screen or window and the graphics quality, the key map, MORE GAMES and BACK.
 /// </summary>
 public static class SettingsPageLayout
 {
@@ -37,9 +37,13 @@ public static class SettingsPageLayout
         settings.effectsCells = Loudness(panel, "EFFECTS", "BTN_EFFECTS", 240, settings);
 
         Caption(panel, "DisplayCaption", "DISPLAY", 340);
-        var full = MenuKit.Button(panel, "BTN_FULLSCREEN", "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 340), new Vector2(300, 64));
-        settings.fullScreenLabel = UiFactory.Text(full.transform, "FullScreenLabel", "WINDOW", 26, TextAnchor.MiddleCenter, Color.white, bold: true);
+        var full = MenuKit.Button(panel, "BTN_FULLSCREEN", "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 340), new Vector2(145, 64));
+        settings.fullScreenLabel = UiFactory.Text(full.transform, "FullScreenLabel", "WINDOW", 20, TextAnchor.MiddleCenter, Color.white, bold: true);
         settings.fullScreenLabel.Stretch(6f);
+        var quality = MenuKit.Button(panel, SettingPageHandler.QualityCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(375, 340), new Vector2(145, 64));
+        settings.qualityLabel = UiFactory.Text(quality.transform, "QualityLabel", "QUALITY MEDIUM", 18, TextAnchor.MiddleCenter, Color.white, bold: true);
+        settings.qualityLabel.wrap = true;
+        settings.qualityLabel.Stretch(6f);
 
         Caption(panel, "HudCaption", "HUD", 430);
         var contrast = MenuKit.Button(panel, SettingPageHandler.ContrastCommand, "", MenuPalette.Action, settings.OnClick, Anchor.TopLeft, new Vector2(220, 430), new Vector2(190, 64));

@@ -7,7 +7,7 @@ namespace NextStop.Game.Menus;
 
 /// <summary>
 /// The settings page (page 1): the sound switch, the coin total, the cross-promotion screen and back; and for
-/// the desktop the music and effects loudness, full screen or window, and the key map. The sound state
+/// the desktop the music and effects loudness, full screen or window, the graphics quality, and the key map. The sound state
 /// itself is the sound controller's: this page flips it and shows it.
 /// </summary>
 public sealed class SettingPageHandler : DelayedCommands
@@ -24,6 +24,9 @@ public sealed class SettingPageHandler : DelayedCommands
     /// <summary>The loudness bars (one cell per tenth) and the full-screen caption.</summary>
     public Image[] musicCells = Array.Empty<Image>(), effectsCells = Array.Empty<Image>();
     public Text? fullScreenLabel;
+    /// <summary>The graphics quality button's caption ("QUALITY HIGH", in two lines).</summary>
+    public Text? qualityLabel;
+    public const string QualityCommand = "BTN_GRAPHICS_QUALITY";
     /// <summary>The HUD look button's caption: standard or high contrast.</summary>
     public Text? contrastLabel;
     public const string ContrastCommand = "BTN_CONTRAST";
@@ -76,6 +79,7 @@ public sealed class SettingPageHandler : DelayedCommands
             case CuesCommand: PrefsStore.SetInt(SettingsKeys.SpokenCues, CuesOn ? 0 : 1); ShowDesktop(); break;
             case HudSizeCommand: PrefsStore.SetInt(SettingsKeys.HudScale, NextHudSize()); ShowDesktop(); break;
             case ContrastCommand: PrefsStore.SetInt(SettingsKeys.HudHighContrast, HighContrast ? 0 : 1); ShowDesktop(); break;
+            case QualityCommand: NextQuality(); break;
             case "BTN_FULLSCREEN": FullScreenController.SetFullScreen(!FullScreenController.IsFullScreenChosen); ShowDesktop(); break;
         }
     }
@@ -113,6 +117,21 @@ public sealed class SettingPageHandler : DelayedCommands
         if (hudSizeLabel is not null) hudSizeLabel.text = HudSize + " %";
         if (contrastLabel is not null) contrastLabel.text = HighContrast ? "HIGH CONTRAST" : "STANDARD";
         if (fullScreenLabel is not null) fullScreenLabel.text = FullScreenController.IsFullScreenChosen ? "FULL SCREEN" : "WINDOW";
+        if (qualityLabel is not null) qualityLabel.text = QualityCaptions[(int)Quality];
+    }
+
+    static readonly string[] QualityCaptions = { "QUALITY LOW", "QUALITY MEDIUM", "QUALITY HIGH" };
+
+    /// <summary>The player's stored quality, else the one the start-up chose for this machine.</summary>
+    static GraphicsQuality Quality => GraphicsSettings.StoredQuality() ?? (Engine.HasCurrent ? Engine.Current.Render.quality : GraphicsQuality.Medium);
+
+    /// <summary>Low, medium, high and round again: stored at once and used from now on (scenery density from the next level built).</summary>
+    void NextQuality()
+    {
+        var next = (GraphicsQuality)(((int)Quality + 1) % 3);
+        GraphicsSettings.StoreQuality(next);
+        if (Engine.HasCurrent) Engine.Current.Render.quality = next;
+        ShowDesktop();
     }
 
     static int HudSize => Array.IndexOf(SettingsKeys.HudScaleChoices, PrefsStore.GetInt(SettingsKeys.HudScale, 100)) >= 0 ? PrefsStore.GetInt(SettingsKeys.HudScale, 100) : 100;
