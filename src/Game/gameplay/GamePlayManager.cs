@@ -12,7 +12,7 @@ namespace NextStop.Game.Gameplay;
 /// widgets the scene handed it (or finds them by name), reads the level's row and hides everything but the
 /// opening view; once per frame it shows the speed, switches the engine sounds, passes the accelerator
 /// slider into the player's <see cref="DriverControls"/> and accrues XP. The flows with state of their own
-/// live in their own classes, which the controller owns and whose spec-named operations it hands over to:
+/// live in their own classes, which the controller owns and whose named operations it hands over to:
 /// <see cref="StationFlow"/> (stations), <see cref="ResultsFlow"/> (the result and crash pages),
 /// <see cref="HudCommands"/> (command routing) and <see cref="Scoring"/> (XP and stars). This file holds the
 /// state and the scene start; the other GamePlayManager.*.cs files hold the driving, the messages, the

@@ -21,14 +21,16 @@ public static class GameplayHud
     /// <summary>Builds every canvas of the HUD into the current scene and returns the widgets it made.</summary>
     public static HudWidgets Build()
     {
+        // The key hints and the pause page's key list show the player's own keys, read once for both.
+        var keys = KeyBindings.Load();
         var widgets = new HudWidgets(
             BuildReadouts(),
-            BuildControls(),
+            BuildControls(keys),
             DoorButtons.Build(),
             TutorialUi.Build(),
             BuildMessage(),
             ResultPages.BuildAll(),
-            PausePage.Build());
+            PausePage.Build(keys));
         SaveNotice.Build();
         HelpOverlay.Build();
         HudScale.ApplyChosen(widgets);
@@ -98,12 +100,11 @@ public static class GameplayHud
 
     // ---- driving controls ----
 
-    static ControlWidgets BuildControls()
+    static ControlWidgets BuildControls(KeyBindings keys)
     {
         var ui = UiFactory.Canvas(HudNames.GamePlayUICanvas, sortingOrder: 2);
         var root = ui.transform;
-        // The key hints show the player's own keys (the first of each action's keys, to stay short).
-        var keys = KeyBindings.Load();
+        // The key hints show the first of each action's keys, to stay short.
         string K(GameAction a) => KeyNames.Of(keys.KeysOf(a)[0]).ToUpperInvariant();
 
         // Accelerator: a tall slider at the right edge, with its caption above it.

@@ -23,8 +23,11 @@ public static class PausePage
         GameAction.SwitchLeft, GameAction.SwitchRight, GameAction.Camera, GameAction.Lights, GameAction.Confirm, GameAction.Pause,
     ];
 
-    /// <summary>Builds the page, hidden, into the current scene and returns its page animator and sound switch.</summary>
-    public static PauseWidgets Build()
+    /// <summary>
+    /// Builds the page, hidden, into the current scene with its key list as <paramref name="bound"/> says, and
+    /// returns its page animator and sound switch.
+    /// </summary>
+    public static PauseWidgets Build(KeyBindings bound)
     {
         var canvas = UiFactory.Canvas(HudNames.PausePopUp, sortingOrder: 10);
         var shade = UiFactory.Image(canvas.transform, "Shade", P.PageShade);
@@ -54,7 +57,6 @@ public static class PausePage
         keys.Place(Anchor.TopRight, new Vector2(-40, 120), new Vector2(480, 380));
         UiFactory.Text(keys.transform, "KeyMapTitle", "KEYBOARD", 20, TextAnchor.MiddleLeft, P.Label, bold: true)
             .Place(Anchor.TopLeft, new Vector2(20, 10), new Vector2(300, 28));
-        var bound = KeyBindings.Load();
         for (int i = 0; i < Listed.Length; i++)
         {
             float y = 42 + i * 30;

@@ -12,7 +12,7 @@ namespace NextStop.Game.Gameplay;
 /// How a run ends: the level-complete page with its stars and stored results, the level-failed page with
 /// its count-ups, the crash page and the crash recovery that backs the train away for 15 seconds. It keeps
 /// its own state (the crash page's flags, the figures of the pages); the gameplay controller hands it the
-/// pages and the run's score, and its spec-named operations call in here.
+/// pages and the run's score, and its page operations call in here.
 /// </summary>
 public sealed class ResultsFlow
 {
