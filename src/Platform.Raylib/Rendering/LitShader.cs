@@ -11,13 +11,17 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsLit { get; }
 
     readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
-        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams;
+        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowed, shadowMatrix, shadowStrength;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
+    readonly Vector4[] candidatePositions = new Vector4[LightPicker.MaxCandidates];
+    readonly Vector4[] candidateDirections = new Vector4[LightPicker.MaxCandidates];
+    readonly Vector3[] candidateColors = new Vector3[LightPicker.MaxCandidates];
     Vector3 lastEmission = new(-1);
-    int lastUnlit = -1, lastTextured = -1;
+    int lastUnlit = -1, lastTextured = -1, lastShadowed = -1;
+    uint lastLights = uint.MaxValue;
 
     public LitShader()
     {
@@ -29,12 +33,13 @@ internal sealed unsafe class LitShader : IDisposable
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
         lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
         fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
+        shadowed = Loc("shadowed"); shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength");
     }
 
     int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>The values shared by every draw of one camera's pass.</summary>
-    public void SetFrame(RenderSettings s, Vector3 cameraPosition, LightPicker lights)
+    public void SetFrame(RenderSettings s, Vector3 cameraPosition, LightPicker lights, ShadowMap? shadow)
     {
         if (!IsLit) return;
         Set(viewPos, cameraPosition);
@@ -51,26 +56,53 @@ internal sealed unsafe class LitShader : IDisposable
         var fc = s.fogColor;
         Set(fogColor, new Vector4(fc.r, fc.g, fc.b, s.fog ? 1f : 0f));
         Set(fogParams, new Vector4((int)s.fogMode, s.fogStartDistance, s.fogEndDistance, MathF.Max(0f, s.fogDensity)));
+        if (shadow is not null)
+        {
+            RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(shadow.WorldToMap));
+            RL.Raylib.SetShaderValue(Shader, shadowStrength, Mathx.Clamp(s.shadowStrength, 0f, 1f), RL.ShaderUniformDataType.Float);
+        }
 
+        for (int i = 0; i < lights.CandidateCount; i++)
+        {
+            var l = lights.Candidate(i);
+            var t = l.transform;
+            candidatePositions[i] = new Vector4(t.position, MathF.Max(0.01f, l.range));
+            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
+            candidateDirections[i] = new Vector4(Vec.Normalized(t.forward), cosHalf);
+            candidateColors[i] = Rgb(l.color) * MathF.Max(0f, l.intensity);
+        }
+        lastEmission = new Vector3(-1);
+        lastUnlit = lastTextured = lastShadowed = -1;
+        lastLights = uint.MaxValue;
+    }
+
+    /// <summary>The lights the picker chose for the next draw; sent only when the choice differs from the previous draw's.</summary>
+    public void SetLights(LightPicker lights, uint choice)
+    {
+        if (!IsLit || choice == lastLights) return;
+        lastLights = choice;
         int count = lights.Count;
         for (int i = 0; i < count; i++)
         {
-            var l = lights[i];
-            var t = l.transform;
-            lightPositions[i] = new Vector4(t.position, MathF.Max(0.01f, l.range));
-            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
-            lightDirections[i] = new Vector4(Vec.Normalized(t.forward), cosHalf);
-            lightColors[i] = Rgb(l.color) * MathF.Max(0f, l.intensity);
+            int c = lights.Chosen(i);
+            lightPositions[i] = candidatePositions[c];
+            lightDirections[i] = candidateDirections[c];
+            lightColors[i] = candidateColors[c];
         }
         RL.Raylib.SetShaderValue(Shader, lightCount, count, RL.ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
-        }
-        lastEmission = new Vector3(-1);
-        lastUnlit = lastTextured = -1;
+        if (count == 0) return;
+        fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>Whether the next draw looks up the sun's shadow.</summary>
+    public void SetShadowed(bool on)
+    {
+        int v = on ? 1 : 0;
+        if (!IsLit || v == lastShadowed) return;
+        RL.Raylib.SetShaderValue(Shader, shadowed, v, RL.ShaderUniformDataType.Int);
+        lastShadowed = v;
     }
 
     /// <summary>The values of one material; sent only when they differ from the previous draw's.</summary>
