@@ -3,7 +3,10 @@ using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
 
-/// <summary>The compiled lit programme and its uniform locations; sets the per-frame and per-draw values.</summary>
+/// <summary>
+/// One compiled lit programme (with or without the sun's shadow) and its uniform locations; sets the
+/// per-frame and per-draw values, each sent only when it differs from what the programme holds.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public RL.Shader Shader { get; }
@@ -11,7 +14,7 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsLit { get; }
 
     readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
-        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowed, shadowMatrix, shadowStrength;
+        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
@@ -20,20 +23,24 @@ internal sealed unsafe class LitShader : IDisposable
     readonly Vector4[] candidateDirections = new Vector4[LightPicker.MaxCandidates];
     readonly Vector3[] candidateColors = new Vector3[LightPicker.MaxCandidates];
     Vector3 lastEmission = new(-1);
-    int lastUnlit = -1, lastTextured = -1, lastShadowed = -1;
+    int lastUnlit = -1, lastTextured = -1;
     uint lastLights = uint.MaxValue;
 
-    public LitShader()
+    public LitShader(bool shadows)
     {
-        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(shadows), LitShaderSource.Fragment(shadows));
         IsLit = Shader.Id != 0 && Shader.Id != RL.Rlgl.GetShaderIdDefault();
-        if (!IsLit) { Log.Error("the lit shader did not compile; drawing unlit"); return; }
+        if (!IsLit)
+        {
+            Log.Error(shadows ? "the shadowed lit shader did not compile; drawing without sun shadows" : "the lit shader did not compile; drawing unlit");
+            return;
+        }
         emission = Loc("emission"); unlit = Loc("unlit"); textured = Loc("textured"); viewPos = Loc("viewPos");
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
         lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
         fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
-        shadowed = Loc("shadowed"); shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength");
+        shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength");
     }
 
     int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
@@ -72,7 +79,7 @@ internal sealed unsafe class LitShader : IDisposable
             candidateColors[i] = Rgb(l.color) * MathF.Max(0f, l.intensity);
         }
         lastEmission = new Vector3(-1);
-        lastUnlit = lastTextured = lastShadowed = -1;
+        lastUnlit = lastTextured = -1;
         lastLights = uint.MaxValue;
     }
 
@@ -94,15 +101,6 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
         fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
-    }
-
-    /// <summary>Whether the next draw looks up the sun's shadow.</summary>
-    public void SetShadowed(bool on)
-    {
-        int v = on ? 1 : 0;
-        if (!IsLit || v == lastShadowed) return;
-        RL.Raylib.SetShaderValue(Shader, shadowed, v, RL.ShaderUniformDataType.Int);
-        lastShadowed = v;
     }
 
     /// <summary>The values of one material; sent only when they differ from the previous draw's.</summary>

@@ -13,8 +13,16 @@ internal static class LitShaderSource
 {
     public const int MaxLights = 4;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex programme, with the shadow's coordinates when <paramref name="shadows"/>.</summary>
+    public static string Vertex(bool shadows) => Header(shadows) + VertexBody;
+
+    /// <summary>The fragment programme, with the shadow's look-up when <paramref name="shadows"/>.</summary>
+    public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
+
+    // Two programmes from one source: draws outside the shadow map's square pay nothing for it.
+    static string Header(bool shadows) => "#version 330\n#extension GL_ARB_texture_gather : enable\n" + (shadows ? "#define SHADOWS\n" : "");
+
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -28,15 +36,16 @@ internal static class LitShaderSource
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec4 fogParams;          // mode (0 linear, 1 exp, 2 exp2), start, end, density
-        uniform int shadowed;
         uniform mat4 shadowMatrix;       // world to the shadow map's texture coordinates and depth
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
+        #ifdef SHADOWS
         out vec3 fragSun;
         out vec3 fragShadow;
+        #endif
         out float fragFog;
         void main()
         {
@@ -49,15 +58,12 @@ internal static class LitShaderSource
             float facing = dot(n, -sunDirection);
             vec3 sun = sunColor * max(facing, 0.0);
             fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sun;
-            fragSun = vec3(0.0);
-            fragShadow = vec3(0.0);
-            if (shadowed == 1)
-            {
-                // Faces turned from the sun are already dark: only lit faces take a shadow.
-                fragSun = sun;
-                // Lifted a little off the surface along its normal, so a face never shades itself.
-                fragShadow = (shadowMatrix * vec4(world.xyz + n * 0.08, 1.0)).xyz;
-            }
+            #ifdef SHADOWS
+            // Faces turned from the sun are already dark: only lit faces take a shadow.
+            fragSun = sun;
+            // Lifted a little off the surface along its normal, so a face never shades itself.
+            fragShadow = (shadowMatrix * vec4(world.xyz + n * 0.08, 1.0)).xyz;
+            #endif
             float d = distance(viewPos, fragPosition);
             if (fogParams.x < 0.5) fragFog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
             else if (fogParams.x < 1.5) fragFog = exp(-fogParams.w * d);
@@ -66,21 +72,20 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        #extension GL_ARB_texture_gather : enable
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLight;
+        #ifdef SHADOWS
         in vec3 fragSun;
         in vec3 fragShadow;
+        #endif
         in float fragFog;
         uniform sampler2D texture0;
         uniform sampler2D texture1;       // the shadow map (Raylib binds a material's second map here)
         uniform int textured;
-        uniform int shadowed;
         uniform float shadowStrength;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -98,7 +103,7 @@ internal static class LitShaderSource
             if (textured == 1) base *= texture(texture0, fragTexCoord);
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 light = fragLight;
-            if (shadowed == 1)
+        #ifdef SHADOWS
             {
                 vec3 s = fragShadow;
                 vec2 rim = abs(s.xy - 0.5);
@@ -119,6 +124,7 @@ internal static class LitShaderSource
                     light -= fragSun * (shadowStrength * shade * clamp(edge * 12.0, 0.0, 1.0));
                 }
             }
+        #endif
             if (lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);

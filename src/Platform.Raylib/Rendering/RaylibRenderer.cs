@@ -24,6 +24,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     readonly GpuMeshCache cache = new();
     readonly LitShader shader;
+    // The same programme with the sun's shadow, for the draws that reach into the shadow map's square.
+    readonly LitShader shadowedShader;
     readonly LightPicker lights = new();
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
@@ -60,7 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Call after the window is open: compiles the shader.</summary>
     public RaylibRenderer()
     {
-        shader = new LitShader();
+        shader = new LitShader(shadows: false);
+        shadowedShader = new LitShader(shadows: true);
         material = RL.Raylib.LoadMaterialDefault();
         if (shader.IsLit) material.Shader = shader.Shader;
     }
@@ -189,10 +192,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void DrawShadowMap(RenderSettings settings, Camera? camera, int w, int h)
     {
         shadowsOn = false;
-        material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = default;
         int texels = settings.Quality.shadowMapSize;
         var sun = settings.ActiveSun;
-        if (texels <= 0 || !shader.IsLit) { shadow.Release(); return; }
+        if (texels <= 0 || !shadowedShader.IsLit) { shadow.Release(); return; }
         if (camera is null || sun is null || sun.intensity <= 0f || settings.shadowStrength <= 0f || !shadow.Ensure(texels)) return;
         float side = settings.Quality.shadowDistance;
         var t = camera.transform;
@@ -211,8 +213,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         shadow.End(w, h);
         shadowsOn = Stats.shadowCasters > 0;
-        // The lit shader reads the map as its second texture, which Raylib binds from the material's second map.
-        material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = shadowsOn ? shadow.Texture : default;
     }
 
     void DrawCamera(Camera camera, RenderSettings settings, int w, int h, bool first)
@@ -249,7 +249,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         lights.Gather(settings.Registry.Lights, eye, visible);
         RL.Rlgl.EnableShader(shader.Shader.Id);
-        shader.SetFrame(settings, eye, lights, shadowsOn ? shadow : null);
+        shader.SetFrame(settings, eye, lights, null);
+        if (shadowsOn) shadowedShader.SetFrame(settings, eye, lights, shadow);
 
         // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
         var pending = batches.Pending;
@@ -275,6 +276,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.staticBatches = list.Count;
 
         RL.Rlgl.DrawRenderBatchActive();
+        if (shader.IsLit) material.Shader = shader.Shader;
         RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetMatrixProjection(savedProjection);
@@ -309,15 +311,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void Draw(Mesh mesh, Material mat, in Matrix4x4 model, Vector3 center, float radius)
     {
         if (!cache.TryGet(mesh, out var gpu)) return;
-        if (!mat.unlit)
-        {
-            shader.SetLights(lights, lights.Choose(center, radius));
-            shader.SetShadowed(shadowsOn && shadow.Covers(center, radius));
-        }
+        var lit = shadowsOn && !mat.unlit && shadow.Covers(center, radius) ? shadowedShader : shader;
+        if (lit.IsLit) material.Shader = lit.Shader;
+        // The shadowed programme reads the map as its second texture, which Raylib binds from the material's second map.
+        material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = lit == shadowedShader ? shadow.Texture : default;
+        if (!mat.unlit) lit.SetLights(lights, lights.Choose(center, radius));
         var c = mat.color;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? default(RL.Texture2D) with { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 } : cache.Get(mat.mainTexture);
-        shader.SetMaterial(mat);
+        lit.SetMaterial(mat);
         var m = Matrix4x4.Transpose(model);
         RL.Raylib.DrawMesh(gpu, material, m);
         if (recordDraws) lastDraws.Add((gpu, m, mat));
@@ -338,5 +340,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         picture.Dispose();
         cache.Dispose();
         shader.Dispose();
+        shadowedShader.Dispose();
     }
 }
