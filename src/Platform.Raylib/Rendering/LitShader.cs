@@ -14,7 +14,7 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsLit { get; }
 
     readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
-        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength;
+        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength, shadowTexels;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
@@ -40,7 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
         lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
         fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
-        shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength");
+        shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength"); shadowTexels = Loc("shadowTexels");
     }
 
     int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
@@ -67,6 +67,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(shadow.WorldToMap));
             RL.Raylib.SetShaderValue(Shader, shadowStrength, Mathx.Clamp(s.shadowStrength, 0f, 1f), RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(Shader, shadowTexels, (float)shadow.Texture.Width, RL.ShaderUniformDataType.Float);
         }
 
         for (int i = 0; i < lights.CandidateCount; i++)
