@@ -185,10 +185,12 @@ public static class GameplayHud
     {
         var canvas = UiFactory.Canvas(HudNames.MessageCanvas, sortingOrder: 5);
         var holder = UiFactory.Group(canvas.transform, "MessageArea");
-        // Low enough that its 400-unit rise ends below the top panels instead of over the timer.
-        holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(700, 80));
+        // Low enough that its 400-unit rise ends below the top panels instead of over the timer; tall enough
+        // for a message and the station it names on a second line, a long name shrinking the whole to fit.
+        holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(820, 124));
         var text = UiFactory.Text(holder.transform, HudNames.WarningText, "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
         text.shadow = true;
+        text.bestFit = true;
         return text;
     }
 

@@ -215,6 +215,9 @@ public sealed class StationFlow
         {
             case eGAME_STATE.StartStation:
                 gm.StartGamePlayAfterInitialCameraPos();
+                // Driving starts: the first stop is named, unless the tutorial's first hint takes the screen.
+                if (!gm.IsInstructionAvlaiable && LevelStations.NameOf(_iCurrentStationIndex) is { Length: > 0 } first)
+                    gm.SetWarningText(NextStopLine(first), Color.white, 0);
                 Pages.Show(gm._CatchTrainUI, false);
                 GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeHandView;
                 CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
@@ -249,7 +252,7 @@ public sealed class StationFlow
     {
         mi_StationStopsReached++;
         cameraOldTag = gm.iCameraCurrentView;
-        gm.SetWarningText("Station Reached", Color.green, 0);
+        gm.SetWarningText(Named(ReachedText, LevelStations.NameOf(_iCurrentStationIndex)), Color.green, 0);
         gm.SetCameraBasedOnTag(4);
         TrainMovementScript.Instance?.RequestToRigiDrag(StationHoldDrag);
         if (mi_StopsLeft < 0) mi_StopsLeft = StopsOfLevel();
@@ -299,7 +302,7 @@ public sealed class StationFlow
     public void GoAgain()
     {
         _iCurrentStationIndex++;
-        gm.SetWarningText("Go Ahead for Next Station", Color.white, 3);
+        gm.SetWarningText(Named(GoAheadText, NextStopLine(LevelStations.NameOf(_iCurrentStationIndex))), Color.white, 3);
         Log.Info("GoAgain");
     }
 
@@ -319,6 +322,17 @@ public sealed class StationFlow
         yield return new WaitForSeconds(BoardingTime);
         foreach (var c in characters) TakeAway(c?._Character);
     }
+
+    // ---- messages ----
+
+    /// <summary>The message of a stop, and of the release toward the next station; each names its station on a second line.</summary>
+    public const string ReachedText = "Station Reached", GoAheadText = "Go Ahead for Next Station";
+
+    /// <summary>The line that names the station the train is heading for.</summary>
+    public static string NextStopLine(string name) => name.Length == 0 ? "" : "Next stop: " + name;
+
+    /// <summary>A message with a second line under it, or the message alone when the line is empty.</summary>
+    public static string Named(string message, string line) => line.Length == 0 ? message : message + "\n" + line;
 
     // ---- helpers ----
 
