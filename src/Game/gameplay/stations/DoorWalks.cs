@@ -70,7 +70,7 @@ public static class DoorWalks
     }
 
     /// <summary>
-    /// A leaver's walk from its door to <paramref name="goal"/>: out of the doorway, then (when the goal is at the
+    /// A leaver's walk through its door to <paramref name="goal"/>: out of the doorway, then (when the goal is at the
     /// back of the platform) across to the back first, so the walk along the platform passes behind the crowd.
     /// </summary>
     public static Vector3[] Leaving(Vector3 door, Vector3 goal, Vector3 @out)
@@ -78,9 +78,9 @@ public static class DoorWalks
         var away = Level(@out);
         var stepped = door + away * StepOut;
         float goalOut = Vector3.Dot(goal - door, away);
-        if (goalOut <= StepOut) return [stepped, goal];
+        if (goalOut <= StepOut) return [door, stepped, goal];
         var back = door + away * goalOut;
-        return [stepped, back, goal];
+        return [door, stepped, back, goal];
     }
 
     static Vector3 Level(Vector3 v)

@@ -210,7 +210,10 @@ public sealed class StationFlow
             if (i >= doors.Length) Log.Warning($"GamePlayManager: leaving passenger {i} has no door point of its own; it uses door {i % doors.Length}");
             var door = doors[i % doors.Length];
             if (!Object.IsAlive(door)) continue;
+            // Leavers who share a door queue inside the coach and follow each other out, a step apart.
+            var outward = OutOf(train, door.transform.position);
             var figure = LeaverFigure(i, entry._Character!, door.transform);
+            figure.transform.position = door.transform.position - outward * (i / doors.Length * DoorWalks.QueueSpacing * 1.2f);
             figure.SetActive(true);
             var target = exit ?? entry._EndPoint;
             if (target is null || !Object.IsAlive(target)) continue;
@@ -218,7 +221,7 @@ public sealed class StationFlow
             var goal = target.transform.position + target.transform.forward * ((i - (leavers.Length - 1) * 0.5f) * 1.2f);
             if (exit is null) goal = target.transform.position;
             if (Vector3.Distance(figure.transform.position, goal) < MaxWalkDistance)
-                WalkPath(figure, DoorWalks.Leaving(door.transform.position, goal, OutOf(train, door.transform.position)), 0f);
+                WalkPath(figure, DoorWalks.Leaving(door.transform.position, goal, outward), 0f);
         }
         // Gone once well out of sight, so a run that stops again and again (the free run) keeps no crowd of them.
         gm.StartCoroutine(HideLeavers(leaversShown));
