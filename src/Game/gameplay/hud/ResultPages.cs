@@ -85,8 +85,10 @@ public static class ResultPages
         var (canvas, panel) = Page(HudNames.LevelCrashed, "CRASHED!", Warn, 620, parent);
         var info = UiFactory.Text(panel.transform, "CrashInfo", "You hit the level crossing.\nBack the train away and drive on?", 26, TextAnchor.MiddleCenter, P.Label);
         info.wrap = true;
-        info.Place(Anchor.Top, new Vector2(0, 110), new Vector2(540, 100));
-        PageButtonRow.Place(panel, 110f + 100f, new Vector2(240, 84), 30, 18f,
+        // Two lines: the box holds them with little to spare, so the gap under it reads as the rows' pages do.
+        const float infoTop = 110f, infoHeight = 72f;
+        info.Place(Anchor.Top, new Vector2(0, infoTop), new Vector2(540, infoHeight));
+        PageButtonRow.Place(panel, infoTop + infoHeight, new Vector2(240, 84), 30, 18f,
             new(HudNames.CrashReverseButton, "REVERSE", P.ReverseOn, () => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.ReverseBtn)),
             new(HudNames.CloseCrashButton, "GIVE UP", Neutral, () => GamePlayManager.Instance?.OnButtonClick(ButtonCommands.CloseCrash)));
         return canvas;
@@ -128,7 +130,7 @@ public static class ResultPages
     {
         var row = UiFactory.Panel(panel.transform, valueName + "Row", emphasis ? new Color(1f, 0.8f, 0.2f, 0.10f) : Row, 10f);
         row.raycastTarget = false;
-        row.Place(Anchor.Top, new Vector2(0, y), new Vector2(540, 48));
+        row.Place(Anchor.Top, new Vector2(0, y), new Vector2(540, RowHeight));
         UiFactory.Text(row.transform, valueName + "Label", label, 22, TextAnchor.MiddleLeft, P.Label, bold: true)
             .Place(Anchor.Left, new Vector2(20, 0), new Vector2(300, 40));
         var value = UiFactory.Text(row.transform, valueName, "", emphasis ? 30 : 26, TextAnchor.MiddleRight, valueColor, bold: true)

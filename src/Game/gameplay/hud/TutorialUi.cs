@@ -91,8 +91,9 @@ public static class TutorialUi
         var body = UiFactory.Text(panel.transform, "Body", "You know the controls now.\nReach every station before the time runs out!",
             26, TextAnchor.MiddleCenter, P.Value);
         body.wrap = true;
-        body.Place(Anchor.Top, new Vector2(0, 116), new Vector2(540, 100));
-        PageButtonRow.Place(panel.rectTransform, 116f + 100f, new Vector2(260, 72), 30, 16f,
+        const float bodyTop = 116f, bodyHeight = 72f;   // two lines, as the crash page's text
+        body.Place(Anchor.Top, new Vector2(0, bodyTop), new Vector2(540, bodyHeight));
+        PageButtonRow.Place(panel.rectTransform, bodyTop + bodyHeight, new Vector2(260, 72), 30, 16f,
             new PageButtonRow.Entry(HudNames.TutorialContinue, "CONTINUE", P.Door, () => LevelEnabler.mee?.OnButtonClick(ButtonCommands.tutorialContinue)));
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;

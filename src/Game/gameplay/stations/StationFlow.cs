@@ -212,8 +212,7 @@ public sealed class StationFlow
             if (!Object.IsAlive(door)) continue;
             // Leavers who share a door queue inside the coach and follow each other out, a step apart.
             var outward = OutOf(train, door.transform.position);
-            var figure = LeaverFigure(i, entry._Character!, door.transform);
-            figure.transform.position = door.transform.position - outward * (i / doors.Length * DoorWalks.QueueSpacing * 1.2f);
+            var figure = LeaverFigure(i, entry._Character!, door.transform.position - outward * (i / doors.Length * LeaverSpacing), door.transform.rotation);
             figure.SetActive(true);
             var target = exit ?? entry._EndPoint;
             if (target is null || !Object.IsAlive(target)) continue;
@@ -232,15 +231,18 @@ public sealed class StationFlow
     // Counts the stops that showed them, so that a hiding due from an earlier stop spares the figures of a later one.
     int leaversShown;
 
-    GameObject LeaverFigure(int i, GameObject template, Transform door)
+    // Metres between leavers who get off through the same door, one behind the other.
+    const float LeaverSpacing = 0.75f;
+
+    GameObject LeaverFigure(int i, GameObject template, Vector3 at, Quaternion facing)
     {
         if (leaverFigures[i] is { } kept && Object.IsAlive(kept))
         {
             TweenService.Stop(kept);
-            kept.transform.SetPositionAndRotation(door.position, door.rotation);
+            kept.transform.SetPositionAndRotation(at, facing);
             return kept;
         }
-        var figure = Object.Instantiate(template, door.position, door.rotation);
+        var figure = Object.Instantiate(template, at, facing);
         figure.name = template.name;
         return (leaverFigures[i] = figure)!;
     }
@@ -414,11 +416,13 @@ public sealed class StationFlow
         return best;
     }
 
-    /// <summary>Walks a passenger along points from where it stands: half a second per metre, linear, facing along the way.</summary>
+    /// <summary>
+    /// Walks a passenger along points from where it stands: half a second per metre, linear, facing along the
+    /// way. The figure stands until its delay is over (a boarder waiting its turn), then walks.
+    /// </summary>
     void WalkPath(GameObject passenger, Vector3[] points, float delay)
     {
         var anim = passenger.GetComponentInChildren<PassengerAnimation>();
-        anim?.PlayNormalWalk();
         var from = passenger.transform.position;
         float length = 0f;
         var last = from;
@@ -429,6 +433,7 @@ public sealed class StationFlow
         walkArgs.path = walkPoints.ToArray();
         walkArgs.time = length * WalkSecondsPerMetre;
         walkArgs.delay = delay;
+        walkArgs.onstartaction = anim is null ? null : anim.PlayNormalWalk;
         // The walk's end puts the figure back to standing.
         walkArgs.oncompleteaction = anim is null ? null : anim.OnTargetComplete;
         TweenService.MoveTo(passenger, walkArgs);
