@@ -223,7 +223,6 @@ public static class TrainBuilder
     static Transform[] AddCameraPoints(GameObject engine, TrainEntry trainEntry)
     {
         float front = TrainLayout.EngineLength(trainEntry.Kind) / 2f;
-        float cab = TrainMeshes.DriverPoint(trainEntry);
         float middle = -TrainLayout.TrainLength(trainEntry) / 2f + front;
         float doorway = trainEntry.Coaches > 0 ? -TrainLayout.CoachOffset(trainEntry.Kind, 1) : 0f;
         float firstCoachBack = trainEntry.Coaches > 0 ? doorway - TrainLayout.CoachLength(trainEntry.Kind) / 2f : -front;
@@ -238,7 +237,7 @@ public static class TrainBuilder
         }
         return new[]
         {
-            Point("DriverView", new Vector3(0, TrainMeshes.DriverEyeHeight, cab)),
+            Point("DriverView", TrainMeshes.DriverPoint(trainEntry)),
             Point("FreeHandDriverView", new Vector3(0, TrainLayout.ChasePointHeight, chase)),
             Point("EngineNose", new Vector3(0, 0, front)),
             Point("FreeDoorView", new Vector3(0, 2.2f, doorway)),

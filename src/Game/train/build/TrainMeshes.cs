@@ -44,16 +44,25 @@ internal static class TrainMeshes
     }
 
     /// <summary>Where the driver's eye sits in the engine: the camera stands 1 m behind the "DriverView" point.</summary>
-    public static Vector3 DriverEye(TrainEntry s) => new(0, DriverEyeHeight, DriverPoint(s) - 1f);
+    public static Vector3 DriverEye(TrainEntry s) => DriverPoint(s) - Vector3.UnitZ;
 
-    /// <summary>Distance of the "DriverView" point from the engine's middle.</summary>
-    public static float DriverPoint(TrainEntry s)
+    /// <summary>
+    /// The "DriverView" point in the engine. On the steam engine the driver stands to the right of the
+    /// boiler, looking out of the spectacle window on that side, 1 m behind the cab's front plate.
+    /// </summary>
+    public static Vector3 DriverPoint(TrainEntry s)
     {
         float front = TrainLayout.EngineLength(s.Kind) / 2f;
-        return s.Kind switch { TrainKind.HighSpeed => front - 5.0f, TrainKind.Heritage => -front + 1.8f, _ => front - 1.2f };
+        return s.Kind switch
+        {
+            TrainKind.HighSpeed => new(0, 3.0f, front - 5.0f),
+            TrainKind.Heritage => new(SpectacleX, SpectacleY, HeritageCabFront(s)),
+            _ => new(0, 3.0f, front - 1.2f),
+        };
     }
 
-    public const float DriverEyeHeight = 3.0f;
+    const float SpectacleX = 0.75f, SpectacleY = 3.2f, SpectacleHalfW = 0.5f, SpectacleHalfH = 0.36f;
+    static float HeritageCabFront(TrainEntry s) => -TrainLayout.EngineLength(s.Kind) / 2f + 3.3f;
 
     const float W = TrainLayout.BodyWidth, Floor = TrainLayout.FloorHeight, Top = TrainLayout.BodyTop;
     static readonly Color Lamp = Color.FromHex("#FFF4C2"), Red = Color.FromHex("#C62828"), Metal = Color.FromHex("#8A9096"), Dark = Color.FromHex("#222629"),
@@ -189,28 +198,35 @@ internal static class TrainMeshes
         var k = new TrainMeshKit();
         var eye = DriverEye(s);
         float screen = eye.Z + 0.95f;
-        Color panel = Color.FromHex("#33383D"), dash = Color.FromHex("#44494F"), face = Color.FromHex("#E8E2C8");
+        Color panel = Color.FromHex("#33383D"), dash = Color.FromHex("#44494F"), face = Color.FromHex("#9FA69A");
         bool steam = s.Kind == TrainKind.Heritage;
         if (steam)
         {
-            // The boiler's back plate with its fire door, and the spectacle plate's round windows' frame.
-            k.Box(Color.FromHex("#1E1F21"), new(2.4f, 0.9f, 0.2f), new(0, eye.Y - 0.8f, screen));
-            k.Box(Brass, new(0.6f, 0.35f, 0.05f), new(0, eye.Y - 0.9f, screen - 0.12f));
-            k.CylinderZ(Brass, 0.09f, -0.3f, eye.Y - 0.3f, screen - 0.15f, screen - 0.05f, 8);
-            k.CylinderZ(Brass, 0.09f, 0.3f, eye.Y - 0.3f, screen - 0.15f, screen - 0.05f, 8);
+            // The spectacle plate round the driver's window, its brass rim, and the cab roof's edge.
+            float wl = eye.X - SpectacleHalfW, wr = eye.X + SpectacleHalfW, wb = SpectacleY - SpectacleHalfH, wt = SpectacleY + SpectacleHalfH;
+            // The plate reaches past the body's sides: it is only drawn from the driver's seat.
+            float plate = screen + 0.02f, x0 = eye.X - 2f, x1 = eye.X + 1.4f, y0 = eye.Y - 1.0f, y1 = eye.Y + 1.0f;
+            Color iron = Color.FromHex("#2A2523");
+            k.Box(iron, new(x1 - x0, y1 - wt, 0.06f), new((x0 + x1) / 2f, (wt + y1) / 2f, plate));
+            k.Box(iron, new(x1 - x0, wb - y0, 0.06f), new((x0 + x1) / 2f, (wb + y0) / 2f, plate));
+            k.Box(iron, new(wl - x0, wt - wb, 0.06f), new((x0 + wl) / 2f, SpectacleY, plate));
+            k.Box(iron, new(x1 - wr, wt - wb, 0.06f), new((x1 + wr) / 2f, SpectacleY, plate));
+            k.Box(Brass, new(wr - wl + 0.07f, 0.035f, 0.04f), new(eye.X, wt, plate - 0.02f));
+            k.Box(Brass, new(wr - wl + 0.07f, 0.035f, 0.04f), new(eye.X, wb, plate - 0.02f));
+            k.Box(Brass, new(0.035f, wt - wb, 0.04f), new(wl, SpectacleY, plate - 0.02f));
+            k.Box(Brass, new(0.035f, wt - wb, 0.04f), new(wr, SpectacleY, plate - 0.02f));
+            return k.ToMesh($"{s.Name} cab frame");
         }
         else
         {
             // A sloping desk whose far edge just shows under the screen, with three gauges on it.
             k.Box(dash, new(2.5f, 0.6f, 0.35f), new(0, eye.Y - 0.84f, screen - 0.1f));
             k.Box(panel, new(2.5f, 0.06f, 0.45f), new(0, eye.Y - 0.45f, screen - 0.2f), new(-18f, 0, 0));
-            for (int i = -1; i <= 1; i++) k.Box(face, new(0.14f, 0.09f, 0.02f), new(i * 0.26f, eye.Y - 0.36f, screen - 0.1f), new(-18f, 0, 0));
+            for (int i = -1; i <= 1; i++) k.Box(face, new(0.1f, 0.06f, 0.02f), new(i * 0.24f, eye.Y - 0.37f, screen - 0.04f), new(-18f, 0, 0));
         }
-        // Slim pillars at the screen's corners (and a middle one on two-pane screens), the roof header over it.
+        // Slim pillars at the screen's corners (none in the middle, where the line runs), the roof header over it.
         foreach (float x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
             k.Box(panel, new(0.14f, 1.1f, 0.1f), new(x, eye.Y + 0.05f, screen), new(0, x > 0 ? -8f : 8f, 0));
-        if (s.Kind is TrainKind.Diesel or TrainKind.Electric or TrainKind.Commuter)
-            k.Box(panel, new(0.05f, 1.0f, 0.06f), new(0, eye.Y + 0.05f, screen + 0.02f));
         k.Box(panel, new(2.4f, 0.2f, 0.5f), new(0, eye.Y + 0.64f, screen - 0.1f));
         k.Box(dash, new(2.4f, 0.08f, 1.6f), new(0, eye.Y + 0.76f, eye.Z + 0.2f));
         return k.ToMesh($"{s.Name} cab frame");
@@ -338,10 +354,12 @@ internal static class TrainMeshes
                 // Cab with its spectacle windows, side windows and roof.
                 k.Box(l.Body, new(W, 2.7f, cabFront - cabBack), new(0, Floor + 1.45f, (cabBack + cabFront) / 2f));
                 Windows(k, d, l.Window, Brass, cabBack + 0.5f, cabFront - 0.5f, false, null, 0.7f, 3.0f);
-                foreach (float x in (ReadOnlySpan<float>)[-0.75f, 0.75f])
+                // Spectacle windows: glass seen from outside only, so the driver looks out through it.
+                foreach (float x in (ReadOnlySpan<float>)[-SpectacleX, SpectacleX])
                 {
-                    k.Box(Brass, new(0.62f, 0.62f, 0.06f), new(x, 3.15f, cabFront + 0.01f));
-                    k.Box(l.Window, new(0.5f, 0.5f, 0.08f), new(x, 3.15f, cabFront + 0.01f));
+                    float z = cabFront + 0.02f;
+                    k.Quad(new(x - SpectacleHalfW, SpectacleY - SpectacleHalfH, z), new(x + SpectacleHalfW, SpectacleY - SpectacleHalfH, z),
+                           new(x + SpectacleHalfW, SpectacleY + SpectacleHalfH, z), new(x - SpectacleHalfW, SpectacleY + SpectacleHalfH, z), new(x, SpectacleY, z - 1f), l.Window);
                 }
                 k.Box(l.Roof, new(W + 0.2f, 0.14f, cabFront - cabBack + 0.4f), new(0, Floor + 2.86f, (cabBack + cabFront) / 2f));
                 k.Box(l.Stripe, new(W + 0.05f, 0.12f, cabFront - cabBack), new(0, Floor + 0.95f, (cabBack + cabFront) / 2f));
