@@ -14,7 +14,8 @@ namespace NextStop.Bench;
 /// A look at the player's train in one of the gameplay views: plays a career level with a train by the
 /// built-in driver up to a moment, switches the camera to the view and saves a screenshot of the
 /// 1280 × 800 window. Arguments: LEVEL TRAIN SECONDS VIEW FILE [QUALITY], VIEW one of chase, driver,
-/// door, front, top, crash (a crossing's car put on the line ahead). Needs a display.
+/// door, front, top, crash (a crossing's car put on the line ahead), tunnel and tunnelexit (the chase view
+/// SECONDS after the engine enters or leaves the first tunnel). Needs a display.
 /// </summary>
 public sealed class TrainShot : IBenchmark
 {
@@ -22,7 +23,7 @@ public sealed class TrainShot : IBenchmark
 
     public void Run(string[] args)
     {
-        if (args.Length < 5) { Console.WriteLine("trainshot LEVEL TRAIN SECONDS chase|driver|door|front|top|crash FILE [QUALITY]"); return; }
+        if (args.Length < 5) { Console.WriteLine("trainshot LEVEL TRAIN SECONDS chase|driver|door|front|top|crash|tunnel|tunnelexit FILE [QUALITY]"); return; }
         int level = int.Parse(args[0]), train = int.Parse(args[1]);
         float at = float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
         string view = args[3], file = args[4];
@@ -47,6 +48,14 @@ public sealed class TrainShot : IBenchmark
         }
         var gm = GamePlayManager.Instance!;
         var rig = CameraSmoothFollowWithRotation.Instance!;
+        if (view is "tunnel" or "tunnelexit")
+        {
+            // SECONDS counts from the engine's entry into (or exit from) the first tunnel.
+            while (!gm.isTrainOnTunnel && engine.Clock.time < 900f) engine.Frame(1f / 60f);
+            if (view == "tunnelexit") while (gm.isTrainOnTunnel && engine.Clock.time < 900f) engine.Frame(1f / 60f);
+            at += engine.Clock.time;
+            while (engine.Clock.time < at - 0.1f) engine.Frame(1f / 60f);
+        }
         switch (view)
         {
             case "driver": rig.SetCameraToStatic(e_CAMERA_MODE.DriverView); break;
