@@ -13,11 +13,13 @@ public sealed class TrainLamps : Behaviour
     public const float DarkBelow = 0.5f;
     static readonly Color PaneGlow = Color.FromHex("#FFD98A") * 0.9f;
 
+    /// <summary>The head lights whose state the lamps follow.</summary>
+    public Light[] lights = Array.Empty<Light>();
     public MeshRenderer[] lenses = Array.Empty<MeshRenderer>();
     public MeshRenderer[] panes = Array.Empty<MeshRenderer>();
     public Material? paneMaterial;
 
-    protected override void Start() => Show(false);
+    protected override void Start() => Show(lights.Any(l => Object.IsAlive(l) && l.enabled));
 
     /// <summary>Lights the lenses and tail lamps as the head lights are, and the windows if it is dark.</summary>
     public void Show(bool lightsOn)

@@ -10,7 +10,9 @@ namespace NextStop.Game.Train;
 /// the engine's trigger handler and the train model. Coaches are children of the engine, each with its
 /// body, box collider and trigger handler. Every car rides on two wheel bodies (one per bogie, all driven
 /// and braked) and shows four turning wheel sets; cars with passenger space have a sliding double door
-/// on each side with a door point beside it. Head lights and the camera points sit on the engine.
+/// on each side with a door point beside it. Head lights and the camera points sit on the engine, with
+/// the cab frame the driver's view shows; every car has its lit windows for the night and the last one
+/// its tail lamps (<see cref="TrainLamps"/> shows them); a steam engine smokes (<see cref="ChimneySmoke"/>).
 /// </summary>
 public static class TrainBuilder
 {
@@ -93,6 +95,7 @@ public static class TrainBuilder
         model._RightSideDoorPoints = right.ToArray();
         model._TrainLights = AddHeadLights(engine, trainEntry, lamp, lenses);
         var lamps = engine.AddComponent<TrainLamps>();
+        lamps.lights = model._TrainLights;
         lamps.lenses = lenses.ToArray();
         lamps.panes = litPanes.ToArray();
         lamps.paneMaterial = panes;

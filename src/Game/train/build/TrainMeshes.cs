@@ -71,7 +71,7 @@ internal static class TrainMeshes
 
     // ---- shared pieces ----
 
-    static void Underframe(TrainMeshKit k, Livery l, float length)
+    static void Underframe(TrainMeshKit k, Detail d, Livery l, float length)
     {
         k.Box(l.Underframe, new(W - 0.4f, 0.35f, length - 0.8f), new(0, Floor - 0.12f, 0));
         // Tanks and boxes hung under the floor between the bogies.
@@ -88,7 +88,7 @@ internal static class TrainMeshes
                 foreach (float dz in (ReadOnlySpan<float>)[-a, a])
                 {
                     k.Box(Dark, new(0.2f, 0.34f, 0.42f), new(x * 1.02f, r, bz + dz));
-                    k.Box(Warning, new(0.16f, 0.22f, 0.2f), new(x * 1.02f, r + 0.3f, bz + dz));
+                    if (d.Fine) k.Box(Warning, new(0.16f, 0.22f, 0.2f), new(x * 1.02f, r + 0.3f, bz + dz));
                 }
             }
         }
@@ -164,15 +164,18 @@ internal static class TrainMeshes
     }
 
     /// <summary>Bellows gangways that meet the next car's halfway across the gap, couplers under them, tail-lamp housings beside.</summary>
-    static void Gangways(TrainMeshKit k, Livery l, float length)
+    static void Gangways(TrainMeshKit k, Detail d, Livery l, float length)
     {
         float reach = TrainLayout.CarGap / 2f;
         foreach (float dir in (ReadOnlySpan<float>)[-1f, 1f])
         {
             float end = dir * length / 2f;
             k.Box(Bellows, new(1.3f, 2.3f, reach + 0.1f), new(0, Floor + 1.25f, end + dir * (reach - 0.1f) / 2f));
-            k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 1.6f, end + dir * (reach - 0.1f) / 2f));
-            k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 2.1f, end + dir * (reach - 0.1f) / 2f));
+            if (d.Fine)
+            {
+                k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 1.6f, end + dir * (reach - 0.1f) / 2f));
+                k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 2.1f, end + dir * (reach - 0.1f) / 2f));
+            }
             Coupler(k, end, dir);
             k.Box(TailRed, new(0.22f, 0.16f, 0.06f), new(-1.05f, Floor + 0.45f, end + dir * 0.02f));
             k.Box(TailRed, new(0.22f, 0.16f, 0.06f), new(1.05f, Floor + 0.45f, end + dir * 0.02f));
@@ -250,7 +253,7 @@ internal static class TrainMeshes
         var k = new TrainMeshKit();
         var l = s.Livery;
         float len = TrainLayout.EngineLength(s.Kind), front = len / 2f;
-        Underframe(k, l, len);
+        Underframe(k, d, l, len);
         switch (s.Kind)
         {
             case TrainKind.Diesel:
@@ -382,7 +385,7 @@ internal static class TrainMeshes
         var l = s.Livery;
         float len = TrainLayout.CoachLength(s.Kind);
         float top = s.Kind == TrainKind.Heritage ? Top - 0.2f : Top;
-        Underframe(k, l, len);
+        Underframe(k, d, l, len);
         k.Box(l.Body, new(W, top - Floor, len), new(0, (top + Floor) / 2f, 0));
         if (s.Kind == TrainKind.Heritage)
         {
@@ -405,7 +408,7 @@ internal static class TrainMeshes
         }
         else
             for (float z = -len / 2f + 2f; z < len / 2f - 1f; z += 3.5f) k.CylinderY(Metal, 0.16f, 0.14f, new(0, top + 0.3f, z), d.Small);
-        Gangways(k, l, len);
+        Gangways(k, d, l, len);
         return k.ToMesh($"{s.Name} coach");
     }
 
@@ -420,7 +423,7 @@ internal static class TrainMeshes
         return k.ToMesh($"{s.Name} door");
     }
 
-    /// <summary>A wheel set: two wheels with hubs and a bright web across each face, so their turning shows.</summary>
+    /// <summary>A wheel set: two wheels with a bright cross on each face, so their turning shows, on an axle.</summary>
     static Mesh Axle(TrainEntry s, Detail d)
     {
         var k = new TrainMeshKit();
@@ -429,7 +432,6 @@ internal static class TrainMeshes
         {
             float side = MathF.Sign(x);
             k.CylinderX(Dark, r, 0.14f, new(x, 0, 0), d.Round);
-            k.CylinderX(Metal, r * 0.45f, 0.16f, new(x + side * 0.02f, 0, 0), d.Small);
             k.Box(Metal, new(0.03f, r * 1.7f, 0.1f), new(x + side * 0.085f, 0, 0));
             k.Box(Metal, new(0.03f, 0.1f, r * 1.7f), new(x + side * 0.085f, 0, 0));
         }
