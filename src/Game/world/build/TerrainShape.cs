@@ -26,6 +26,9 @@ public sealed class TerrainShape
     readonly bool seaRight;
     readonly int seed;
 
+    /// <summary>The level's streets, whose land the relief leaves nearly flat.</summary>
+    public TownPlan Town { get; }
+
     /// <summary>The land of a level under its theme's palette (relief, how fast it rises, the sea).</summary>
     public TerrainShape(LevelDefinition level, WorldPalette palette)
     {
@@ -34,6 +37,7 @@ public sealed class TerrainShape
         rise = palette.ReliefRise;
         seaRight = palette.SeaRight;
         seed = level.Level * 7919;
+        Town = TownPlan.For(level, palette.Scenery);
     }
 
     /// <summary>True where a bridge carries the line at this distance.</summary>
@@ -57,6 +61,8 @@ public sealed class TerrainShape
         float h = -BedDrop;
         // Rolling land, rising from the edge of the flat strip.
         float away = Smooth((a - FlatHalfWidth - (lateral > 0f ? level.ClearRight : 0f)) / rise);
+        // Where streets run the land is nearly flat, so houses and roads sit on it.
+        if (away > 0f) away *= 1f - 0.85f * Town.Flatten(d, lateral);
         h += away * relief * (0.55f + 0.45f * Noise(d * 0.006f, lateral * 0.01f)) + away * relief * 0.5f * Noise(d * 0.02f + 3f, lateral * 0.03f);
 
         foreach (var c in level.Cuttings)
@@ -114,8 +120,8 @@ public sealed class TerrainShape
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    // Smooth value noise in -1..1 over a lattice; deterministic per level.
-    float Noise(float x, float y)
+    /// <summary>Smooth value noise in -1..1 over a unit lattice, the same for the same level (the land's rolls, its colour patches).</summary>
+    public float Noise(float x, float y)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
         float fx = x - xi, fy = y - yi;
