@@ -78,8 +78,8 @@ static class HorizonBuilder
         var edge = TerrainBuilder.Ground(route, shape, dIn, latIn);
         TerrainBuilder.Frame(route, d, out var centre, out var right);
         var flat = centre + right * lat;
-        float crest = 0.55f + 0.45f * shape.Noise(d * 0.004f + 11f, lat * 0.004f) + 0.35f * shape.Noise(d * 0.013f, lat * 0.011f + 5f);
-        float rise = Smooth(outside / 140f) * Math.Clamp(crest, 0.15f, 1.2f);
+        float crest = 0.62f + 0.3f * shape.Noise(d * 0.004f + 11f, lat * 0.004f) + 0.25f * shape.Noise(d * 0.013f, lat * 0.011f + 5f);
+        float rise = Smooth(outside / 140f) * Math.Clamp(crest, 0.3f, 1.2f);
         float height = p.HillHeight * (p.SeaRight && lat > 0f ? 0.6f : 1f);
         float hills = rise * height;
         if (p.Scenery.Mesas > 0) hills = MathF.Min(hills, height * 0.7f) + 4f * Smooth((hills - height * 0.65f) / 6f);   // walls with flat tops

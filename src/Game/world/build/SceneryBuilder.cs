@@ -61,9 +61,10 @@ static class SceneryBuilder
             Houses(pieces, place, route, shape, palette, rng, start, end, density);
             for (int i = 0; i < (int)(mix.Containers * density); i++)
             {
-                float d = Along(start), lat = mix.HousesLeftOnly ? -(18f + 50f * (float)rng.NextDouble()) : Lateral(18f, 50f);
-                if (!place.Take(d, lat, 16f) || !place.Take(d + 13f, lat, 16f)) continue;
-                pieces.ContainerYard(TerrainBuilder.Ground(route, shape, d, lat), LineYaw(route, d), rng);
+                float d = Along(start), lat = mix.HousesLeftOnly ? -(24f + 60f * (float)rng.NextDouble()) : Lateral(24f, 60f);
+                // A yard runs some 30 m along the line and 12 m across from its corner: its ground is claimed round its middle.
+                if (!place.Take(d + 15f, lat, 18f)) continue;
+                pieces.ContainerYard(TerrainBuilder.Ground(route, shape, d, lat - 5.8f), LineYaw(route, d), rng);
             }
             for (int i = 0; i < (int)MathF.Round(mix.Cranes * density); i++)
             {
@@ -96,7 +97,7 @@ static class SceneryBuilder
                     float a = (float)rng.NextDouble() * MathF.Tau, r = radius * MathF.Sqrt((float)rng.NextDouble());
                     float d = cd + MathF.Cos(a) * r, lat = clat + MathF.Sin(a) * r * 0.8f;
                     float k = 0.85f + (float)rng.NextDouble() * 0.6f;
-                    if (!Keep() || !place.Take(d, lat, 2.2f * k, 6f)) continue;
+                    if (!Keep() || !place.Take(d, lat, 2.6f * k, 6f)) continue;
                     pieces.Tree(mix.Trees, palette, TerrainBuilder.Ground(route, shape, d, lat) - Vector3.UnitY * 0.2f, k, rng);
                 }
             }
@@ -136,7 +137,10 @@ static class SceneryBuilder
         {
             if (!Free(level, shape, palette, d, lat, clearance ?? radius)) return false;
             if (shape.Town.OnStreet(d, lat, radius)) return false;
-            return plots.Claim(TerrainBuilder.Ground(route, shape, d, lat), radius);
+            // Nothing stands on a face steeper than about 45 degrees, where it would seem stuck to the wall.
+            float h = shape.Height(d, lat);
+            if (MathF.Abs(shape.Height(d + 2f, lat) - h) + MathF.Abs(shape.Height(d, lat + 2f) - h) > 2.4f) return false;
+            return plots.Claim(d, lat, false, (TerrainBuilder.Ground(route, shape, d, lat), radius));
         }
 
         /// <summary>Claims a house's box (two circles along its depth, which cover it) where both are free.</summary>
@@ -144,11 +148,7 @@ static class SceneryBuilder
         {
             if (!Free(level, shape, palette, d, lat, depth * 0.5f + 1f)) return false;
             float r = MathF.Sqrt(frontage * frontage * 0.25f + depth * depth / 16f);
-            Vector3 a = at + depthAxis * depth * 0.25f, b = at - depthAxis * depth * 0.25f;
-            if (!plots.IsFree(a, r) || !plots.IsFree(b, r)) return false;
-            plots.Reserve(a, r);
-            plots.Reserve(b, r);
-            return true;
+            return plots.Claim(d, lat, true, (at + depthAxis * depth * 0.25f, r), (at - depthAxis * depth * 0.25f, r));
         }
     }
 
@@ -192,6 +192,8 @@ static class SceneryBuilder
                 for (float d = s.From + 6f; d < s.To - 6f;)
                 {
                     float front = Frontage(), depth = (7f + 5f * (float)rng.NextDouble()) * footprint;
+                    // Now and then a gap in the row: a garden, which the trees and bushes fill.
+                    if (rng.Next(6) == 0) { d += front + 3f; continue; }
                     float lat = s.Lateral + side * row * (TownPlan.Width * 0.5f + 2.5f + depth * 0.5f);
                     // A house faces the street: its door side (local -z) turned toward it.
                     float yaw = LineYaw(route, d + front * 0.5f) + (side * row > 0f ? 90f : -90f);
@@ -263,7 +265,7 @@ static class SceneryBuilder
     // nearest it; each edge is kept or left out by the field, so the land reads as a patchwork.
     static void Hedges(SceneryPieces pieces, Placer place, LevelRoute route, TerrainShape shape, WorldPalette p, System.Random rng, float start, float end)
     {
-        var leaves = TerrainBuilder.Shade(TerrainBuilder.Mix(p.GrassDark, p.Foliage[0], 0.25f), 0.72f);
+        var leaves = TerrainBuilder.Shade(TerrainBuilder.Mix(p.GrassDark, p.Foliage[0], 0.25f), 0.86f);
         foreach (float lat in (ReadOnlySpan<float>)[-100f, -50f, -26f, 26f, 50f, 100f])
             for (float field = MathF.Floor(start / 80f) * 80f; field < end; field += 80f)
             {

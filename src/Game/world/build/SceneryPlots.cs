@@ -9,19 +9,30 @@ namespace NextStop.Game.World;
 /// </summary>
 sealed class SceneryPlots
 {
+    /// <summary>One piece's ground: its centre on the plan, its radius, where it lies along and beside the line, whether it is a building.</summary>
+    public readonly record struct Plot(Vector3 At, float Radius, float D, float Lateral, bool Building);
+
     const float CellSize = 8f;
     readonly Dictionary<long, List<Vector3>> cells = new();   // x, z: centre; y: radius
+    readonly List<Plot> plots = new();
 
-    /// <summary>Claims a circle if it overlaps none claimed; returns whether it did.</summary>
-    public bool Claim(Vector3 at, float radius)
+    /// <summary>Every piece's ground, in the order claimed.</summary>
+    public IReadOnlyList<Plot> All => plots;
+
+    /// <summary>Claims a piece's ground (several circles for a building) if none overlaps what is claimed; returns whether it did.</summary>
+    public bool Claim(float d, float lateral, bool building, params ReadOnlySpan<(Vector3 at, float radius)> circles)
     {
-        if (!IsFree(at, radius)) return false;
-        Reserve(at, radius);
+        foreach (var (at, r) in circles) if (!IsFree(at, r)) return false;
+        foreach (var (at, r) in circles)
+        {
+            Reserve(at, r);
+            plots.Add(new Plot(at, r, d, lateral, building));
+        }
         return true;
     }
 
     /// <summary>Whether a circle overlaps none claimed.</summary>
-    public bool IsFree(Vector3 at, float radius)
+    bool IsFree(Vector3 at, float radius)
     {
         foreach (long key in Keys(at, radius))
             if (cells.TryGetValue(key, out var list))
@@ -33,8 +44,7 @@ sealed class SceneryPlots
         return true;
     }
 
-    /// <summary>Takes a circle whatever is there (streets, yards laid out first).</summary>
-    public void Reserve(Vector3 at, float radius)
+    void Reserve(Vector3 at, float radius)
     {
         var c = new Vector3(at.X, radius, at.Z);
         foreach (long key in Keys(at, radius))
