@@ -83,7 +83,8 @@ static class SceneryBuilder
             for (int i = 0; i < trees; i++)
             {
                 float d = Along(start);
-                float lat = Side() * (15f + 270f * Square((float)rng.NextDouble()));
+                // A quarter of them in the band nearest the line, so it never runs long through empty land.
+                float lat = Side() * (i % 4 == 0 ? 15f + 30f * (float)rng.NextDouble() : 15f + 270f * Square((float)rng.NextDouble()));
                 float k = 0.75f + (float)rng.NextDouble() * 0.7f;
                 if (!Keep() || !place.Take(d, lat, 2.6f * k, 6f)) continue;
                 pieces.Tree(mix.Trees, palette, TerrainBuilder.Ground(route, shape, d, lat) - Vector3.UnitY * 0.2f, k, rng);

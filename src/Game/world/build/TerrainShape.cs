@@ -22,7 +22,7 @@ public sealed class TerrainShape
     public const float SeaDepth = 3f;
 
     readonly LevelDefinition level;
-    readonly float relief, rise;
+    readonly float relief, rise, floor;
     readonly bool seaRight;
     readonly int seed;
 
@@ -35,6 +35,7 @@ public sealed class TerrainShape
         this.level = level;
         relief = palette.Relief;
         rise = palette.ReliefRise;
+        floor = palette.Floor;
         seaRight = palette.SeaRight;
         seed = level.Level * 7919;
         Town = TownPlan.For(level, palette.Scenery);
@@ -60,7 +61,7 @@ public sealed class TerrainShape
         float a = MathF.Abs(lateral);
         float h = -BedDrop;
         // Rolling land, rising from the edge of the flat strip.
-        float away = Smooth((a - FlatHalfWidth - (lateral > 0f ? level.ClearRight : 0f)) / rise);
+        float away = Smooth((a - FlatHalfWidth - floor - (lateral > 0f ? level.ClearRight : 0f)) / rise);
         // Where streets run the land is nearly flat, so houses and roads sit on it.
         if (away > 0f) away *= 1f - 0.85f * Town.Flatten(d, lateral);
         h += away * relief * (0.55f + 0.45f * Noise(d * 0.006f, lateral * 0.01f)) + away * relief * 0.5f * Noise(d * 0.02f + 3f, lateral * 0.03f);

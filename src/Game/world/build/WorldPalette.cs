@@ -62,6 +62,8 @@ public sealed record WorldPalette
     public float Relief = 6f;
     /// <summary>How far beyond the track bed's strip the land takes to rise to its relief: short for canyon walls.</summary>
     public float ReliefRise = 45f;
+    /// <summary>Flat floor beside the track bed's strip before the land starts to rise (a canyon's floor), in metres.</summary>
+    public float Floor;
     /// <summary>The sea lies to the right of the line (coast, port).</summary>
     public bool SeaRight;
     /// <summary>Flat land is a patchwork of fields.</summary>
@@ -127,7 +129,7 @@ public sealed record WorldPalette
             Verge = C("#B89A72"), Grass = C("#DDB683"), GrassDark = C("#C99B68"), Rock = C("#B0573A"), Sand = C("#E8CFA0"), Water = C("#4D8FA8"),
             Fields = [C("#DDB683")],
             Foliage = [C("#6E8F4A"), C("#5F7F40"), C("#7C9A55")], Trunk = C("#6E8F4A"),
-            Walls = [C("#E2C29A"), C("#D8B088"), C("#EBD3B0")], Roofs = [C("#C9A27A"), C("#B98E66")], Relief = 30f, ReliefRise = 24f,
+            Walls = [C("#E2C29A"), C("#D8B088"), C("#EBD3B0")], Roofs = [C("#C9A27A"), C("#B98E66")], Relief = 30f, ReliefRise = 24f, Floor = 14f,
             Hills = C("#B86A4C"), HillHeight = 90f,
             Scenery = new SceneryMix { Trees = TreeKind.Cactus, TreeShare = 0.6f, Houses = 1, FlatRoofs = true, Rocks = 30, Mesas = 5, Woods = 0, Bushes = 40 },
         },
