@@ -57,9 +57,15 @@ public static class TrackLook
         return props;
     }
 
-    /// <summary>Ballast, sleepers and two rails along a centreline (world points at rail height), as one static object.</summary>
+    /// <summary>
+    /// Ballast, sleepers and two rails along a centreline (world points at rail height), as static objects
+    /// under one object standing at the world's origin, so the points stay where they are whatever the
+    /// parent's pose. The sleepers go on their detail layer with the blended strip beyond it, as on the line.
+    /// </summary>
     public static GameObject RailBed(Transform parent, string name, IReadOnlyList<Vector3> path, bool withBallast = true)
     {
+        var go = new GameObject(name, parent);
+        go.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         var w = new MeshWriter();
         if (withBallast)
         {
@@ -74,7 +80,13 @@ public static class TrackLook
             Vector2[] rail = [new(side - 0.035f, RailTop - 0.16f), new(side + 0.035f, RailTop - 0.16f), new(side + 0.035f, RailTop), new(side - 0.035f, RailTop)];
             MeshBuilder.AddExtrusion(w, rail, path);
         }
-        w.CurrentColor = Sleeper;
+        StaticPart(go.transform, "Bed", w.ToMesh(name), WorldLayers.Default);
+
+        var strip = new MeshWriter { CurrentColor = Color.Lerp(Ballast, Sleeper, 0.45f) };
+        MeshBuilder.AddExtrusion(strip, [new Vector2(1.25f, 0.47f), new Vector2(-1.25f, 0.47f)], path, closedProfile: false);
+        StaticPart(go.transform, "SleeperStrip", strip.ToMesh(name + " strip"), WorldLayers.SleeperStrip);
+
+        var sleepers = new MeshWriter();
         float carry = 0f;
         for (int i = 1; i < path.Count; i++)
         {
@@ -88,17 +100,27 @@ public static class TrackLook
             {
                 var c = a + h * s + new Vector3(0, 0.45f, 0);
                 var m = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(c);
-                w.Append(SleeperMesh, m, Sleeper);
+                sleepers.Append(SleeperMesh, m, Sleeper);
+                if (WorldMeshes.Full(sleepers, 200))
+                {
+                    StaticPart(go.transform, "Sleepers", sleepers.ToMesh(name + " sleepers"), WorldLayers.Sleepers);
+                    sleepers = new MeshWriter();
+                }
             }
             carry = (carry - len) % 0.7f;
             if (carry < 0f) carry += 0.7f;
         }
-        var go = new GameObject(name, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = w.ToMesh(name);
+        if (sleepers.VertexCount > 0) StaticPart(go.transform, "Sleepers", sleepers.ToMesh(name + " sleepers"), WorldLayers.Sleepers);
+        return go;
+    }
+
+    static void StaticPart(Transform parent, string name, Mesh mesh, int layer)
+    {
+        var part = new GameObject(name, parent) { layer = layer };
+        var r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
         r.sharedMaterial = Solid;
         r.isStatic = true;
-        return go;
     }
 
     /// <summary>World points along a rail piece, about every two metres.</summary>
