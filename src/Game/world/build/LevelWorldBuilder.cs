@@ -39,6 +39,7 @@ public static class LevelWorldBuilder
         TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
         TerrainBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
+        OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);
         LightBaker.Bake(t, t.Find("Terrain")!, t.Find("Scenery")!, level.LightMap, palette);
         Themes(t);
