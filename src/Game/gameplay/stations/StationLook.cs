@@ -19,7 +19,7 @@ public sealed record StationStyle(StationBuilding Building, Color Wall, Color Tr
         LevelTheme.Town => new(StationBuilding.House, C("#A4513B"), C("#EDE3D0"), C("#4F555E"), C("#1F3A68"), C("#F4F4F4")),
         LevelTheme.Coast => new(StationBuilding.House, C("#EEEBE3"), C("#2F6DB5"), C("#2F5E8C"), C("#2F6DB5"), C("#F4F4F4")),
         LevelTheme.Port => new(StationBuilding.House, C("#6E3B2E"), C("#C9C1B2"), C("#5B6570"), C("#22313F"), C("#F2D24B")),
-        LevelTheme.City => new(StationBuilding.Hall, C("#C9BFAE"), C("#3C4A52"), C("#A7C3D3"), C("#1B1E22"), C("#F4F4F4")),
+        LevelTheme.City => new(StationBuilding.Hall, C("#C9BFAE"), C("#3C4A52"), C("#D2E4EE"), C("#1B1E22"), C("#F4F4F4")),
         LevelTheme.Snow => new(StationBuilding.Chalet, C("#7A4E2D"), C("#EFE6D2"), C("#8E2F2A"), C("#7A1F1F"), C("#F4F4F4"), SnowOnRoofs: true),
         LevelTheme.Mountain => new(StationBuilding.Chalet, C("#8A5A32"), C("#EAE0CA"), C("#4A4F57"), C("#2E4A35"), C("#F4F4F4"), SnowOnRoofs: true),
         LevelTheme.Desert => new(StationBuilding.Adobe, C("#D39A66"), C("#7A4A2A"), C("#B9784A"), C("#6B3A22"), C("#F7E7C8")),
@@ -40,7 +40,7 @@ static class StationLook
 {
     static readonly Color Slab = Color.FromHex("#A59E93"), SlabSide = Color.FromHex("#847E74"), Coping = Color.FromHex("#C9C3B8"),
         Edge = Color.FromHex("#F2D24B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"), Glass = Color.FromHex("#5C7C99"),
-        Door = Color.FromHex("#5A3F2A"), Steel = Color.FromHex("#46525A"), Snow = Color.FromHex("#F3F6F8"), Frame = Color.FromHex("#2B2F33");
+        Door = Color.FromHex("#5A3F2A"), Steel = Color.FromHex("#7D8B94"), Snow = Color.FromHex("#F3F6F8"), Frame = Color.FromHex("#2B2F33");
 
     static Material? painted, detail, lamps;
     static Material Painted => painted ??= new Material("Station") { };
@@ -271,18 +271,18 @@ static class StationLook
         var outward = k.Frame.Out(at);
         // The face looks back along the line and a little toward the track.
         var facing = Vector3.Normalize(-heading * 0.8f - outward * 0.6f);
-        float letters = 0.5f, width = Math.Clamp(BoardLetters.Width(name) * letters + 0.6f, 2.4f, 6.2f);
-        var centre = p + outward * x + Vector3.UnitY * (Top + 2.6f);
+        float letters = 0.72f, width = Math.Clamp(BoardLetters.Width(name) * letters + 0.8f, 3f, 9f);
+        var centre = p + outward * x + Vector3.UnitY * (Top + 2.9f);
         var board = Matrix4x4.CreateFromQuaternion(Rot.LookRotation(-facing)) * Matrix4x4.CreateTranslation(centre);
         var along = Vector3.TransformNormal(Vector3.UnitX, board);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var foot = centre + along * side * (width * 0.5f - 0.3f);
             foot.Y = p.Y + Top;
-            k.Main.Append(PoleMesh, Matrix4x4.CreateScale(0.06f, 2.6f, 0.06f) * Matrix4x4.CreateTranslation(foot), Post);
+            k.Main.Append(PoleMesh, Matrix4x4.CreateScale(0.07f, 2.9f, 0.07f) * Matrix4x4.CreateTranslation(foot), Post);
         }
-        k.Main.Append(Unit, Matrix4x4.CreateScale(width, 0.9f, 0.1f) * board, s.Board);
-        k.Main.Append(Unit, Matrix4x4.CreateScale(width + 0.12f, 0.1f, 0.12f) * Matrix4x4.CreateTranslation(0, 0.5f, 0) * board, Frame);
+        k.Main.Append(Unit, Matrix4x4.CreateScale(width, 1.2f, 0.1f) * board, s.Board);
+        k.Main.Append(Unit, Matrix4x4.CreateScale(width + 0.12f, 0.1f, 0.12f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * board, Frame);
         BoardLetters.Write(k.Main, name, Matrix4x4.CreateTranslation(0, 0, -0.06f) * board, letters, width - 0.3f, s.Letters);
     }
 
@@ -365,8 +365,8 @@ static class StationLook
                 var up = Vector3.TransformNormal(new Vector3(Vector2.Normalize(mid - centreLine), 0f), ma);
                 WorldMeshes.Triangle(Main, p0, p1, q1, glass, up);
                 WorldMeshes.Triangle(Main, p0, q1, q0, glass, up);
-                WorldMeshes.Triangle(Main, p0, p1, q1, glass * 0.8f, -up);
-                WorldMeshes.Triangle(Main, p0, q1, q0, glass * 0.8f, -up);
+                WorldMeshes.Triangle(Main, p0, p1, q1, glass, -up);
+                WorldMeshes.Triangle(Main, p0, q1, q0, glass, -up);
             }
         }
 

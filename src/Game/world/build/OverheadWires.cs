@@ -17,7 +17,7 @@ static class OverheadWires
     /// <summary>The themes whose lines are electrified.</summary>
     public static bool Electrified(LevelTheme theme) => theme is LevelTheme.City or LevelTheme.Port or LevelTheme.Mountain or LevelTheme.Snow;
 
-    const float MastSide = 3.5f, FarMastSide = StationPrefab.PlatformEdge + StationPrefab.PlatformWidth + 0.8f, MaxSpan = 55f, MinSpan = 18f,
+    const float MastSide = 3.5f, BridgeMastSide = 2.8f, FarMastSide = StationPrefab.PlatformEdge + StationPrefab.PlatformWidth + 0.8f, MaxSpan = 55f, MinSpan = 18f,
         ContactHeight = 5.6f, MessengerHeight = 6.9f, MastHeight = 7.5f, MaxSag = 0.22f;
     static readonly Color MastColour = Color.FromHex("#5E6A70"), Footing = Color.FromHex("#9A958C"), Wire = Color.FromHex("#2C2F33"),
         Insulator = Color.FromHex("#B46A3C");
@@ -164,6 +164,12 @@ static class OverheadWires
             if (level.Tunnels.Any(t => d > t.At - 8f && d < t.End + 8f)) return true;
             if (level.Crossings.Any(c => MathF.Abs(d - c.At) < 9f)) return true;
             if (level.Switches.Any(s => d > s.JunctionAt - 4f && d < s.JunctionAt + RouteSegment.JunctionLength + 4f)) return true;
+            if (level.Bridges.Any(b => d > b.At - 3f && d < b.End + 3f))
+            {
+                // On a bridge the mast stands on the deck inside the railing.
+                side = BridgeMastSide;
+                return RightBoard(d);
+            }
             bool right = Free(d, MastSide) && !Platform(d, leftSide: false) && !RightBoard(d);
             if (right) return false;
             bool left = Free(d, -MastSide) && !Platform(d, leftSide: true) && !AITrack(d);
