@@ -41,7 +41,7 @@ static class OverheadWires
             {
                 // Under a tunnel's roof the wire hangs from the lining: supports without masts every span.
                 supports.Add(Support(route, d, inTunnel: true));
-                d += 30f;
+                d += MathF.Min(30f, Span(route, d, end));
                 continue;
             }
             if (keep.Blocked(d, out float side))
@@ -73,17 +73,22 @@ static class OverheadWires
         w = new MeshWriter();
     }
 
-    // The longest span from d whose straight wire strays no more than MaxSag from the track's centre.
+    // The longest span from d whose straight wire strays no more than MaxSag from the track's centre
+    // (checked at its quarter points, so the S-bend through a junction counts as well as a curve).
     static float Span(LevelRoute route, float d, float end)
     {
         for (float span = MaxSpan; span > MinSpan; span *= 0.8f)
         {
             float e = MathF.Min(end, d + span);
-            var a = route.PointAt(d);
-            var b = route.PointAt(e);
-            var m = route.PointAt((d + e) * 0.5f);
-            var chord = (a + b) * 0.5f;
-            if (Vector2.Distance(new Vector2(m.X, m.Z), new Vector2(chord.X, chord.Z)) <= MaxSag) return span;
+            Vector3 a = route.PointAt(d), b = route.PointAt(e);
+            bool fits = true;
+            foreach (float t in (ReadOnlySpan<float>)[0.25f, 0.5f, 0.75f])
+            {
+                var m = route.PointAt(d + (e - d) * t);
+                var chord = Vector3.Lerp(a, b, t);
+                fits &= Vector2.Distance(new Vector2(m.X, m.Z), new Vector2(chord.X, chord.Z)) <= MaxSag;
+            }
+            if (fits) return span;
         }
         return MinSpan;
     }
@@ -163,7 +168,12 @@ static class OverheadWires
             side = MastSide;
             if (level.Tunnels.Any(t => d > t.At - 8f && d < t.End + 8f)) return true;
             if (level.Crossings.Any(c => MathF.Abs(d - c.At) < 9f)) return true;
-            if (level.Switches.Any(s => d > s.JunctionAt - 4f && d < s.JunctionAt + RouteSegment.JunctionLength + 4f)) return true;
+            // Through a junction the mast stands on the side the line turns to: the through track leaves on the other.
+            if (level.Switches.FirstOrDefault(s => d > s.JunctionAt - 4f && d < s.JunctionAt + RouteSegment.JunctionLength + 4f) is { } junction)
+            {
+                side = junction.Right ? MastSide : -MastSide;
+                return !Free(d, side) || (side > 0f ? RightBoard(d) : AITrack(d));
+            }
             if (level.Bridges.Any(b => d > b.At - 3f && d < b.End + 3f))
             {
                 // On a bridge the mast stands on the deck inside the railing.
