@@ -160,8 +160,8 @@ public class TrackSideLookTests
     {
         using var built = new BuiltLevel(number);
         Assert.True(OverheadWires.Electrified(built.Level.Theme));
-        var wires = built.Vertices("OverheadLine", r => r.gameObject.layer == WorldLayers.SmallScenery).ToList();
-        var masts = built.Vertices("OverheadLine", r => r.gameObject.layer == WorldLayers.Default).ToList();
+        var wires = built.Vertices("OverheadLine", r => r.gameObject.name.StartsWith("Wires")).ToList();
+        var masts = built.Vertices("OverheadLine", r => r.gameObject.name.StartsWith("Masts")).ToList();
         Assert.NotEmpty(wires);
         Assert.NotEmpty(masts);
         foreach (var v in wires)

@@ -33,8 +33,8 @@ public sealed record StationStyle(StationBuilding Building, Color Wall, Color Tr
 /// The look of a station: the platform with its coping, safety line and fence, the theme's building, a canopy
 /// or hall over the platform, benches, lamp posts and the name boards, two beside the platform turned toward
 /// the train coming in and one on the building. Everything is written into three merged static meshes in
-/// world space (painted parts, small parts drawn near only, glowing lamp heads) on materials shared by every
-/// station, so a station adds a few draws to the renderer's cells whatever its detail.
+/// world space (painted parts, small parts drawn near only, glowing lamp heads) on the materials the whole
+/// line shares, so a station adds next to no draws to the renderer's cells whatever its detail.
 /// </summary>
 static class StationLook
 {
@@ -42,14 +42,11 @@ static class StationLook
         Edge = Color.FromHex("#F2D24B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"), Glass = Color.FromHex("#5C7C99"),
         Door = Color.FromHex("#5A3F2A"), Steel = Color.FromHex("#7D8B94"), Snow = Color.FromHex("#F3F6F8"), Frame = Color.FromHex("#2B2F33");
 
-    static Material? painted, detail, lamps;
-    static Material Painted => painted ??= new Material("Station") { };
-    static Material Detail => detail ??= new Material("Station detail");
-    /// <summary>The lamp heads' material: they glow at any hour.</summary>
-    public static Material LampHeads => lamps ??= new Material("Lamp head", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#FFE7A0") };
 
-    static Mesh? unit;
+    static Mesh? unit, standing;
     static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
+    // Most parts stand on the platform or the ground, which hides their bottoms.
+    static Mesh Standing => standing ??= TrackLook.GroundBox(Vector3.One);
     static Mesh? pole;
     static Mesh PoleMesh => pole ??= MeshBuilder.Cylinder(1f, 1f, 6);
 
@@ -61,7 +58,7 @@ static class StationLook
         Platform(kit, from, to);
         switch (style.Building)
         {
-            case StationBuilding.Halt: Halt(kit, centre, style); break;
+            case StationBuilding.Halt: Halt(kit, centre, style, name); break;
             case StationBuilding.House: House(kit, centre, style, name); break;
             case StationBuilding.Hall: Hall(kit, centre, style, name); break;
             case StationBuilding.Chalet: Chalet(kit, centre, style, name); break;
@@ -72,16 +69,18 @@ static class StationLook
         foreach (float at in (ReadOnlySpan<float>)[from + 24f, centre + 22f])
             NameBoard(kit, at, style, name);
 
-        WorldMeshes.Static(root, "Station look", kit.Main.ToMesh("Station"), Painted);
-        if (kit.Small.VertexCount > 0) WorldMeshes.Static(root, "Station detail", kit.Small.ToMesh("Station detail"), Detail).layer = WorldLayers.SmallScenery;
-        if (kit.Glow.VertexCount > 0) WorldMeshes.Static(root, "Station lamps", kit.Glow.ToMesh("Station lamps"), LampHeads);
+        WorldMeshes.Static(root, "Station look", kit.Main.ToMesh("Station"), TrackLook.Solid);
+        if (kit.Small.VertexCount > 0) WorldMeshes.Static(root, "Station detail", kit.Small.ToMesh("Station detail"), TrackLook.Solid).layer = WorldLayers.SmallScenery;
+        if (kit.Glow.VertexCount > 0) WorldMeshes.Static(root, "Station lamps", kit.Glow.ToMesh("Station lamps"), TrackLook.LampHead);
     }
 
     // ---- the platform ----
 
     static void Platform(Kit k, float from, float to)
     {
-        const float step = 10f, w = StationPrefab.PlatformWidth, e = StationPrefab.PlatformEdge, top = StationPrefab.PlatformTop;
+        const float w = StationPrefab.PlatformWidth, e = StationPrefab.PlatformEdge, top = StationPrefab.PlatformTop;
+        // Long pieces on a straight, short ones round a curve.
+        float step = k.Frame.Curved ? 10f : 40f;
         for (float s = from; s < to - 0.01f; s += step)
         {
             float end = MathF.Min(to, s + step), len = end - s + 0.3f, at = (s + end) * 0.5f;
@@ -89,11 +88,12 @@ static class StationLook
             k.Box(k.Main, at, new Vector3(w - 0.5f, 0.06f, len), new Vector3(e + 0.5f + (w - 0.5f) * 0.5f, top - 0.03f, 0), Slab);
             k.Box(k.Main, at, new Vector3(0.55f, 0.1f, len), new Vector3(e + 0.22f, top - 0.04f, 0), Coping);
             k.Box(k.Main, at, new Vector3(0.22f, 0.02f, len), new Vector3(e + 0.95f, top + 0.005f, 0), Edge);
-            // A fence along the back of the platform: posts and two rails.
+            // A fence along the back of the platform: two rails on posts.
             k.Box(k.Small, at, new Vector3(0.06f, 0.06f, len), new Vector3(e + w - 0.12f, top + 1.0f, 0), Post);
             k.Box(k.Small, at, new Vector3(0.06f, 0.06f, len), new Vector3(e + w - 0.12f, top + 0.55f, 0), Post);
-            k.Box(k.Small, at, new Vector3(0.08f, 1.1f, 0.08f), new Vector3(e + w - 0.12f, top + 0.55f, -len * 0.5f + 0.2f), Post);
         }
+        for (float s = from + 0.2f; s < to; s += 8f)
+            k.Box(k.Small, s, new Vector3(0.08f, 1.1f, 0.08f), new Vector3(e + w - 0.12f, top + 0.55f, 0), Post);
         // Sloping ramps down at both ends.
         foreach (var (at, dir) in new[] { (from, -1f), (to, 1f) })
             k.Ramp(at, dir, e, e + w, top, SlabSide, Slab);
@@ -104,16 +104,20 @@ static class StationLook
     static float Back => StationPrefab.PlatformEdge + StationPrefab.PlatformWidth;
     static float Top => StationPrefab.PlatformTop;
 
-    // A country halt: an open shelter on the platform and a small booking hut behind it.
-    static void Halt(Kit k, float centre, StationStyle s)
+    // A country halt: a booking hut with a chimney behind the platform and an open shelter along it.
+    static void Halt(Kit k, float centre, StationStyle s, string name)
     {
-        float x0 = Back + 0.2f;
-        k.Box(k.Main, centre, new Vector3(4.5f, 3.2f, 8f), new Vector3(x0 + 2.25f, Top + 1.6f - 0.5f, 0), s.Wall);
-        k.Gable(centre, x0 - 0.5f, x0 + 5f, -4.6f, 4.6f, Top + 2.6f, Top + 4.4f, s.Roof, s.SnowOnRoofs);
-        k.Box(k.Main, centre, new Vector3(0.1f, 2.0f, 1.1f), new Vector3(x0 - 0.03f, Top + 1.0f, 1.5f), Door);
-        k.Window(centre, x0, Top + 1.5f, -1.8f, 1.3f, 1.0f, s.Trim);
-        Canopy(k, centre - 26f, centre - 6f, s, posts: 3);
-        Benches(k, centre - 24f, centre - 8f, 3);
+        float x0 = Back + 0.2f, depth = 5.5f;
+        k.Box(k.Main, centre, new Vector3(depth, 4.0f, 10f), new Vector3(x0 + depth * 0.5f, Top + 1.5f, 0), s.Wall);
+        k.Box(k.Main, centre, new Vector3(depth + 0.1f, 0.5f, 10.1f), new Vector3(x0 + depth * 0.5f, Top - 0.2f, 0), Color.FromHex("#8D877D"));
+        k.Gable(centre, x0 - 0.6f, x0 + depth + 0.6f, -5.6f, 5.6f, Top + 3.4f, Top + 5.6f, s.Roof, s.SnowOnRoofs);
+        k.Box(k.Main, centre, new Vector3(0.7f, 1.6f, 0.7f), new Vector3(x0 + depth * 0.7f, Top + 5.6f, 3.2f), Color.FromHex("#7B3F2E"));
+        k.Box(k.Main, centre, new Vector3(0.1f, 2.2f, 1.2f), new Vector3(x0 - 0.03f, Top + 1.1f, 1.8f), Door);
+        foreach (float dz in (ReadOnlySpan<float>)[-2.8f, -0.4f, 3.8f])
+            k.Window(centre, x0, Top + 1.6f, dz, 1.2f, 1.2f, s.Trim);
+        k.Sign(centre, x0 - 0.08f, Top + 2.9f, 0f, name, s, 8f);
+        Canopy(k, centre - 28f, centre - 8f, s, posts: 3);
+        Benches(k, centre - 26f, centre - 10f, 3);
     }
 
     // A town station: a two-storey building with a pitched roof and chimneys, and a canopy along the platform.
@@ -149,9 +153,9 @@ static class StationLook
             k.Window(centre, x0, Top + 5.8f, dz, 1.6f, 1.8f, s.Trim);
         }
         k.Sign(centre, x0 - 0.08f, Top + 7.6f, 0f, name, s, 12f);
-        // The hall: steel arches every 10 m from beyond the far track to the back of the platform, glazed between.
-        const float far = -8.6f, near = 10.2f, spring = 6.8f, rise = 4.6f;
-        const int sides = 8;
+        // The hall: steel arches every 12 m from beyond the far track to the back of the platform, glazed between.
+        const float far = -8.6f, near = 10.2f, spring = 6.8f, rise = 4.6f, bay = 12f;
+        const int sides = 6;
         float half = 36f;
         var arch = new Vector2[sides + 1];
         for (int i = 0; i <= sides; i++)
@@ -159,17 +163,15 @@ static class StationLook
             float t = MathF.PI * i / sides;
             arch[i] = new Vector2((far + near) * 0.5f - MathF.Cos(t) * (near - far) * 0.5f, spring + MathF.Sin(t) * rise);
         }
-        for (float dz = -half; dz < half - 0.01f; dz += 10f)
-        {
-            k.Bay(centre + dz, centre + dz + 10f, arch, s.Roof);
-        }
-        for (float dz = -half; dz <= half + 0.01f; dz += 10f)
+        for (float dz = -half; dz < half - 0.01f; dz += bay)
+            k.Bay(centre + dz, centre + dz + bay, arch, s.Roof);
+        for (float dz = -half; dz <= half + 0.01f; dz += bay)
         {
             float at = centre + dz;
             for (int i = 0; i < sides; i++) k.Beam(k.Main, at, arch[i], arch[i + 1], 0.35f, Steel);
             foreach (float x in (ReadOnlySpan<float>)[far, near])
                 k.Box(k.Main, at, new Vector3(0.45f, spring + 0.2f, 0.45f), new Vector3(x, spring * 0.5f - 0.1f, 0), Steel);
-            k.Box(k.Main, at, new Vector3(near - far, 0.25f, 0.25f), new Vector3((far + near) * 0.5f, spring, 0), Steel);
+            k.Overhead(k.Main, at, new Vector3(near - far, 0.25f, 0.25f), new Vector3((far + near) * 0.5f, spring, 0), Steel);
         }
         Benches(k, centre - 30f, centre - 10f, 4);
     }
@@ -221,8 +223,8 @@ static class StationLook
         for (float a = from; a < to - 0.01f; a += 10f)
         {
             float b = MathF.Min(to, a + 10f), at = (a + b) * 0.5f, len = b - a + 0.05f;
-            k.Box(k.Main, at, new Vector3(Back - e - 0.3f, 0.16f, len), new Vector3((Back + e + 0.3f) * 0.5f, y, 0), s.Roof);
-            k.Box(k.Main, at, new Vector3(0.08f, 0.42f, len), new Vector3(e + 0.34f, y - 0.2f, 0), s.Trim);
+            k.Overhead(k.Main, at, new Vector3(Back - e - 0.3f, 0.16f, len), new Vector3((Back + e + 0.3f) * 0.5f, y, 0), s.Roof);
+            k.Overhead(k.Main, at, new Vector3(0.08f, 0.42f, len), new Vector3(e + 0.34f, y - 0.2f, 0), s.Trim);
             if (s.SnowOnRoofs) k.Box(k.Main, at, new Vector3(Back - e - 0.6f, 0.08f, len), new Vector3((Back + e + 0.3f) * 0.5f, y + 0.12f, 0), Snow);
         }
         for (int i = 0; i < posts; i++)
@@ -301,6 +303,10 @@ static class StationLook
         public Vector3 World(float at, Vector3 local) => Vector3.Transform(local, At(at));
 
         public void Box(MeshWriter w, float at, Vector3 size, Vector3 centre, Color c)
+            => w.Append(Standing, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * At(at), c);
+
+        /// <summary>A box seen from below too: roofs, beams and eaves over the platform.</summary>
+        public void Overhead(MeshWriter w, float at, Vector3 size, Vector3 centre, Color c)
             => w.Append(Unit, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * At(at), c);
 
         public void Pole(MeshWriter w, float at, Vector3 foot, float radius, float height, Color c)

@@ -35,9 +35,7 @@ public static class StationPrefab
     /// <summary>Height of the platform top above the rails' centreline point (the cars' door points stand there).</summary>
     public const float PlatformTop = TrainLayout.DoorPointHeight;
 
-    static readonly Color Slab = Color.FromHex("#A59E93"), SlabSide = Color.FromHex("#847E74"), Edge = Color.FromHex("#F2D24B"),
-        Wall = Color.FromHex("#E8DCC6"), Roof = Color.FromHex("#B5523B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"),
-        Lamp = Color.FromHex("#FFF4C2"), Window = Color.FromHex("#5C7C99"), Door = Color.FromHex("#6B4F35"),
+    static readonly Color Post = Color.FromHex("#5B6770"),
         StopGlow = new(0.25f, 0.95f, 0.45f, 1f), StopPulse = new(0.8f, 1f, 0.85f, 1f), BarrierRed = Color.FromHex("#D9363E"), BarrierWhite = Color.FromHex("#F4F4F4"),
         Road = Color.FromHex("#4A4D52");
 
@@ -165,9 +163,8 @@ public static class StationPrefab
             Static(marker, MeshBuilder.Box(new Vector3(3.2f, 0.06f, 0.5f), new Vector3(0, 0.66f, dz)), glow);
         Static(marker, MeshBuilder.Box(new Vector3(0.18f, 0.04f, StopZoneLength), new Vector3(frame.Sign * (PlatformEdge + 0.55f), PlatformTop + 0.02f, 0)), glow);
         // A stop board at the far end of the zone.
-        var post = Mat("Stop post", Post);
         float x = frame.Sign * (PlatformEdge + 0.9f);
-        Static(marker, MeshBuilder.Cylinder(0.06f, 2.4f, 6), post, new Vector3(x, PlatformTop, StopZoneLength * 0.5f));
+        Static(marker, MeshBuilder.Cylinder(0.06f, 2.4f, 6, color: Post), TrackLook.Solid, new Vector3(x, PlatformTop, StopZoneLength * 0.5f));
         Static(marker, MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.08f), new Vector3(x, PlatformTop + 2.6f, StopZoneLength * 0.5f)), glow);
         // The glow pulses toward a pale green so the zone catches the eye from afar.
         var pulse = marker.AddComponent<StationPointAnimation>();
@@ -183,12 +180,17 @@ public static class StationPrefab
         float outward = PlatformEdge + PlatformWidth + 8f;
         blocker.transform.position = p + frame.Out(distance) * outward;
         blocker.transform.rotation = Rot.LookRotation(heading);
-        Static(blocker, MeshBuilder.Box(new Vector3(7f, 0.08f, 40f), new Vector3(0, 0.04f, 0)), Mat("Access road", Road));
-        var red = Mat("Barrier red", BarrierRed);
-        var white = Mat("Barrier white", BarrierWhite);
-        Static(blocker, MeshBuilder.Box(new Vector3(0.3f, 1.1f, 0.3f), new Vector3(-3.6f, 0.55f, 12f)), white);
+        // One vertex-coloured mesh on the line's shared material: the access road and its striped barrier.
+        var w = new MeshWriter { CurrentColor = Road };
+        MeshBuilder.AddBox(w, new Vector3(7f, 0.08f, 40f), new Vector3(0, 0.04f, 0));
+        w.CurrentColor = BarrierWhite;
+        MeshBuilder.AddBox(w, new Vector3(0.3f, 1.1f, 0.3f), new Vector3(-3.6f, 0.55f, 12f));
         for (int i = 0; i < 7; i++)
-            Static(blocker, MeshBuilder.Box(new Vector3(1f, 0.14f, 0.14f), new Vector3(-3f + i, 1.0f, 12f)), i % 2 == 0 ? red : white);
+        {
+            w.CurrentColor = i % 2 == 0 ? BarrierRed : BarrierWhite;
+            MeshBuilder.AddBox(w, new Vector3(1f, 0.14f, 0.14f), new Vector3(-3f + i, 1.0f, 12f));
+        }
+        Static(blocker, w.ToMesh("Road blocker"), TrackLook.Solid);
         return blocker;
     }
 
@@ -202,15 +204,6 @@ public static class StationPrefab
         box.isTrigger = true;
         box.size = new Vector3(6f, 5f, length);
         go.AddComponent<TriggerPropertiesForTrain>().mTriggerState = kind;
-        return go;
-    }
-
-    static GameObject Segment(Transform root, string name, TrackFrame frame, float at)
-    {
-        var go = new GameObject(name, root);
-        frame.Pose(at, out var p, out var heading);
-        go.transform.position = p;
-        go.transform.rotation = Rot.LookRotation(heading);
         return go;
     }
 
@@ -242,6 +235,9 @@ public static class StationPrefab
             this.piece = piece;
             Sign = leftSide ? -1f : 1f;
         }
+
+        /// <summary>Whether the piece bends (else long straight parts follow it exactly).</summary>
+        public bool Curved => piece.isArc;
 
         public void Pose(float distance, out Vector3 point, out Vector3 heading)
         {

@@ -9,8 +9,8 @@ namespace NextStop.Game.World;
 /// messenger wire sagging between them and the contact wire under it on droppers. Spans shorten on curves
 /// so the straight wire between two masts stays over the track; a mast stands on the side that is free
 /// (away from platforms, the AI trains' tracks and sidings), none stands in a tunnel or on a road, and
-/// the wire runs on through tunnels under their roof. The masts are merged into the static cells; the wires
-/// go on the small-scenery layer, drawn near only, as far as the quality level asks.
+/// the wire runs on through tunnels under their roof. Masts and wires are merged into the static cells of the
+/// small-scenery layer, drawn near only, as far as the quality level asks.
 /// </summary>
 static class OverheadWires
 {
@@ -22,8 +22,12 @@ static class OverheadWires
     static readonly Color MastColour = Color.FromHex("#5E6A70"), Footing = Color.FromHex("#9A958C"), Wire = Color.FromHex("#2C2F33"),
         Insulator = Color.FromHex("#B46A3C");
 
-    static Mesh? unit;
+    static Mesh? unit, standing, wire;
     static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
+    static Mesh Standing => standing ??= TrackLook.GroundBox(Vector3.One);
+    // A wire: a thin three-sided prism along z (its ends are never seen), half the triangles of a box.
+    static Mesh WireMesh => wire ??= MeshBuilder.Extrude([new Vector2(0f, 0.5f), new Vector2(-0.5f, -0.4f), new Vector2(0.5f, -0.4f)],
+        [new Vector3(0, 0, -0.5f), new Vector3(0, 0, 0.5f)]);
 
     public static void Build(Transform parent, LevelDefinition level, LevelRoute route)
     {
@@ -60,16 +64,16 @@ static class OverheadWires
             bool tunnel = keep.InTunnel((a.d + b.d) * 0.5f);
             Wires(wires, a.contact, b.contact, a.messenger, b.messenger, sag: tunnel ? 0f : 0.8f);
             if (WorldMeshes.Full(wires)) { Flush(root, "Wires", ref wires, WorldLayers.SmallScenery); }
-            if (WorldMeshes.Full(masts)) { Flush(root, "Masts", ref masts, WorldLayers.Default); }
+            if (WorldMeshes.Full(masts)) { Flush(root, "Masts", ref masts, WorldLayers.SmallScenery); }
         }
         Flush(root, "Wires", ref wires, WorldLayers.SmallScenery);
-        Flush(root, "Masts", ref masts, WorldLayers.Default);
+        Flush(root, "Masts", ref masts, WorldLayers.SmallScenery);
     }
 
     static void Flush(Transform root, string name, ref MeshWriter w, int layer)
     {
         if (w.VertexCount == 0) return;
-        WorldMeshes.Static(root, name, w.ToMesh(name), WorldMeshes.Painted("Overhead line")).layer = layer;
+        WorldMeshes.Static(root, name, w.ToMesh(name), TrackLook.Solid).layer = layer;
         w = new MeshWriter();
     }
 
@@ -107,7 +111,7 @@ static class OverheadWires
         var flat = Vec.Normalized(new Vector3(h.X, 0f, h.Z));
         var frame = Matrix4x4.CreateFromQuaternion(Rot.LookRotation(flat)) * Matrix4x4.CreateTranslation(p);
         float s = MathF.Sign(side), x = side;
-        void Box(Vector3 size, Vector3 centre, Color c) => w.Append(Unit, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, c);
+        void Box(Vector3 size, Vector3 centre, Color c) => w.Append(Standing, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, c);
         Box(new Vector3(0.7f, 0.6f, 0.7f), new Vector3(x, 0.1f, 0), Footing);
         Box(new Vector3(0.32f, MastHeight, 0.22f), new Vector3(x, MastHeight * 0.5f, 0), MastColour);
         float y1 = TrackLook.RailTop + MessengerHeight, y2 = TrackLook.RailTop + ContactHeight + 0.35f;
@@ -152,7 +156,7 @@ static class OverheadWires
         var forward = d / len;
         var up = MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitX : Vector3.UnitY;
         var m = Matrix4x4.CreateScale(thickness, thickness, len) * Matrix4x4.CreateFromQuaternion(Rot.LookRotation(forward, up)) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
-        w.Append(Unit, m, Wire);
+        w.Append(WireMesh, m, Wire);
     }
 
     /// <summary>Where along the line a mast may stand, and on which side.</summary>

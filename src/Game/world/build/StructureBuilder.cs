@@ -22,9 +22,9 @@ static class StructureBuilder
         var small = new MeshWriter();
         foreach (var t in level.Tunnels) Tunnel(w, route, shape, t);
         foreach (var b in level.Bridges) Bridge(w, small, route, b);
-        if (w.VertexCount > 0) WorldMeshes.Static(root, "Structures", w.ToMesh("Structures"), WorldMeshes.Painted("Stone and concrete"));
+        if (w.VertexCount > 0) WorldMeshes.Static(root, "Structures", w.ToMesh("Structures"), TrackLook.Solid);
         // The railings' posts and mid rails are fine detail, drawn near only.
-        if (small.VertexCount > 0) WorldMeshes.Static(root, "Railings", small.ToMesh("Railings"), WorldMeshes.Painted("Railings")).layer = WorldLayers.SmallScenery;
+        if (small.VertexCount > 0) WorldMeshes.Static(root, "Railings", small.ToMesh("Railings"), TrackLook.Solid).layer = WorldLayers.SmallScenery;
 
         var water = new MeshWriter();
         foreach (var b in level.Bridges) River(water, route, b, palette.Water);

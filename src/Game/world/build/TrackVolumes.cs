@@ -73,7 +73,7 @@ static class TrackVolumes
                 _ => e_INSTRUCTION_TRIGGER.AITrainSignalTrigger,
             };
         }
-        if (boards.VertexCount > 0) WorldMeshes.Static(root, "TrackBoards", boards.ToMesh("TrackBoards"), WorldMeshes.Painted("Track boards"));
+        if (boards.VertexCount > 0) WorldMeshes.Static(root, "TrackBoards", boards.ToMesh("TrackBoards"), TrackLook.Solid);
     }
 
     // A round speed board on a post at the right of the line, the limit's digits on its white face.

@@ -214,8 +214,6 @@ public static class CrossingPrefab
 
     static Material? tailLights;
     static Material TailLights => tailLights ??= TrackLook.Glow("Tail lights", Color.FromHex("#FF3B30"));
-    static Material? lampHeads;
-    static Material LampHeads => lampHeads ??= new Material("Lamp head", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#FFE7A0") };
 
     // A street lamp at each corner of the road by the track, so the crossing shows at night.
     static void RoadLamps(Transform parent)
@@ -235,7 +233,7 @@ public static class CrossingPrefab
             lamp.transform.localPosition = new Vector3(x, 4.9f, z + toward * 1.3f);
         }
         TrackLook.Part(parent, "RoadLampPosts", w.ToMesh("Road lamp posts"), Vector3.Zero, isStatic: true);
-        TrackLook.Part(parent, "RoadLampHeads", heads.ToMesh("Road lamp heads"), Vector3.Zero, LampHeads, isStatic: true);
+        TrackLook.Part(parent, "RoadLampHeads", heads.ToMesh("Road lamp heads"), Vector3.Zero, TrackLook.LampHead, isStatic: true);
     }
 
     // A car's body in the given frame (facing +z), its tail lights into the glowing mesh; some are vans.
