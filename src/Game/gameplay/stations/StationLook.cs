@@ -40,8 +40,7 @@ static class StationLook
 {
     static readonly Color Slab = Color.FromHex("#A59E93"), SlabSide = Color.FromHex("#847E74"), Coping = Color.FromHex("#C9C3B8"),
         Edge = Color.FromHex("#F2D24B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"), Glass = Color.FromHex("#5C7C99"),
-        Door = Color.FromHex("#5A3F2A"), Steel = Color.FromHex("#7D8B94"), Snow = Color.FromHex("#F3F6F8"), Frame = Color.FromHex("#2B2F33");
-
+        Door = Color.FromHex("#5A3F2A"), Steel = Color.FromHex("#7D8B94"), Snow = Color.FromHex("#F3F6F8"), Ironwork = Color.FromHex("#2B2F33");
 
     static Mesh? unit, standing;
     static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
@@ -208,7 +207,7 @@ static class StationLook
         k.Box(k.Main, centre, new Vector3(0.12f, 2.6f, 1.8f), new Vector3(x0 - 0.04f, Top + 1.3f, 0), Door);
         // A bell tower at the building's end, with an open belfry.
         k.Box(k.Main, centre, new Vector3(3.2f, 8.4f, 3.2f), new Vector3(x0 + depth - 1.6f, Top + 3.7f, 9.6f), s.Wall);
-        k.Box(k.Main, centre, new Vector3(3.3f, 1.3f, 2.0f), new Vector3(x0 + depth - 1.6f, Top + 6.8f, 9.6f), Frame);
+        k.Box(k.Main, centre, new Vector3(3.3f, 1.3f, 2.0f), new Vector3(x0 + depth - 1.6f, Top + 6.8f, 9.6f), Ironwork);
         k.Box(k.Main, centre, new Vector3(3.6f, 0.4f, 3.6f), new Vector3(x0 + depth - 1.6f, Top + 8.1f, 9.6f), s.Roof);
         k.Sign(centre, x0 - 0.08f, Top + 3.0f, 0f, name, s, 6.5f);
         // A timber ramada shading the platform.
@@ -284,7 +283,7 @@ static class StationLook
             k.Main.Append(PoleMesh, Matrix4x4.CreateScale(0.07f, 2.9f, 0.07f) * Matrix4x4.CreateTranslation(foot), Post);
         }
         k.Main.Append(Unit, Matrix4x4.CreateScale(width, 1.2f, 0.1f) * board, s.Board);
-        k.Main.Append(Unit, Matrix4x4.CreateScale(width + 0.12f, 0.1f, 0.12f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * board, Frame);
+        k.Main.Append(Unit, Matrix4x4.CreateScale(width + 0.12f, 0.1f, 0.12f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * board, Ironwork);
         BoardLetters.Write(k.Main, name, Matrix4x4.CreateTranslation(0, 0, -0.06f) * board, letters, width - 0.3f, s.Letters);
     }
 

@@ -17,8 +17,9 @@ static class OverheadWires
     /// <summary>The themes whose lines are electrified.</summary>
     public static bool Electrified(LevelTheme theme) => theme is LevelTheme.City or LevelTheme.Port or LevelTheme.Mountain or LevelTheme.Snow;
 
+    // The wires hang low enough that the chase camera (about 6.7 m up) looks down on them, not through them.
     const float MastSide = 3.5f, BridgeMastSide = 2.8f, FarMastSide = StationPrefab.PlatformEdge + StationPrefab.PlatformWidth + 0.8f, MaxSpan = 55f, MinSpan = 18f,
-        ContactHeight = 5.6f, MessengerHeight = 6.9f, MastHeight = 7.5f, MaxSag = 0.22f;
+        ContactHeight = 4.9f, MessengerHeight = 5.75f, MastHeight = 6.7f, MaxSag = 0.22f;
     static readonly Color MastColour = Color.FromHex("#5E6A70"), Footing = Color.FromHex("#9A958C"), Wire = Color.FromHex("#2C2F33"),
         Insulator = Color.FromHex("#B46A3C");
 
@@ -62,7 +63,7 @@ static class OverheadWires
             var a = supports[i];
             var b = supports[i + 1];
             bool tunnel = keep.InTunnel((a.d + b.d) * 0.5f);
-            Wires(wires, a.contact, b.contact, a.messenger, b.messenger, sag: tunnel ? 0f : 0.8f);
+            Wires(wires, a.contact, b.contact, a.messenger, b.messenger, sag: tunnel ? 0f : 0.5f);
             if (WorldMeshes.Full(wires)) { Flush(root, "Wires", ref wires, WorldLayers.SmallScenery); }
             if (WorldMeshes.Full(masts)) { Flush(root, "Masts", ref masts, WorldLayers.SmallScenery); }
         }
@@ -136,15 +137,15 @@ static class OverheadWires
     // One span: the contact wire straight between its supports, the messenger sagging on three pieces, droppers between.
     static void Wires(MeshWriter w, Vector3 c0, Vector3 c1, Vector3 m0, Vector3 m1, float sag)
     {
-        Line(w, c0, c1, 0.035f);
+        Line(w, c0, c1, 0.024f);
         if (sag <= 0f) return;
         var down = Vector3.UnitY * -sag;
         Vector3 q1 = Vector3.Lerp(m0, m1, 0.3f) + down, q2 = Vector3.Lerp(m0, m1, 0.7f) + down;
-        Line(w, m0, q1, 0.03f);
-        Line(w, q1, q2, 0.03f);
-        Line(w, q2, m1, 0.03f);
-        Line(w, q1, Vector3.Lerp(c0, c1, 0.3f), 0.02f);
-        Line(w, q2, Vector3.Lerp(c0, c1, 0.7f), 0.02f);
+        Line(w, m0, q1, 0.02f);
+        Line(w, q1, q2, 0.02f);
+        Line(w, q2, m1, 0.02f);
+        Line(w, q1, Vector3.Lerp(c0, c1, 0.3f), 0.015f);
+        Line(w, q2, Vector3.Lerp(c0, c1, 0.7f), 0.015f);
     }
 
     // A thin square bar from a to b.
