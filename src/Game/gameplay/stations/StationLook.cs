@@ -53,7 +53,8 @@ static class StationLook
     public static void Build(Transform root, StationPrefab.TrackFrame frame, float from, float to, StationStyle style, string name)
     {
         var kit = new Kit(frame);
-        float centre = (from + to) * 0.5f;
+        // The building stands toward the platform's far end, clear of the access road behind its middle.
+        float centre = to - 45f;
         Platform(kit, from, to);
         switch (style.Building)
         {
@@ -65,7 +66,7 @@ static class StationLook
         }
         Lamps(root, kit, from, to);
         // Name boards beside the platform, turned toward the train coming in, where the engine passes them as it slows.
-        foreach (float at in (ReadOnlySpan<float>)[from + 24f, centre + 22f])
+        foreach (float at in (ReadOnlySpan<float>)[from + 24f, to - 8f])
             NameBoard(kit, at, style, name);
 
         WorldMeshes.Static(root, "Station look", kit.Main.ToMesh("Station"), TrackLook.Solid);
