@@ -40,6 +40,7 @@ public static class LevelWorldBuilder
         TerrainBuilder.Build(t, level, route, shape, palette);
         HorizonBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
+        OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);
         LightBaker.Bake(t, t.Find("Terrain")!, t.Find("Scenery")!, level.LightMap, palette);
         Themes(t);
@@ -71,13 +72,14 @@ public static class LevelWorldBuilder
     {
         var stations = new GameObject("Stations", root).transform;
         var startPiece = route.Locate(level.Start.At, out float startAlong);
-        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide);
+        var style = StationStyle.For(level.Theme);
+        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide, style: style, name: level.Start.Name);
         var infos = new List<StationCharacterInfo>();
         for (int i = 0; i < level.Stations.Count; i++)
         {
             var s = level.Stations[i];
             var piece = route.Locate(s.At, out float along);
-            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i));
+            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i, style: style, name: s.Name));
         }
         manager._stationCharacterInfo = infos.ToArray();
         manager._Characters = StationPrefab.BuildLeavingPassengers(stations, leaving, level.Stations.Count > 0 && level.Stations[0].LeftSide);
