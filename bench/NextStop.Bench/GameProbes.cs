@@ -131,10 +131,16 @@ public sealed class GameProbes : IBenchmark
         Array.Sort(driving);
         double median = driving[driving.Length / 2];
         Figure("frame_ms", median);
+        Figure("frame_p95_ms", Percentile(driving, 0.95));
+        Figure("frame_p99_ms", Percentile(driving, 0.99));
         Figure("frames_over_16_7_pct", 100.0 * driving.Count(f => f > 1000.0 / 60.0) / driving.Length);
         Figure("worst_over_median", driving[^1] / median);
         Figure("peak_mb", PeakMegabytes());
     }
+
+    /// <summary>The value that the given share of the sorted values lies at or below (nearest rank).</summary>
+    static double Percentile(double[] sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     /// <summary>The engine's frame against a bare loop that draws exactly the meshes the engine drew, with the same shader.</summary>
     static void CompareWithBare(Engine engine, RaylibRenderer renderer)

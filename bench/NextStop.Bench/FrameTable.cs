@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace NextStop.Bench;
+
+/// <summary>
+/// Drawn-frame times per career level, side by side with an older tree: each level played whole by the
+/// built-in driver (train 0, a fresh data folder) in a 1280 × 800 window at the default quality, by the
+/// window probe in its own process per run. Prints per level the drawn frame's p50 / p95 / p99 of each build
+/// (min/median/max over the runs), the ratio of the p50s' medians, and the engine's frame against a bare
+/// Raylib loop drawing the same meshes, 60 s into the level. Run it under xvfb-run.
+/// Options: --base DIR, --runs N (3), --levels 1-30 (1 to 30), --every N (120: every N-th frame is drawn).
+/// </summary>
+public sealed class FrameTable : IBenchmark
+{
+    public string Name => "frames";
+
+    /// <summary>The engine's frame may cost this much more than the bare loop.</summary>
+    const double EngineOverBareGoal = 1.15;
+
+    static readonly (string key, string title)[] Percentiles =
+    {
+        ("frame_ms", "p50"), ("frame_p95_ms", "p95"), ("frame_p99_ms", "p99"),
+    };
+
+    public void Run(string[] args)
+    {
+        var side = SideBySide.Parse(args, runs: 3, levels: Enumerable.Range(1, 30).ToArray(), every: 120);
+        var builds = side.Builds.Select(b => b.name).ToList();
+        var figures = new SideBySide.Figures();
+        string loadBefore = LoadAverage();
+        var wall = Stopwatch.StartNew();
+        foreach (var (run, level, name, dir) in side.Schedule())
+        {
+            Console.Error.WriteLine($"run {run}, level {level}, {name}");
+            figures.AddAll(name, level, side.Probe(dir, "window", level));
+        }
+        Console.WriteLine($"Drawn frame (ms) per level: {side.Runs} runs per build and level, every {side.Every}th frame drawn, " +
+                          $"{wall.Elapsed.TotalMinutes:0} min; load average {loadBefore} at the start, {LoadAverage()} at the end.");
+        Console.WriteLine();
+        Print(figures, builds, side.Levels);
+    }
+
+    static void Print(SideBySide.Figures figures, List<string> builds, int[] levels)
+    {
+        static string Ms(double x) => x.ToString(x < 10 ? "0.0" : "0", CultureInfo.InvariantCulture);
+        static string Times(double x) => x.ToString("0.00", CultureInfo.InvariantCulture);
+        bool pair = builds.Count > 1;
+        string older = builds[0], newer = builds[^1];
+
+        var head = new List<string> { "level" };
+        foreach (var b in builds) head.AddRange(Percentiles.Select(p => $"{b} {p.title}"));
+        if (pair) head.Add($"{newer} / {older} p50");
+        head.AddRange(builds.Select(b => $"engine vs bare, {b} (x)"));
+        Console.WriteLine($"| {string.Join(" | ", head)} |");
+        Console.WriteLine($"|{string.Concat(head.Select(_ => "---|"))}");
+
+        var ratios = new List<double>();
+        var slower = new List<int>();
+        var overGoal = new List<int>();
+        foreach (int level in levels)
+        {
+            var cells = new List<string> { level.ToString(CultureInfo.InvariantCulture) };
+            foreach (var b in builds) cells.AddRange(Percentiles.Select(p => figures.Spread(b, level, p.key, Ms)));
+            if (pair)
+            {
+                var a = figures.Median(older, level, "frame_ms");
+                var n = figures.Median(newer, level, "frame_ms");
+                if (a is > 0 && n is not null)
+                {
+                    ratios.Add(n.Value / a.Value);
+                    cells.Add(Times(n.Value / a.Value));
+                    // Slower beyond the noise: the newer median above every run of the older build.
+                    if (n.Value > figures.Of(older, level, "frame_ms").Max()) slower.Add(level);
+                }
+                else cells.Add("-");
+            }
+            cells.AddRange(builds.Select(b => figures.Spread(b, level, "engine_over_bare", Times)));
+            if (figures.Median(newer, level, "engine_over_bare") is > EngineOverBareGoal) overGoal.Add(level);
+            Console.WriteLine($"| {string.Join(" | ", cells)} |");
+        }
+
+        Console.WriteLine();
+        if (ratios.Count > 0)
+        {
+            ratios.Sort();
+            Console.WriteLine($"{newer} / {older} p50 over the levels: {Times(ratios[0])}/{Times(ratios[ratios.Count / 2])}/{Times(ratios[^1])} (min/median/max)");
+            Console.WriteLine($"levels whose median p50 ({newer}) lies above the slowest run of {older}: {List(slower)}");
+        }
+        Console.WriteLine($"levels whose engine vs bare ({newer}, median) is above {Times(EngineOverBareGoal)}: {List(overGoal)}");
+    }
+
+    static string List(List<int> levels) => levels.Count == 0 ? "none" : string.Join(", ", levels);
+
+    static string LoadAverage()
+    {
+        try { return string.Join("/", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
+}
