@@ -33,7 +33,10 @@ public sealed class FrameTable : IBenchmark
         foreach (var (run, level, name, dir) in side.Schedule())
         {
             Console.Error.WriteLine($"run {run}, level {level}, {name}");
-            figures.AddAll(name, level, side.Probe(dir, "window", level));
+            var got = side.Probe(dir, "window", level).ToList();
+            // A window that failed to open leaves this run out of the level's row.
+            if (got.All(f => f.key != "frame_ms")) Console.Error.WriteLine($"  no drawn frames from {name} on level {level}");
+            figures.AddAll(name, level, got);
         }
         Console.WriteLine($"Drawn frame (ms) per level: {side.Runs} runs per build and level, every {side.Every}th frame drawn, " +
                           $"{wall.Elapsed.TotalMinutes:0} min; load average {loadBefore} at the start, {LoadAverage()} at the end.");
