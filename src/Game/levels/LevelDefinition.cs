@@ -35,11 +35,11 @@ public sealed record RouteSegment(RouteSegmentKind Kind, float Length, bool Turn
     public static float JunctionLength => 2f * JunctionGeometry.TurnoutRadius * JunctionGeometry.TurnDegrees * Mathx.Deg2Rad;
 }
 
-/// <summary>Where the train starts: its front at <see cref="At"/>, beside the start platform on <see cref="LeftSide"/>.</summary>
-public sealed record StartMark(float At, bool LeftSide, int Line);
+/// <summary>Where the train starts: its front at <see cref="At"/>, beside the start platform on <see cref="LeftSide"/>, called <see cref="Name"/>.</summary>
+public sealed record StartMark(float At, bool LeftSide, int Line, string Name = "");
 
-/// <summary>A stop: the middle of the station zone at <see cref="At"/>, its platform on <see cref="LeftSide"/>.</summary>
-public sealed record StationMark(float At, bool LeftSide, int Line)
+/// <summary>A stop called <see cref="Name"/>: the middle of the station zone at <see cref="At"/>, its platform on <see cref="LeftSide"/>.</summary>
+public sealed record StationMark(float At, bool LeftSide, int Line, string Name = "")
 {
     /// <summary>Where the stop zone begins and ends along the line.</summary>
     public float ZoneStart => At - StationPrefab.StopZoneLength * 0.5f;

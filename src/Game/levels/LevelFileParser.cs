@@ -105,8 +105,8 @@ public static class LevelFileParser
                 break;
             }
 
-            case "start": Once(seen, key, line); Args(w, 2); l.Start = new StartMark(Num(w[1], "start", 0f, 1e6f), !Side(w[2]), line); break;
-            case "station": Counted(l, key, line); Args(w, 2); l.Stations.Add(new StationMark(Num(w[1], "station", 0f, 1e6f), !Side(w[2]), line)); break;
+            case "start": Once(seen, key, line); ArgsAtLeast(w, 2); l.Start = new StartMark(Num(w[1], "start", 0f, 1e6f), !Side(w[2]), line, Name(w)); break;
+            case "station": Counted(l, key, line); ArgsAtLeast(w, 2); l.Stations.Add(new StationMark(Num(w[1], "station", 0f, 1e6f), !Side(w[2]), line, Name(w))); break;
             case "limit": Counted(l, key, line); Args(w, 2); l.SpeedLimits.Add(new SpeedLimitMark(Num(w[1], "limit", 0f, 1e6f), Int(w[2], "speed limit", 10, 300), line)); break;
             case "horn": Counted(l, key, line); Args(w, 2); l.Horns.Add(new HornMark(Num(w[1], "horn zone", 0f, 1e6f), Num(w[2], "horn zone length", 20f, 300f), line)); break;
             case "crossing": Counted(l, key, line); Args(w, 2); l.Crossings.Add(new CrossingMark(Num(w[1], "crossing", 0f, 1e6f), Choice<CrossingKind>(w[2], "crossing"), line)); break;
@@ -168,6 +168,7 @@ public static class LevelFileParser
         // start (with its platform) only where the run begins.
         if (l.IsPattern) { l.LevelStop = l.Stations.Count; l.HasStart = seen.ContainsKey("start"); }
         if (l.Stations.Count != l.LevelStop) throw new Fault($"'stops {l.LevelStop}' but {l.Stations.Count} station lines", seen.GetValueOrDefault("stops"));
+        NameUnnamed(l);
         float end = l.LineLength;
         void On(float at, float length, int line, string what)
         {
@@ -270,6 +271,28 @@ public static class LevelFileParser
     static void Args(string[] w, int count)
     {
         if (w.Length - 1 != count) throw new Fault($"'{w[0]}' takes {count} value{(count == 1 ? "" : "s")}, found {w.Length - 1}");
+    }
+
+    static void ArgsAtLeast(string[] w, int count)
+    {
+        if (w.Length - 1 < count) throw new Fault($"'{w[0]}' takes at least {count} values, found {w.Length - 1}");
+    }
+
+    /// <summary>The platform's name: the words after its side, checked; empty when the line names none.</summary>
+    static string Name(string[] w)
+    {
+        string name = string.Join(' ', w[3..]);
+        return StationNames.Problem(name) is { } problem ? throw new Fault(problem) : name;
+    }
+
+    /// <summary>Names the platforms the file left unnamed from the theme's list, none twice in a level.</summary>
+    static void NameUnnamed(LevelDefinition l)
+    {
+        var taken = new HashSet<string>(l.Stations.Select(s => s.Name).Append(l.Start.Name).Where(n => n.Length > 0));
+        string Next() { string n = StationNames.Fallback(l.Theme, taken); taken.Add(n); return n; }
+        if (l.Start.Name.Length == 0) l.Start = l.Start with { Name = Next() };
+        for (int i = 0; i < l.Stations.Count; i++)
+            if (l.Stations[i].Name.Length == 0) l.Stations[i] = l.Stations[i] with { Name = Next() };
     }
 
     static void ArgsBetween(string[] w, int min, int max)

@@ -61,6 +61,28 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Platforms_keep_the_names_their_lines_give_and_the_rest_get_names_of_the_theme()
+    {
+        var named = Parse(Good.Replace("station 1700 right", "station 1700 right Gull's Rest").Replace("start 200 left", "start 200 left St. Ives"));
+        Assert.Equal(("St. Ives", "Gull's Rest"), (named.Start.Name, Assert.Single(named.Stations).Name));
+
+        // Unnamed platforms never share a name within a level, even with one the file gave.
+        var mixed = Parse(Good.Replace("start 200 left", "start 200 left Saltcombe"));
+        Assert.Equal("Saltcombe", mixed.Start.Name);
+        Assert.NotEqual("", mixed.Stations[0].Name);
+        Assert.NotEqual(mixed.Start.Name, mixed.Stations[0].Name);
+    }
+
+    [Fact]
+    public void Every_platform_of_the_career_has_a_name_of_its_own()
+    {
+        var names = Enumerable.Range(1, CareerTable.Levels).Select(n => LevelLibrary.Get(n)!)
+            .SelectMany(l => l.Stations.Select(s => s.Name).Prepend(l.Start.Name)).ToArray();
+        Assert.All(names, n => Assert.Null(StationNames.Problem(n)));
+        Assert.Empty(names.GroupBy(n => n).Where(g => g.Count() > 1 || g.Key.Length == 0).Select(g => g.Key));
+    }
+
+    [Fact]
     public void Comments_blank_lines_and_letter_case_are_free()
     {
         var l = Parse("# heading\n\n" + Good.Replace("theme coast", "THEME Coast   # the sea on the right").Replace("straight 600", "Straight 600\n\n"));
@@ -82,6 +104,9 @@ public class LevelFileTests
     [InlineData("rain 1000 300", "bridge 1420 60", 19, "cannot overlap the tunnel of line 18")]
     [InlineData("xp 300\n", "", 0, "'xp' statement is missing")]
     [InlineData("level 9\n", "level 9\nlevel 10\n", 2, "'level' is given twice")]
+    [InlineData("station 1700 right", "station 1700 right Gare du Nörd", 17, "the station name has 'ö'")]
+    [InlineData("station 1700 right", "station 1700 right Upper Long Bottom Halt", 17, "longer than 20 characters")]
+    [InlineData("start 200 left", "start 200", 14, "takes at least 2 values")]
     public void A_file_with_a_mistake_is_refused_naming_the_file_the_line_and_the_fault(string line, string replacement, int lineNo, string fault)
     {
         var text = Good.Replace(line, replacement);
