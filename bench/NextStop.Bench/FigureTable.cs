@@ -37,10 +37,10 @@ public sealed class FigureTable : IBenchmark
         foreach (var (run, level, name, dir) in side.Schedule())
         {
             Console.Error.WriteLine($"run {run}, level {level}, {name}");
-            figures.AddAll(name, level, side.Probe(dir, "load", level));
-            figures.AddAll(name, level, side.Probe(dir, "window", level));
-            figures.Add(name, level, "headless_x", HeadlessTimes(dir, level));
-            figures.Add(name, level, "start_s", StartSeconds(dir, level));
+            figures.AddAll(name, level, run, side.Probe(dir, "load", level));
+            figures.AddAll(name, level, run, side.Probe(dir, "window", level));
+            figures.Add(name, level, run, "headless_x", HeadlessTimes(dir, level));
+            figures.Add(name, level, run, "start_s", StartSeconds(dir, level));
         }
         Print(figures, side.Builds.Select(b => b.name).ToList(), side.Levels);
     }

@@ -7,8 +7,8 @@ namespace NextStop.Bench;
 /// Drawn-frame times per career level, side by side with an older tree: each level played whole by the
 /// built-in driver (train 0, a fresh data folder) in a 1280 × 800 window at the default quality, by the
 /// window probe in its own process per run. Prints per level the drawn frame's p50 / p95 / p99 of each build
-/// (min/median/max over the runs), the ratio of the p50s' medians, and the engine's frame against a bare
-/// Raylib loop drawing the same meshes, 60 s into the level. Run it under xvfb-run.
+/// (min/median/max over the runs), the ratio of the two builds' p50s taken run by run, and the engine's frame
+/// against a bare Raylib loop drawing the same meshes, 60 s into the level. Run it under xvfb-run.
 /// Options: --base DIR, --runs N (3), --levels 1-30 (1 to 30), --every N (120: every N-th frame is drawn).
 /// </summary>
 public sealed class FrameTable : IBenchmark
@@ -36,7 +36,7 @@ public sealed class FrameTable : IBenchmark
             var got = side.Probe(dir, "window", level).ToList();
             // A window that failed to open leaves this run out of the level's row.
             if (got.All(f => f.key != "frame_ms")) Console.Error.WriteLine($"  no drawn frames from {name} on level {level}");
-            figures.AddAll(name, level, got);
+            figures.AddAll(name, level, run, got);
         }
         Console.WriteLine($"Drawn frame (ms) per level: {side.Runs} runs per build and level, every {side.Every}th frame drawn, " +
                           $"{wall.Elapsed.TotalMinutes:0} min; load average {loadBefore} at the start, {LoadAverage()} at the end.");
@@ -53,12 +53,12 @@ public sealed class FrameTable : IBenchmark
 
         var head = new List<string> { "level" };
         foreach (var b in builds) head.AddRange(Percentiles.Select(p => $"{b} {p.title}"));
-        if (pair) head.Add($"{newer} / {older} p50");
+        if (pair) head.Add($"{newer} / {older} p50, run by run");
         head.AddRange(builds.Select(b => $"engine vs bare, {b} (x)"));
         Console.WriteLine($"| {string.Join(" | ", head)} |");
         Console.WriteLine($"|{string.Concat(head.Select(_ => "---|"))}");
 
-        var ratios = new List<double>();
+        var medians = new List<double>();
         var slower = new List<int>();
         var overGoal = new List<int>();
         foreach (int level in levels)
@@ -67,16 +67,10 @@ public sealed class FrameTable : IBenchmark
             foreach (var b in builds) cells.AddRange(Percentiles.Select(p => figures.Spread(b, level, p.key, Ms)));
             if (pair)
             {
-                var a = figures.Median(older, level, "frame_ms");
-                var n = figures.Median(newer, level, "frame_ms");
-                if (a is > 0 && n is not null)
-                {
-                    ratios.Add(n.Value / a.Value);
-                    cells.Add(Times(n.Value / a.Value));
-                    // Slower beyond the noise: the newer median above every run of the older build.
-                    if (n.Value > figures.Of(older, level, "frame_ms").Max()) slower.Add(level);
-                }
-                else cells.Add("-");
+                var ratios = figures.Ratios(newer, older, level, "frame_ms");
+                cells.Add(SideBySide.Figures.Spread(ratios, Times));
+                if (SideBySide.Figures.MedianOf(ratios) is double m) medians.Add(m);
+                if (ratios.Count > 1 && ratios.All(r => r > 1)) slower.Add(level);
             }
             cells.AddRange(builds.Select(b => figures.Spread(b, level, "engine_over_bare", Times)));
             if (figures.Median(newer, level, "engine_over_bare") is > EngineOverBareGoal) overGoal.Add(level);
@@ -84,11 +78,10 @@ public sealed class FrameTable : IBenchmark
         }
 
         Console.WriteLine();
-        if (ratios.Count > 0)
+        if (medians.Count > 0)
         {
-            ratios.Sort();
-            Console.WriteLine($"{newer} / {older} p50 over the levels: {Times(ratios[0])}/{Times(ratios[ratios.Count / 2])}/{Times(ratios[^1])} (min/median/max)");
-            Console.WriteLine($"levels whose median p50 ({newer}) lies above the slowest run of {older}: {List(slower)}");
+            Console.WriteLine($"{newer} / {older} p50, median of each level's runs, over the levels: {SideBySide.Figures.Spread(medians, Times)} (min/median/max)");
+            Console.WriteLine($"levels where {newer}'s p50 was above {older}'s in every run: {List(slower)}");
         }
         Console.WriteLine($"levels whose engine vs bare ({newer}, median) is above {Times(EngineOverBareGoal)}: {List(overGoal)}");
     }

@@ -92,38 +92,52 @@ public sealed class SideBySide
         return stdout + stderr.Result;
     }
 
-    /// <summary>Figures gathered per build, level and name: the values of the runs that gave one.</summary>
+    /// <summary>Figures gathered per build, level and name: the values of the runs that gave one, by run.</summary>
     public sealed class Figures
     {
-        readonly Dictionary<(string build, int level, string key), List<double>> values = new();
+        readonly Dictionary<(string build, int level, string key), Dictionary<int, double>> values = new();
 
-        public void Add(string build, int level, string key, double value)
+        public void Add(string build, int level, int run, string key, double value)
         {
             if (double.IsNaN(value)) return;
-            if (!values.TryGetValue((build, level, key), out var list)) values[(build, level, key)] = list = new List<double>();
-            list.Add(value);
+            if (!values.TryGetValue((build, level, key), out var runs)) values[(build, level, key)] = runs = new Dictionary<int, double>();
+            runs[run] = value;
         }
 
-        public void AddAll(string build, int level, IEnumerable<(string key, double value)> figures)
+        public void AddAll(string build, int level, int run, IEnumerable<(string key, double value)> figures)
         {
-            foreach (var (k, v) in figures) Add(build, level, k, v);
+            foreach (var (k, v) in figures) Add(build, level, run, k, v);
         }
 
-        public IReadOnlyList<double> Of(string build, int level, string key) =>
-            values.TryGetValue((build, level, key), out var list) ? list : Array.Empty<double>();
+        public IReadOnlyCollection<double> Of(string build, int level, string key) =>
+            values.TryGetValue((build, level, key), out var runs) ? runs.Values : Array.Empty<double>();
 
-        public double? Median(string build, int level, string key)
+        public double? Median(string build, int level, string key) => MedianOf(Of(build, level, key));
+
+        /// <summary>
+        /// The figure of one build over the other's, run by run: each run's two builds ran one right after the
+        /// other, so a slow spell of the machine weighs on both sides of a ratio instead of on one build's median.
+        /// </summary>
+        public IReadOnlyList<double> Ratios(string over, string under, int level, string key)
         {
-            var v = Of(build, level, key);
-            return v.Count == 0 ? null : v.OrderBy(x => x).ElementAt(v.Count / 2);
+            if (!values.TryGetValue((over, level, key), out var a) || !values.TryGetValue((under, level, key), out var b)) return Array.Empty<double>();
+            return a.Where(r => b.TryGetValue(r.Key, out double v) && v > 0).Select(r => r.Value / b[r.Key]).ToList();
         }
 
-        /// <summary>"min/median/max" of the runs, one value if only one run gave it, "-" if none did.</summary>
-        public string Spread(string build, int level, string key, Func<double, string> format)
+        public static double? MedianOf(IEnumerable<double> values)
         {
-            var s = Of(build, level, key).OrderBy(x => x).ToArray();
+            var s = values.OrderBy(x => x).ToArray();
+            return s.Length == 0 ? null : s[s.Length / 2];
+        }
+
+        /// <summary>"min/median/max" of the values, one value if there is only one, "-" if none.</summary>
+        public static string Spread(IEnumerable<double> values, Func<double, string> format)
+        {
+            var s = values.OrderBy(x => x).ToArray();
             if (s.Length == 0) return "-";
             return s.Length == 1 ? format(s[0]) : $"{format(s[0])}/{format(s[s.Length / 2])}/{format(s[^1])}";
         }
+
+        public string Spread(string build, int level, string key, Func<double, string> format) => Spread(Of(build, level, key), format);
     }
 }
