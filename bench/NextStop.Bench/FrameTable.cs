@@ -32,7 +32,7 @@ public sealed class FrameTable : IBenchmark
         var wall = Stopwatch.StartNew();
         foreach (var (run, level, name, dir) in side.Schedule())
         {
-            Console.Error.WriteLine($"run {run}, level {level}, {name}");
+            Console.Error.WriteLine($"run {run}, level {level}, {name} ({wall.Elapsed.TotalMinutes:0.0} min, load {LoadAverage()})");
             var got = side.Probe(dir, "window", level).ToList();
             // A window that failed to open leaves this run out of the level's row.
             if (got.All(f => f.key != "frame_ms")) Console.Error.WriteLine($"  no drawn frames from {name} on level {level}");
