@@ -20,8 +20,11 @@ public sealed class FrameTable : IBenchmark
 
     static readonly (string key, string title)[] Percentiles =
     {
-        ("frame_ms", "p50"), ("frame_p95_ms", "p95"), ("frame_p99_ms", "p99"),
+        ("frame_ms", "p50"), ("frame_p95_ms", "p95"), ("frame_p99_ms", "p99"), ("frame_cpu_ms", "CPU p50"),
     };
+
+    /// <summary>The figures whose ratio of the two builds is shown, run by run.</summary>
+    static readonly (string key, string title)[] Compared = { ("frame_ms", "p50"), ("frame_cpu_ms", "CPU p50") };
 
     public void Run(string[] args)
     {
@@ -53,12 +56,13 @@ public sealed class FrameTable : IBenchmark
 
         var head = new List<string> { "level" };
         foreach (var b in builds) head.AddRange(Percentiles.Select(p => $"{b} {p.title}"));
-        if (pair) head.Add($"{newer} / {older} p50, run by run");
+        if (pair) head.AddRange(Compared.Select(c => $"{newer} / {older} {c.title}, run by run"));
         head.AddRange(builds.Select(b => $"engine vs bare, {b} (x)"));
         Console.WriteLine($"| {string.Join(" | ", head)} |");
         Console.WriteLine($"|{string.Concat(head.Select(_ => "---|"))}");
 
         var medians = new List<double>();
+        var cpuMedians = new List<double>();
         var slower = new List<int>();
         var overGoal = new List<int>();
         foreach (int level in levels)
@@ -67,10 +71,11 @@ public sealed class FrameTable : IBenchmark
             foreach (var b in builds) cells.AddRange(Percentiles.Select(p => figures.Spread(b, level, p.key, Ms)));
             if (pair)
             {
+                cells.AddRange(Compared.Select(c => SideBySide.Figures.Spread(figures.Ratios(newer, older, level, c.key), Times)));
                 var ratios = figures.Ratios(newer, older, level, "frame_ms");
-                cells.Add(SideBySide.Figures.Spread(ratios, Times));
                 if (SideBySide.Figures.MedianOf(ratios) is double m) medians.Add(m);
                 if (ratios.Count > 1 && ratios.All(r => r > 1)) slower.Add(level);
+                if (SideBySide.Figures.MedianOf(figures.Ratios(newer, older, level, "frame_cpu_ms")) is double c) cpuMedians.Add(c);
             }
             cells.AddRange(builds.Select(b => figures.Spread(b, level, "engine_over_bare", Times)));
             if (figures.Median(newer, level, "engine_over_bare") is > EngineOverBareGoal) overGoal.Add(level);
@@ -81,6 +86,7 @@ public sealed class FrameTable : IBenchmark
         if (medians.Count > 0)
         {
             Console.WriteLine($"{newer} / {older} p50, median of each level's runs, over the levels: {SideBySide.Figures.Spread(medians, Times)} (min/median/max)");
+            Console.WriteLine($"{newer} / {older} CPU p50, the same: {SideBySide.Figures.Spread(cpuMedians, Times)}");
             Console.WriteLine($"levels where {newer}'s p50 was above {older}'s in every run: {List(slower)}");
         }
         Console.WriteLine($"levels whose engine vs bare ({newer}, median) is above {Times(EngineOverBareGoal)}: {List(overGoal)}");
