@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // The same programme with the sun's shadow, for the draws that reach into the shadow map's square.
     readonly LitShader shadowedShader;
     readonly LightPicker lights = new();
+    readonly SceneryLamps lamps = new();
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
     readonly StaticBatchSet batches = new();
@@ -261,10 +262,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullFront);
 
-        lights.Gather(settings.Registry.Lights, eye, visible);
+        lights.Gather(settings.Registry.Lights, Dark(settings) ? lamps.Find(settings.Registry) : null, eye, visible);
         RL.Rlgl.EnableShader(shader.Shader.Id);
-        shader.SetFrame(settings, eye, lights, null);
-        if (shadowsOn) shadowedShader.SetFrame(settings, eye, lights, shadow);
+        shader.SetFrame(settings, eye, null);
+        if (shadowsOn) shadowedShader.SetFrame(settings, eye, shadow);
 
         // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
         var pending = batches.Pending;
@@ -296,6 +297,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetMatrixProjection(savedProjection);
         RL.Rlgl.SetMatrixModelView(savedModelView);
     }
+
+    /// <summary>Dusk and night, when the scenery's lamps are lit: by the sky's light, as a driver would judge it.</summary>
+    static bool Dark(RenderSettings s) => 0.3f * s.ambientLight.r + 0.55f * s.ambientLight.g + 0.15f * s.ambientLight.b < 0.5f;
 
     void DrawRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
     {
