@@ -6,7 +6,7 @@ namespace NextStop.Platform.Raylib;
 /// <summary>What the last frame drew, for benchmarks and the frame-rate overlay.</summary>
 public struct RenderStats
 {
-    public int drawCalls, culled, triangles, staticBatches, cameras, shadowCasters;
+    public int drawCalls, culled, triangles, staticBatches, cameras, shadowCasters, shadowTriangles;
 }
 
 /// <summary>
@@ -32,6 +32,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly ScenePicture picture = new();
     readonly StaticBatchSet batches = new();
     readonly List<Mesh> retired = new();
+    // The cells of this view outside the shadow map's box, drawn after those inside.
+    readonly List<StaticBatch> drawLater = new(512);
     readonly float[] layerLimits = new float[Camera.LayerCount];
     readonly float[] layerStarts = new float[Camera.LayerCount];
     RL.Material material;
@@ -207,10 +209,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.material.castsShadows && shadow.Covers(b.bounds.center, b.radius) && cache.TryGet(b.mesh, out var gpu))
+            if (b.material.castsShadows && shadow.Overlaps(b.bounds) && cache.TryGet(b.mesh, out var gpu))
             {
                 shadow.Draw(gpu, Matrix4x4.Identity);
                 Stats.shadowCasters++;
+                Stats.shadowTriangles += gpu.TriangleCount;
             }
         }
         var alone = batches.DrawnAlone;
@@ -225,9 +228,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (r.mesh is not { } mesh || r.sharedMaterial is not { castsShadows: true }) return;
         var b = r.bounds;
-        if (!shadow.Covers(b.center, b.Radius()) || !cache.TryGet(mesh, out var gpu)) return;
+        if (!shadow.Overlaps(b) || !cache.TryGet(mesh, out var gpu)) return;
         shadow.Draw(gpu, r.transform.localToWorldMatrix);
         Stats.shadowCasters++;
+        Stats.shadowTriangles += gpu.TriangleCount;
     }
 
     void DrawCamera(Camera camera, RenderSettings settings, int w, int h, bool first)
@@ -274,16 +278,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var p = pending[i];
             if (Visible(frustum, eye, p.bounds.center, p.radius, p.layer)) batches.Build(i);
         }
+        // The cells in the shadow map's box first, then the rest: the near ground is drawn before what it
+        // hides, so the far cells' hidden pixels fail the depth test early, and the two programmes change
+        // once instead of from draw to draw.
         var list = batches.Batches;
+        drawLater.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
-            Draw(b.mesh, b.material, Matrix4x4.Identity, b.bounds.center, b.radius);
-            b.lastDrawn = frameNumber;
-            // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
-            if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
+            if (shadowsOn && !b.material.unlit && !shadow.Overlaps(b.bounds)) { drawLater.Add(b); continue; }
+            DrawBatch(b);
         }
+        for (int i = 0; i < drawLater.Count; i++) DrawBatch(drawLater[i]);
+        drawLater.Clear();
         var alone = batches.DrawnAlone;
         for (int i = 0; i < alone.Count; i++) DrawRenderer(alone[i], frustum, eye);
         var dynamic = settings.Registry.DynamicRenderers;
@@ -298,6 +306,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetMatrixModelView(savedModelView);
     }
 
+    void DrawBatch(StaticBatch b)
+    {
+        Draw(b.mesh, b.material, Matrix4x4.Identity, b.bounds, b.radius);
+        b.lastDrawn = frameNumber;
+        // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
+        if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
+    }
+
     /// <summary>Dusk and night, when the scenery's lamps are lit: by the sky's light, as a driver would judge it.</summary>
     static bool Dark(RenderSettings s) => 0.3f * s.ambientLight.r + 0.55f * s.ambientLight.g + 0.15f * s.ambientLight.b < 0.5f;
 
@@ -309,7 +325,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var bounds = r.bounds;
         float radius = bounds.Radius();
         if (!Visible(frustum, eye, bounds.center, radius, r.gameObject.layer)) { Stats.culled++; return; }
-        Draw(mesh, mat, r.transform.localToWorldMatrix, bounds.center, radius);
+        Draw(mesh, mat, r.transform.localToWorldMatrix, bounds, radius);
     }
 
     /// <summary>
@@ -325,11 +341,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return frustum.Intersects(center, radius);
     }
 
-    /// <summary>One mesh with the lamps that reach its bounds and, when it lies in the shadow map's square, the sun's shadow.</summary>
-    void Draw(Mesh mesh, Material mat, in Matrix4x4 model, Vector3 center, float radius)
+    /// <summary>One mesh with the lamps that reach its bounds and, when it reaches into the shadow map's box, the sun's shadow.</summary>
+    void Draw(Mesh mesh, Material mat, in Matrix4x4 model, in Bounds bounds, float radius)
     {
         if (!cache.TryGet(mesh, out var gpu)) return;
-        var lit = shadowsOn && !mat.unlit && shadow.Covers(center, radius) ? shadowedShader : shader;
+        var center = bounds.center;
+        var lit = shadowsOn && !mat.unlit && shadow.Overlaps(bounds) ? shadowedShader : shader;
         if (lit.IsLit) material.Shader = lit.Shader;
         // The shadowed programme reads the map as its second texture, which Raylib binds from the material's second map.
         material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = lit == shadowedShader ? shadow.Texture : default;
