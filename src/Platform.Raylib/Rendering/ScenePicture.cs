@@ -125,10 +125,12 @@ internal sealed class PictureFilter : IDisposable
             float streak = speed * smoothstep(0.5, 1.2, r);
             if (streak >= 0.02)
             {
-                // Six reads inward along the line to the centre, the step growing toward the rim.
-                vec2 inward = -fromCentre * (0.06 * streak);
-                vec3 sum = texture(texture0, uv).rgb;
-                for (int i = 1; i < 6; i++) sum += texture(texture0, uv + inward * (float(i) / 5.0)).rgb;
+                // Six whole-pixel reads inward along the line to the centre, the step growing toward the rim:
+                // the reads lie pixels apart, so filtering them would only cost a software renderer four
+                // reads for each. Toward the centre they stay inside the picture.
+                vec2 inward = -fromCentre * (0.06 * streak) / texel;
+                vec3 sum = texelFetch(texture0, p, 0).rgb;
+                for (int i = 1; i < 6; i++) sum += texelFetch(texture0, ivec2(gl_FragCoord.xy + inward * (float(i) / 5.0)), 0).rgb;
                 vec3 c = sum / 6.0;
                 // Faint light streaks: narrow wedges of the angle, each running outward at its own pace.
                 float angle = atan(fromCentre.y, fromCentre.x) * 40.0;
