@@ -12,7 +12,7 @@ public sealed record LevelWorld(GameObject Root, LevelRoute Route, Transform Tra
 
 /// <summary>
 /// Turns a <see cref="LevelDefinition"/> into the level's world under one root object: the rails (line,
-/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations, what
+/// junctions and sidings), the track bed, the land with its far hills, streets and scenery, tunnels and bridges, the stations, what
 /// moves beside the line, signals with their AI trains, level crossings, every trigger volume along the
 /// line, the weather effects, the camera zones and the light and sky, with the scenery's light and shade
 /// baked in. It fills the scene's <see cref="LevelManager"/> with the station and junction records. The root
@@ -38,7 +38,9 @@ public static class LevelWorldBuilder
 
         TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
         TerrainBuilder.Build(t, level, route, shape, palette);
+        HorizonBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
+        OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);
         LightBaker.Bake(t, t.Find("Terrain")!, t.Find("Scenery")!, level.LightMap, palette);
         Themes(t);
@@ -70,13 +72,14 @@ public static class LevelWorldBuilder
     {
         var stations = new GameObject("Stations", root).transform;
         var startPiece = route.Locate(level.Start.At, out float startAlong);
-        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide);
+        var style = StationStyle.For(level.Theme);
+        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide, style: style, name: level.Start.Name);
         var infos = new List<StationCharacterInfo>();
         for (int i = 0; i < level.Stations.Count; i++)
         {
             var s = level.Stations[i];
             var piece = route.Locate(s.At, out float along);
-            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i));
+            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i, style: style, name: s.Name));
         }
         manager._stationCharacterInfo = infos.ToArray();
         manager._Characters = StationPrefab.BuildLeavingPassengers(stations, leaving, level.Stations.Count > 0 && level.Stations[0].LeftSide);
