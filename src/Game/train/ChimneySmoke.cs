@@ -15,8 +15,7 @@ public sealed class ChimneySmoke : Behaviour
     /// <summary>Puffs in the air at once.</summary>
     public const int Puffs = 8;
 
-    static readonly Color Smoke = Color.FromHex("#8E9196");
-    static Mesh? puffMesh;
+    static readonly Color Smoke = Color.FromHex("#B4B7BB");
 
     /// <summary>The chimney's top, in the engine's frame.</summary>
     public Vector3 chimney;
@@ -28,7 +27,7 @@ public sealed class ChimneySmoke : Behaviour
 
     protected override void Start()
     {
-        puffMesh ??= MeshBuilder.Cylinder(0.5f, 0.8f, 7);
+        var puffMesh = TrainMeshes.Puff();
         var material = new Material("Chimney smoke", Smoke);
         root = new GameObject($"{name} smoke");
         for (int i = 0; i < Puffs; i++)

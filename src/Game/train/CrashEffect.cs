@@ -24,7 +24,7 @@ public static class CrashEffect
 
     static readonly Color Fire = Color.FromBytes(255, 140, 30), Smoke = Color.FromBytes(112, 112, 116),
         Metal = Color.FromBytes(150, 154, 160), Glass = Color.FromBytes(40, 60, 70), Paint = Color.FromBytes(200, 70, 50);
-    static Mesh? shard, plate, puffMesh;
+    static Mesh? shard, plate;
 
     /// <summary>The template a train car's <see cref="TrainCollisionHandler._Particle"/> refers to.</summary>
     public static Prefab Template { get; } = new("CrashEffect", Build);
@@ -32,9 +32,9 @@ public static class CrashEffect
     static GameObject Build(Transform? parent)
     {
         var root = new GameObject("CrashEffect", parent) { tag = Tag };
-        shard ??= MeshBuilder.Box(new Vector3(0.35f, 0.2f, 0.5f));
-        plate ??= MeshBuilder.Box(new Vector3(0.8f, 0.06f, 0.6f));
-        puffMesh ??= MeshBuilder.Cylinder(0.6f, 1.0f, 7);
+        shard ??= MeshBuilder.Box(new Vector3(0.55f, 0.3f, 0.75f));
+        plate ??= MeshBuilder.Box(new Vector3(1.1f, 0.08f, 0.8f));
+        var puffMesh = TrainMeshes.Puff();
         var fire = new Material("Crash fire", Fire) { emission = Fire * 0.8f };
         var smoke = new Material("Crash smoke", Smoke);
         Material[] debris = { new("Crash metal", Metal), new("Crash glass", Glass), new("Crash paint", Paint) };

@@ -287,7 +287,9 @@ internal static class TrainMeshes
                 k.Box(l.Body, new(W, Top - Floor, len - cab), new(0, (Top + Floor) / 2f, -cab / 2f));
                 k.Loft(l.Body, l.Window, front - cab, W / 2f, Floor, Top, front, W / 2f - 0.1f, Floor, Top - 0.5f);
                 Stripe(k, l.Stripe, len - cab - 0.02f);
+                // A yellow warning front on the commuter, a band in the stripe colour under the screen on the electric.
                 if (!electric) k.Box(Color.FromHex("#FDD835"), new(W - 0.2f, 0.8f, 0.05f), new(0, Floor + 0.55f, front + 0.01f));
+                else k.Box(l.Stripe, new(W - 0.25f, 0.3f, 0.05f), new(0, Floor + 1.05f, front + 0.01f));
                 if (electric)
                 {
                     // An electric engine has cab-side windows, a cab door and grilles; no passenger windows.
@@ -373,6 +375,22 @@ internal static class TrainMeshes
         }
         return k.ToMesh($"{s.Name} engine");
     }
+
+    /// <summary>A rounded puff of smoke, a metre across, standing on its origin (built once, shared by every smoke).</summary>
+    public static Mesh Puff()
+    {
+        lock (gate)
+        {
+            if (puff is not null) return puff;
+            var k = new TrainMeshKit();
+            k.CylinderY(Color.white, 0.32f, 0.22f, Vector3.Zero, 7);
+            k.CylinderY(Color.white, 0.5f, 0.46f, new(0, 0.22f, 0), 7);
+            k.CylinderY(Color.white, 0.32f, 0.22f, new(0, 0.68f, 0), 7);
+            return puff = k.ToMesh("Smoke puff");
+        }
+    }
+
+    static Mesh? puff;
 
     /// <summary>The top of the steam engine's chimney, in the engine's frame: where the smoke leaves.</summary>
     public static Vector3 ChimneyTop(TrainEntry s) => new(0, 4.5f, TrainLayout.EngineLength(s.Kind) / 2f - 0.6f);
