@@ -321,7 +321,7 @@ static class StationLook
             float angle = MathF.Atan2(d.Y, d.X);
             var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(angle)
                 * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * At(at);
-            w.Append(Unit, m, c);
+            w.Append(TrackLook.Bar, m, c);
         }
 
         /// <summary>A flat quad of the main mesh given by local corners, facing the local direction <paramref name="outward"/>.</summary>

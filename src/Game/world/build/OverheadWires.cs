@@ -23,8 +23,7 @@ static class OverheadWires
     static readonly Color MastColour = Color.FromHex("#5E6A70"), Footing = Color.FromHex("#9A958C"), Wire = Color.FromHex("#2C2F33"),
         Insulator = Color.FromHex("#B46A3C");
 
-    static Mesh? unit, standing, wire;
-    static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
+    static Mesh? standing, wire;
     static Mesh Standing => standing ??= TrackLook.GroundBox(Vector3.One);
     // A wire: a thin three-sided prism along z (its ends are never seen), half the triangles of a box.
     static Mesh WireMesh => wire ??= MeshBuilder.Extrude([new Vector2(0f, 0.5f), new Vector2(-0.5f, -0.4f), new Vector2(0.5f, -0.4f)],
@@ -131,7 +130,7 @@ static class OverheadWires
         if (len < 1e-4f) return;
         var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(MathF.Atan2(d.Y, d.X))
             * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * frame;
-        w.Append(Unit, m, c);
+        w.Append(TrackLook.Bar, m, c);
     }
 
     // One span: the contact wire straight between its supports, the messenger sagging on three pieces, droppers between.

@@ -172,6 +172,21 @@ public static class TrackLook
         return w.ToMesh("Ground box");
     }
 
+    static Mesh? bar;
+    /// <summary>A unit bar along x: a box without its end faces, for beams whose ends butt against something.</summary>
+    public static Mesh Bar => bar ??= BarMesh();
+
+    static Mesh BarMesh()
+    {
+        var w = new MeshWriter();
+        Vector3 P(float x, float y, float z) => new(x * 0.5f, y * 0.5f, z * 0.5f);
+        w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        w.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
+        w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        return w.ToMesh("Bar");
+    }
+
     /// <summary>
     /// The cross-sections of the ballast bed and of a rail at <paramref name="x"/>, as open outlines without
     /// their undersides, which nothing ever sees.
