@@ -176,6 +176,17 @@ public static class TrackLook
     /// <summary>A unit bar along x: a box without its end faces, for beams whose ends butt against something.</summary>
     public static Mesh Bar => bar ??= BarMesh();
 
+    /// <summary>A square beam of <paramref name="thickness"/> between two points of a frame's x–y plane.</summary>
+    public static void Beam(MeshWriter w, in Matrix4x4 frame, Vector2 a, Vector2 b, float thickness, Color c)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(MathF.Atan2(d.Y, d.X))
+            * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * frame;
+        w.Append(Bar, m, c);
+    }
+
     static Mesh BarMesh()
     {
         var w = new MeshWriter();
