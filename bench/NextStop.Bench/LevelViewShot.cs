@@ -42,6 +42,7 @@ public sealed class LevelViewShot : IBenchmark
             var c = cam.AddComponent<Camera>();
             c.farClipPlane = 900f;
             c.fieldOfView = 60f;
+            WorldLayers.SetDrawDistances(c);
             cam.transform.SetPositionAndRotation(eye, Rot.LookRotation(target - eye));
             // Show the weather the stretch asks for.
             foreach (var w in level.Weather)

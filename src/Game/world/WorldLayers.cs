@@ -2,8 +2,8 @@ namespace NextStop.Game.World;
 
 /// <summary>
 /// The drawing layers of the level's world and how far each is drawn. Fine detail (sleepers, telegraph
-/// poles, boulders) stops at a short distance where it shrinks below a pixel or two; the sleepers hand
-/// over to a flat strip of their blended colour, which is drawn from there to the fog. The distances are
+/// poles, boulders, bushes, hedges) stops at a short distance where it shrinks below a pixel or two; the sleepers hand
+/// over to a flat strip of their blended colour, which is drawn from there to the fog, and the full trees to stand-ins of a few faces each. The distances are
 /// those of the medium quality level; the quality level scales them.
 /// </summary>
 public static class WorldLayers
@@ -17,6 +17,16 @@ public static class WorldLayers
     /// <summary>Small props along the line: telegraph poles and boulders.</summary>
     public const int SmallScenery = 10;
 
+    /// <summary>Trees in full detail, drawn near the camera only.</summary>
+    public const int NearScenery = 13;
+    /// <summary>The same trees as a few faces each, drawn from where the full ones end to the fog.</summary>
+    public const int FarScenery = 14;
+
+    /// <summary>Where the full trees hand over to their simple stand-ins, in metres.</summary>
+    public const float NearSceneryDistance = 220f;
+    /// <summary>The cells the trees are merged in: small enough that the hand-over stays near its distance.</summary>
+    public const float SceneryCellSize = 75f;
+
     /// <summary>Where the sleepers end and their strip begins, in metres.</summary>
     public const float SleeperDistance = 90f;
     /// <summary>How far small props are drawn, in metres.</summary>
@@ -29,6 +39,8 @@ public static class WorldLayers
     {
         settings.layerBatchCellSizes[Sleepers] = SleeperCellSize;
         settings.layerBatchCellSizes[SleeperStrip] = SleeperCellSize;
+        settings.layerBatchCellSizes[NearScenery] = SceneryCellSize;
+        settings.layerBatchCellSizes[FarScenery] = SceneryCellSize;
     }
 
     /// <summary>Gives a camera the layers' draw distances.</summary>
@@ -37,5 +49,13 @@ public static class WorldLayers
         camera.layerCullDistances[Sleepers] = SleeperDistance;
         camera.layerStartDistances[SleeperStrip] = SleeperDistance;
         camera.layerCullDistances[SmallScenery] = SmallSceneryDistance;
+        SetTreeDistances(camera, NearSceneryDistance);
+    }
+
+    /// <summary>Gives a camera the distance where its full trees hand over to their stand-ins.</summary>
+    public static void SetTreeDistances(Camera camera, float distance)
+    {
+        camera.layerCullDistances[NearScenery] = distance;
+        camera.layerStartDistances[FarScenery] = distance;
     }
 }

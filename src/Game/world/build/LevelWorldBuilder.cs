@@ -12,7 +12,7 @@ public sealed record LevelWorld(GameObject Root, LevelRoute Route, Transform Tra
 
 /// <summary>
 /// Turns a <see cref="LevelDefinition"/> into the level's world under one root object: the rails (line,
-/// junctions and sidings), the track bed, the land with its scenery, tunnels and bridges, the stations, what
+/// junctions and sidings), the track bed, the land with its far hills, streets and scenery, tunnels and bridges, the stations, what
 /// moves beside the line, signals with their AI trains, level crossings, every trigger volume along the
 /// line, the weather effects, the camera zones and the light and sky, with the scenery's light and shade
 /// baked in. It fills the scene's <see cref="LevelManager"/> with the station and junction records. The root
@@ -38,6 +38,7 @@ public static class LevelWorldBuilder
 
         TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
         TerrainBuilder.Build(t, level, route, shape, palette);
+        HorizonBuilder.Build(t, level, route, shape, palette);
         StructureBuilder.Build(t, level, route, shape, palette);
         OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);

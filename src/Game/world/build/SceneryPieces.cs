@@ -4,41 +4,59 @@ namespace NextStop.Game.World;
 
 /// <summary>
 /// The shapes of the scenery, each written into a vertex-coloured mesh at a place and a turn: trees of each
-/// kind, houses and blocks, boulders, container stacks, quay cranes and rock towers. Windows go into their own
-/// mesh, so at dusk and night they can glow, and poles and boulders into the small props' mesh.
+/// kind, bushes, hedges and fences, houses and blocks, silos, boulders, container stacks, quay cranes and rock
+/// towers. Windows go into their own mesh, so at dusk and night they can glow; poles, boulders, bushes, hedges
+/// and fences into the small props' mesh; trees into a near mesh in full and a far one as stand-ins.
 /// </summary>
 sealed class SceneryPieces
 {
-    readonly Mesh trunk = MeshBuilder.Cylinder(0.28f, 1.8f, 6);
-    readonly Mesh crown = Blob(2.6f, 7, 4);
-    readonly Mesh crownTop = Blob(1.7f, 6, 3);
+    // The full trees: a few dozen faces each; the stand-ins drawn far away: under a dozen.
+    readonly Mesh trunk = MeshBuilder.Cylinder(0.28f, 1.8f, 5, caps: false);
+    readonly Mesh crown = Blob(2.6f, 6, 4);
+    readonly Mesh crownTop = Blob(1.7f, 5, 3);
     readonly Mesh fir = MeshBuilder.Cone(2.2f, 4.2f, 6);
+    readonly Mesh farCrown = Blob(2.5f, 5, 2);
+    readonly Mesh farTrunk = MeshBuilder.Cylinder(0.3f, 4f, 3, caps: false);
+    readonly Mesh farFir = MeshBuilder.Cone(2.1f, 8.6f, 4);
+    readonly Mesh bush = Blob(1f, 5, 2);
     readonly Mesh box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
     readonly Mesh pole = MeshBuilder.Cylinder(0.12f, 7f, 5);
     readonly Mesh arm = MeshBuilder.Box(new Vector3(1.4f, 0.12f, 0.12f), new Vector3(0, 6.6f, 0));
     readonly Mesh roof = GableRoof();
+    readonly Mesh panel = Panel();
+    readonly Mesh silo = MeshBuilder.Cylinder(2.2f, 10f, 8, caps: false);
+    readonly Mesh siloCap = MeshBuilder.Cone(2.4f, 1.6f, 8);
 
     static readonly Color Door = Color.FromHex("#3A3F47"), Pane = Color.FromHex("#9FC3DA"), DarkPane = Color.FromHex("#2B3340"),
         Glow = Color.FromHex("#FFE2A0"), PoleWood = Color.FromHex("#6B4F35"), ArmWood = Color.FromHex("#5B4330"),
-        CraneSteel = Color.FromHex("#3E4A56"), MesaCap = Color.FromHex("#8E4530");
+        CraneSteel = Color.FromHex("#3E4A56"), MesaCap = Color.FromHex("#8E4530"), Snow = Color.FromHex("#EEF3F7"),
+        FenceWood = Color.FromHex("#8A6F50"), SiloMetal = Color.FromHex("#B9BDBF");
     static readonly Color[] ContainerColours = [Color.FromHex("#C0392B"), Color.FromHex("#2E6DA4"), Color.FromHex("#E0A526"), Color.FromHex("#3C8D5A"),
         Color.FromHex("#D9D4CC"), Color.FromHex("#8E3B2F"), Color.FromHex("#5A6B7A"), Color.FromHex("#D46A2A")];
     static readonly Color[] CraneColours = [Color.FromHex("#D9A521"), Color.FromHex("#C8462F"), Color.FromHex("#2F6FA8")];
 
-    /// <summary>The meshes being written: the main one, the windows and the small props (drawn less far).</summary>
-    public MeshWriter Body = new(), Windows = new(), Small = new();
+    /// <summary>
+    /// The meshes being written: the main one (drawn to the fog), the windows, the small props (drawn less
+    /// far), the full trees (drawn near) and their stand-ins (drawn beyond).
+    /// </summary>
+    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new(), Far = new();
     /// <summary>Windows glow (some of them lit, the rest dark) rather than reflect the sky.</summary>
     public bool LitWindows;
 
     /// <summary>Hands over the meshes written so far and starts new ones.</summary>
-    public (MeshWriter body, MeshWriter windows, MeshWriter small) Take()
+    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near, MeshWriter far) Take()
     {
-        var taken = (Body, Windows, Small);
+        var taken = (Body, Windows, Small, Near, Far);
         Body = new MeshWriter();
         Windows = new MeshWriter();
         Small = new MeshWriter();
+        Near = new MeshWriter();
+        Far = new MeshWriter();
         return taken;
     }
+
+    /// <summary>Whether any mesh being written is close to the vertex limit of one mesh.</summary>
+    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small) || WorldMeshes.Full(Far);
 
     public void TelegraphPole(Vector3 at, float yaw)
     {
@@ -46,6 +64,7 @@ sealed class SceneryPieces
         Put(Small, arm, at, yaw + 90f, Vector3.One, ArmWood);
     }
 
+    /// <summary>A tree in full (near) and as a stand-in (far); in a snowy theme the conifers carry snow on their tiers.</summary>
     public void Tree(TreeKind kind, WorldPalette p, Vector3 at, float k, System.Random rng)
     {
         float yaw = (float)rng.NextDouble() * 360f;
@@ -53,28 +72,69 @@ sealed class SceneryPieces
         switch (kind)
         {
             case TreeKind.Conifer:
-                Put(Body, trunk, at, yaw, new Vector3(k), p.Trunk);
+                Put(Near, trunk, at, yaw, new Vector3(k), p.Trunk);
                 for (int i = 0; i < 3; i++)
-                    Put(Body, fir, at + Vector3.UnitY * (1.4f + i * 2.1f) * k, yaw, new Vector3(k * (1f - i * 0.22f), k, k * (1f - i * 0.22f)), leaves);
+                {
+                    var tier = p.SnowyTrees && i > 0 ? Mix(leaves, Snow, i * 0.4f) : leaves;
+                    Put(Near, fir, at + Vector3.UnitY * (1.4f + i * 2.1f) * k, yaw, new Vector3(k * (1f - i * 0.22f), k, k * (1f - i * 0.22f)), tier);
+                }
+                Put(Far, farFir, at + Vector3.UnitY * 1.2f * k, yaw, new Vector3(k), p.SnowyTrees ? Mix(leaves, Snow, 0.3f) : leaves);
                 break;
             case TreeKind.Cactus:
                 k *= 1.4f;   // a saguaro stands taller than a man, a bush reaches the knee
-                if (rng.Next(5) < 2) { Put(Body, crownTop, at, yaw, new Vector3(k * 0.55f, k * 0.35f, k * 0.55f), leaves * 0.85f); break; }   // a dry bush
-                Put(Body, trunk, at, yaw, new Vector3(k * 1.3f, k * 2.3f, k * 1.3f), leaves);
+                if (rng.Next(5) < 2) { Put(Small, bush, at, yaw, new Vector3(k * 0.9f, k * 0.55f, k * 0.9f), leaves * 0.85f); break; }   // a dry bush
+                Put(Near, trunk, at, yaw, new Vector3(k * 1.3f, k * 2.3f, k * 1.3f), leaves);
                 foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
                     if (rng.Next(3) == 0) continue;
                     float h = (1.4f + (float)rng.NextDouble()) * k;
-                    Put(Body, box, at + Turn(new Vector3(side * 0.55f * k, h, 0f), yaw), yaw, new Vector3(1.0f * k, 0.42f * k, 0.42f * k), leaves);
-                    Put(Body, trunk, at + Turn(new Vector3(side * 1.0f * k, h, 0f), yaw), yaw, new Vector3(k, k * 0.9f, k), leaves);
+                    Put(Near, box, at + Turn(new Vector3(side * 0.55f * k, h, 0f), yaw), yaw, new Vector3(1.0f * k, 0.42f * k, 0.42f * k), leaves);
+                    Put(Near, trunk, at + Turn(new Vector3(side * 1.0f * k, h, 0f), yaw), yaw, new Vector3(k, k * 0.9f, k), leaves);
                 }
+                Put(Far, farTrunk, at, yaw, new Vector3(k * 1.2f, k, k * 1.2f), leaves);
                 break;
             default:
-                Put(Body, trunk, at, yaw, new Vector3(k), p.Trunk);
-                Put(Body, crown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
-                Put(Body, crownTop, at + Vector3.UnitY * 5.6f * k + new Vector3(0.6f, 0f, 0.4f) * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
+                Put(Near, trunk, at, yaw, new Vector3(k), p.Trunk);
+                Put(Near, crown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
+                Put(Near, crownTop, at + Vector3.UnitY * 5.6f * k + new Vector3(0.6f, 0f, 0.4f) * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
+                Put(Far, farTrunk, at, yaw, new Vector3(k), p.Trunk);
+                Put(Far, farCrown, at + Vector3.UnitY * 4.3f * k, yaw, new Vector3(k, k * 1.05f, k), leaves);
                 break;
         }
+    }
+
+    /// <summary>A low bush (or in the desert a dry shrub), drawn with the small props.</summary>
+    public void Bush(Vector3 at, float k, Color leaves, System.Random rng)
+        => Put(Small, bush, at, (float)rng.NextDouble() * 360f, new Vector3(k * 1.4f, k * (0.8f + 0.4f * (float)rng.NextDouble()), k * 1.2f), leaves);
+
+    /// <summary>A piece of hedge between two points of the ground.</summary>
+    public void Hedge(Vector3 a, Vector3 b, Color leaves)
+    {
+        var flat = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        float len = flat.Length();
+        if (len < 0.5f) return;
+        float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        Put(Small, box, (a + b) * 0.5f - Vector3.UnitY * 0.5f, yaw, new Vector3(1.3f, 2f, len + 0.4f), leaves);
+    }
+
+    /// <summary>A piece of post-and-rail fence between two points of the ground: a post at its start and two rails.</summary>
+    public void Fence(Vector3 a, Vector3 b)
+    {
+        var flat = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        float len = flat.Length();
+        if (len < 0.5f) return;
+        float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        Put(Small, box, a - Vector3.UnitY * 0.2f, yaw, new Vector3(0.16f, 1.4f, 0.16f), FenceWood);
+        var mid = (a + b) * 0.5f;
+        Put(Small, box, mid + Vector3.UnitY * 0.55f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
+        Put(Small, box, mid + Vector3.UnitY * 1.0f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
+    }
+
+    /// <summary>A farm's grain silo with its cone cap.</summary>
+    public void Silo(Vector3 at, float k)
+    {
+        Put(Body, silo, at - Vector3.UnitY * 0.3f, 0f, new Vector3(k), SiloMetal);
+        Put(Body, siloCap, at + Vector3.UnitY * (10f * k - 0.3f), 0f, new Vector3(k), SiloMetal * 0.85f);
     }
 
     /// <summary>A house (gable roof, a door and two windows on the side toward the line) or, with a flat roof, a block with a window band per storey.</summary>
@@ -91,21 +151,22 @@ sealed class SceneryPieces
             for (int s = 0; s < storeys; s++)
                 foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
                     Pane3(at + Turn(new Vector3(0f, 3.2f * s + 1.2f, face * (size.Z * 0.5f + 0.03f)), yaw), yaw, new Vector3(size.X * 0.82f, 1.15f, 0.1f), rng);
-            Put(Body, box, at + Turn(new Vector3(0f, 0f, -size.Z * 0.5f - 0.04f), yaw), yaw, new Vector3(1.6f, 2.2f, 0.1f), Door);
+            Put(Body, panel, at + Turn(new Vector3(0f, 0f, -size.Z * 0.5f - 0.04f), yaw), yaw, new Vector3(1.6f, 2.2f, 1f), Door);
             return;
         }
         Put(Body, roof, at + Vector3.UnitY * size.Y, yaw, new Vector3(size.X + 0.8f, MathF.Min(size.X, size.Z) * 0.45f, size.Z + 0.8f), roofColour);
-        Put(Body, box, at + Vector3.Transform(new Vector3(0f, 0f, -size.Z * 0.5f - 0.02f), q), yaw, new Vector3(1.1f, 2.1f, 0.1f), Door);
+        Put(Body, panel, at + Vector3.Transform(new Vector3(0f, 0f, -size.Z * 0.5f - 0.02f), q), yaw, new Vector3(1.1f, 2.1f, 1f), Door);
         foreach (float x in (ReadOnlySpan<float>)[-0.3f, 0.3f])
-            Pane3(at + Vector3.Transform(new Vector3(x * size.X, size.Y * 0.55f, -size.Z * 0.5f - 0.02f), q), yaw, new Vector3(1.0f, 1.0f, 0.1f), rng);
+            Pane3(at + Vector3.Transform(new Vector3(x * size.X, size.Y * 0.55f, -size.Z * 0.5f - 0.02f), q), yaw, new Vector3(1.0f, 1.0f, 1f), rng, panel);
     }
 
     // One window (or window band): the sky's blue by day; by night lit or dark.
-    void Pane3(Vector3 at, float yaw, Vector3 size, System.Random rng)
+    void Pane3(Vector3 at, float yaw, Vector3 size, System.Random rng, Mesh? shape = null)
     {
-        if (!LitWindows) { Put(Body, box, at, yaw, size, Pane); return; }
-        if (rng.Next(5) < 3) Put(Windows, box, at, yaw, size, Glow);
-        else Put(Body, box, at, yaw, size, DarkPane);
+        shape ??= box;
+        if (!LitWindows) { Put(Body, shape, at, yaw, size, Pane); return; }
+        if (rng.Next(5) < 3) Put(Windows, shape, at, yaw, size, Glow);
+        else Put(Body, shape, at, yaw, size, DarkPane);
     }
 
     public void Barn(Vector3 at, float yaw)
@@ -152,6 +213,8 @@ sealed class SceneryPieces
         Put(Body, box, at + Vector3.UnitY * (36f * k - 1f), yaw + 8f, new Vector3(28.6f * k, 1.2f, 21.6f * k), MesaCap);
     }
 
+    static Color Mix(Color x, Color y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, 1f);
+
     static Vector3 Turn(Vector3 v, float yaw) => Vector3.Transform(v, Rot.Euler(0f, yaw, 0f));
 
     static void Put(MeshWriter w, Mesh mesh, Vector3 at, float yaw, Vector3 scale, Color tint)
@@ -178,6 +241,15 @@ sealed class SceneryPieces
                 if (ring < rings - 1) w.AddFlatTriangle(a, c, d, centre);
             }
         return w.ToMesh("Crown");
+    }
+
+    // A unit square facing -z, its foot at y = 0: a door or window on a wall, two faces instead of a box's twelve.
+    static Mesh Panel()
+    {
+        var w = new MeshWriter();
+        w.AddFlatTriangle(new(-0.5f, 0, 0), new(-0.5f, 1, 0), new(0.5f, 1, 0), -Vector3.UnitZ);
+        w.AddFlatTriangle(new(-0.5f, 0, 0), new(0.5f, 1, 0), new(0.5f, 0, 0), -Vector3.UnitZ);
+        return w.ToMesh("Panel");
     }
 
     // A unit gable roof: 1 wide (x), 1 high, 1 deep (z), its eaves at y = 0 and its ridge along z.

@@ -4,7 +4,7 @@ using NextStop.Game.Levels;
 namespace NextStop.Game.World;
 
 /// <summary>
-/// A level's land without its game: the line (rails and track bed), the terrain, tunnels and bridges, the
+/// A level's land without its game: the line (rails and track bed), the terrain and its far hills, tunnels and bridges, the streets and the
 /// scenery and the level's light, but no stations, signals, crossings, trigger volumes or traffic. The menu
 /// scenes stand their trains in it.
 /// </summary>
@@ -35,6 +35,7 @@ public static class ScenicWorldBuilder
         TrackBedBuilder.Build(t, route);
         yield return 0.2f;
         TerrainBuilder.Build(t, level, route, shape, palette);
+        HorizonBuilder.Build(t, level, route, shape, palette);
         yield return 0.45f;
         StructureBuilder.Build(t, level, route, shape, palette);
         yield return 0.6f;

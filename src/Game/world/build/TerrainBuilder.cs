@@ -97,9 +97,28 @@ static class TerrainBuilder
 
     static Color Colour(WorldPalette p, LevelDefinition level, TerrainShape shape, float d, float lat, float up, int half)
     {
-        float a = MathF.Abs(lat);
-        if (a < 6f) return p.Verge;
+        if (MathF.Abs(lat) < 6f) return p.Verge;
         float h = shape.Height(d, lat);
+        return Vary(Base(p, level, shape, d, lat, h, up, half), p, shape, d, lat, h, up);
+    }
+
+    // The land's colour varied over it: broad patches of a darker or paler tone, the tops a little lighter
+    // than the hollows, rock in bands on the steep faces, and a small flicker per cell, so no two
+    // neighbouring faces read as one flat sheet.
+    static Color Vary(Color c, WorldPalette p, TerrainShape shape, float d, float lat, float h, float up)
+    {
+        if (MathF.Abs(lat) < 9f) return c;
+        float patch = shape.Noise(d * 0.011f + 17f, lat * 0.014f);
+        if (patch > 0.3f && up > 0.72f) c = Mix(c, p.GrassDark, MathF.Min(0.6f, (patch - 0.3f) * 1.5f));
+        else if (patch < -0.45f && up > 0.88f) c = Mix(c, p.Sand, MathF.Min(0.35f, (-0.45f - patch) * 1.2f));
+        if (up < 0.72f) c = Shade(c, ((int)MathF.Floor(h / 3.5f) & 1) == 0 ? 1.06f : 0.93f);   // strata
+        float lift = Math.Clamp(h / MathF.Max(3f, p.Relief), -1f, 1.5f);
+        return Shade(c, 1f + 0.07f * lift + 0.05f * (Hash01(d * 1.7f, lat * 3.1f) - 0.5f));
+    }
+
+    static Color Base(WorldPalette p, LevelDefinition level, TerrainShape shape, float d, float lat, float h, float up, int half)
+    {
+        float a = MathF.Abs(lat);
         if (p.SeaRight && lat > 0f && h < -TerrainShape.SeaDepth + 1.2f) return p.Sand;
         if (h > p.PeakHeight + 6f * Hash01(d, lat)) return up < 0.6f ? p.Rock : p.Peak;
         if (up < 0.72f) return p.Rock;
@@ -116,12 +135,15 @@ static class TerrainBuilder
     }
 
     // A fixed 0..1 value per cell, so the snow line frays instead of running as a contour.
-    static float Hash01(float d, float lat)
+    public static float Hash01(float d, float lat)
     {
         uint h = (uint)((int)MathF.Floor(d / 10f) * 73856093 ^ (int)MathF.Floor(lat) * 19349663);
         h = (h ^ (h >> 13)) * 1274126177u;
         return (h & 0xFFFF) / 65535f;
     }
 
-    static Color Mix(Color x, Color y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, 1f);
+    /// <summary>A colour made lighter or darker, staying opaque.</summary>
+    public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, 1f);
+
+    public static Color Mix(Color x, Color y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, 1f);
 }

@@ -22,9 +22,12 @@ public sealed class TerrainShape
     public const float SeaDepth = 3f;
 
     readonly LevelDefinition level;
-    readonly float relief, rise;
+    readonly float relief, rise, floor;
     readonly bool seaRight;
     readonly int seed;
+
+    /// <summary>The level's streets, whose land the relief leaves nearly flat.</summary>
+    public TownPlan Town { get; }
 
     /// <summary>The land of a level under its theme's palette (relief, how fast it rises, the sea).</summary>
     public TerrainShape(LevelDefinition level, WorldPalette palette)
@@ -32,8 +35,10 @@ public sealed class TerrainShape
         this.level = level;
         relief = palette.Relief;
         rise = palette.ReliefRise;
+        floor = palette.Floor;
         seaRight = palette.SeaRight;
         seed = level.Level * 7919;
+        Town = TownPlan.For(level, palette.Scenery);
     }
 
     /// <summary>True where a bridge carries the line at this distance.</summary>
@@ -56,7 +61,9 @@ public sealed class TerrainShape
         float a = MathF.Abs(lateral);
         float h = -BedDrop;
         // Rolling land, rising from the edge of the flat strip.
-        float away = Smooth((a - FlatHalfWidth - (lateral > 0f ? level.ClearRight : 0f)) / rise);
+        float away = Smooth((a - FlatHalfWidth - floor - (lateral > 0f ? level.ClearRight : 0f)) / rise);
+        // Where streets run the land is nearly flat, so houses and roads sit on it.
+        if (away > 0f) away *= 1f - 0.85f * Town.Flatten(d, lateral);
         h += away * relief * (0.55f + 0.45f * Noise(d * 0.006f, lateral * 0.01f)) + away * relief * 0.5f * Noise(d * 0.02f + 3f, lateral * 0.03f);
 
         foreach (var c in level.Cuttings)
@@ -114,8 +121,8 @@ public sealed class TerrainShape
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    // Smooth value noise in -1..1 over a lattice; deterministic per level.
-    float Noise(float x, float y)
+    /// <summary>Smooth value noise in -1..1 over a unit lattice, the same for the same level (the land's rolls, its colour patches).</summary>
+    public float Noise(float x, float y)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
         float fx = x - xi, fy = y - yi;

@@ -32,6 +32,12 @@ public sealed record SceneryMix
     public int Cranes;
     /// <summary>Flat-topped rock towers standing out in the land.</summary>
     public int Mesas;
+    /// <summary>Copses: clumps of a dozen or more trees.</summary>
+    public int Woods = 2;
+    /// <summary>Bushes scattered near the line.</summary>
+    public int Bushes = 30;
+    /// <summary>Hedges (or, on the grazing land nearest the line, fences) along the field edges.</summary>
+    public bool Hedges;
 }
 
 /// <summary>
@@ -56,6 +62,8 @@ public sealed record WorldPalette
     public float Relief = 6f;
     /// <summary>How far beyond the track bed's strip the land takes to rise to its relief: short for canyon walls.</summary>
     public float ReliefRise = 45f;
+    /// <summary>Flat floor beside the track bed's strip before the land starts to rise (a canyon's floor), in metres.</summary>
+    public float Floor;
     /// <summary>The sea lies to the right of the line (coast, port).</summary>
     public bool SeaRight;
     /// <summary>Flat land is a patchwork of fields.</summary>
@@ -63,6 +71,11 @@ public sealed record WorldPalette
     /// <summary>Land higher than this over the line wears <see cref="Peak"/> (snow on the tops).</summary>
     public float PeakHeight = float.PositiveInfinity;
     public Color Peak;
+    /// <summary>Snow lies on the conifers' tiers.</summary>
+    public bool SnowyTrees;
+    /// <summary>The far hills on the horizon: their colour, their height in metres.</summary>
+    public Color Hills;
+    public float HillHeight = 40f;
     public SceneryMix Scenery = new();
 
     static Color C(string hex) => Color.FromHex(hex);
@@ -79,7 +92,8 @@ public sealed record WorldPalette
             Foliage = [C("#4E8A3E"), C("#4E8A3E"), C("#3D7232")], Trunk = C("#6B4F35"),
             Walls = [C("#E8DCC6"), C("#D9C3A5"), C("#F0E6D8"), C("#C9B8A6"), C("#E3CFB4")],
             Roofs = [C("#B5523B"), C("#8E3F33"), C("#6E6A70"), C("#A5623F")], Relief = 3f,
-            Scenery = new SceneryMix { TreeShare = 0.5f, Houses = 36, Streets = true, ExtraStoreys = 2 },
+            Hills = C("#7E9C86"), HillHeight = 60f,
+            Scenery = new SceneryMix { TreeShare = 0.5f, Houses = 36, Streets = true, ExtraStoreys = 2, Woods = 1, Bushes = 24 },
         },
         LevelTheme.Coast => new WorldPalette
         {
@@ -88,7 +102,8 @@ public sealed record WorldPalette
             Foliage = [C("#4F8E45"), C("#4F8E45"), C("#3F7838")], Trunk = C("#735538"),
             Walls = [C("#F4F1EA"), C("#E9E2D0"), C("#DCE6EC")],
             Roofs = [C("#3D6E9E"), C("#B5523B"), C("#5B6770")], Relief = 5f,
-            Scenery = new SceneryMix { Houses = 4, HousesLeftOnly = true },
+            Hills = C("#7FA08A"), HillHeight = 80f,
+            Scenery = new SceneryMix { Houses = 4, HousesLeftOnly = true, Hedges = true, Bushes = 36 },
         },
         LevelTheme.Hills => new WorldPalette
         {
@@ -96,7 +111,8 @@ public sealed record WorldPalette
             Fields = [C("#79A84E"), C("#6A9A43"), C("#8DB25C")],
             Foliage = [C("#3C6F3A"), C("#3C6F3A"), C("#2F5C30")], Trunk = C("#5E4430"),
             Walls = [C("#E2D6C0"), C("#CFC2AA")], Roofs = [C("#8E3F33"), C("#5F5A57")], Relief = 22f,
-            Scenery = new SceneryMix { Trees = TreeKind.Conifer, Rocks = 10 },
+            Hills = C("#5E7F66"), HillHeight = 130f,
+            Scenery = new SceneryMix { Trees = TreeKind.Conifer, Rocks = 10, Woods = 4, Bushes = 30 },
         },
         LevelTheme.Snow => new WorldPalette
         {
@@ -104,7 +120,8 @@ public sealed record WorldPalette
             Fields = [C("#F2F6F9"), C("#E6EDF2"), C("#DDE6EE")],
             Foliage = [C("#2F5A45"), C("#2F5A45"), C("#24493A")], Trunk = C("#5A4433"),
             Walls = [C("#8C5A3C"), C("#A06B48"), C("#7A4E35")], Roofs = [C("#F4F7FA"), C("#E8EEF3")], Relief = 16f,
-            Scenery = new SceneryMix { Trees = TreeKind.Conifer, Rocks = 10 },
+            Hills = C("#C9D3DC"), HillHeight = 140f, SnowyTrees = true,
+            Scenery = new SceneryMix { Trees = TreeKind.Conifer, Rocks = 10, Woods = 4, Bushes = 10 },
         },
         // Red rock walls close to the line, pale sand on the floor, cacti and rock towers.
         LevelTheme.Desert => new WorldPalette
@@ -112,8 +129,9 @@ public sealed record WorldPalette
             Verge = C("#B89A72"), Grass = C("#DDB683"), GrassDark = C("#C99B68"), Rock = C("#B0573A"), Sand = C("#E8CFA0"), Water = C("#4D8FA8"),
             Fields = [C("#DDB683")],
             Foliage = [C("#6E8F4A"), C("#5F7F40"), C("#7C9A55")], Trunk = C("#6E8F4A"),
-            Walls = [C("#E2C29A"), C("#D8B088"), C("#EBD3B0")], Roofs = [C("#C9A27A"), C("#B98E66")], Relief = 30f, ReliefRise = 24f,
-            Scenery = new SceneryMix { Trees = TreeKind.Cactus, TreeShare = 0.6f, Houses = 1, FlatRoofs = true, Rocks = 20, Mesas = 4 },
+            Walls = [C("#E2C29A"), C("#D8B088"), C("#EBD3B0")], Roofs = [C("#C9A27A"), C("#B98E66")], Relief = 30f, ReliefRise = 24f, Floor = 14f,
+            Hills = C("#B86A4C"), HillHeight = 90f,
+            Scenery = new SceneryMix { Trees = TreeKind.Cactus, TreeShare = 0.6f, Houses = 1, FlatRoofs = true, Rocks = 30, Mesas = 5, Woods = 0, Bushes = 40 },
         },
         // Blocks of flats and offices close to the line, a few street trees.
         LevelTheme.City => new WorldPalette
@@ -123,7 +141,8 @@ public sealed record WorldPalette
             Foliage = [C("#4B8740"), C("#3F7437")], Trunk = C("#5E4632"),
             Walls = [C("#C8C2B8"), C("#A9B3BC"), C("#D9CBB4"), C("#8E98A3"), C("#B9876A"), C("#E4E0D8")],
             Roofs = [C("#5A5E63"), C("#6E6A66"), C("#4C5157")], Relief = 2f,
-            Scenery = new SceneryMix { TreeShare = 0.25f, Houses = 46, Streets = true, ExtraStoreys = 7, FlatRoofs = true },
+            Hills = C("#8C97A3"), HillHeight = 50f,
+            Scenery = new SceneryMix { TreeShare = 0.25f, Houses = 46, Streets = true, ExtraStoreys = 7, FlatRoofs = true, Woods = 0, Bushes = 16 },
         },
         // Container yards on the land side, quay cranes on the shore, sheds.
         LevelTheme.Port => new WorldPalette
@@ -132,7 +151,8 @@ public sealed record WorldPalette
             Fields = [C("#A29E94"), C("#8E8A80"), C("#96928A"), C("#86A062")], Patchwork = true, SeaRight = true,
             Foliage = [C("#4D7F42"), C("#3E6D37")], Trunk = C("#5E4632"),
             Walls = [C("#B7BEC4"), C("#9AA6AE"), C("#C9B79A"), C("#8C9499")], Roofs = [C("#5A6066"), C("#7A4A3A"), C("#4E5A64")], Relief = 3f,
-            Scenery = new SceneryMix { TreeShare = 0.2f, Houses = 8, HousesLeftOnly = true, ExtraStoreys = 1, FlatRoofs = true, Containers = 22, Cranes = 3 },
+            Hills = C("#8494A0"), HillHeight = 60f,
+            Scenery = new SceneryMix { TreeShare = 0.2f, Houses = 8, HousesLeftOnly = true, ExtraStoreys = 1, FlatRoofs = true, Containers = 26, Cranes = 3, Woods = 0, Bushes = 14 },
         },
         // High, steep land with snow on the tops, firs and scree.
         LevelTheme.Mountain => new WorldPalette
@@ -141,7 +161,8 @@ public sealed record WorldPalette
             Fields = [C("#6D8E4E")], PeakHeight = 34f, Peak = C("#EEF2F6"),
             Foliage = [C("#2E5A3A"), C("#2E5A3A"), C("#24492F")], Trunk = C("#54402E"),
             Walls = [C("#7A5238"), C("#D8CCB6")], Roofs = [C("#4E4A48"), C("#6B3A2E")], Relief = 48f, ReliefRise = 38f,
-            Scenery = new SceneryMix { Trees = TreeKind.Conifer, TreeShare = 0.9f, Houses = 1, Rocks = 18 },
+            Hills = C("#8A949E"), HillHeight = 260f,
+            Scenery = new SceneryMix { Trees = TreeKind.Conifer, TreeShare = 0.9f, Houses = 1, Rocks = 28, Woods = 4, Bushes = 20 },
         },
         // Broadleaf woods in red, orange and gold over brown stubble fields.
         LevelTheme.Autumn => new WorldPalette
@@ -150,7 +171,8 @@ public sealed record WorldPalette
             Fields = [C("#A88E55"), C("#8C7E48"), C("#8E9A4A"), C("#7E6C44"), C("#9C8A4E"), C("#7E9446")], Patchwork = true,
             Foliage = [C("#D9822B"), C("#C4432E"), C("#E3B23C"), C("#B5652A"), C("#7C8F3A"), C("#D9822B")], Trunk = C("#5C4330"),
             Walls = [C("#E8DCC6"), C("#D8C8AE"), C("#C9B49A")], Roofs = [C("#7E3A2E"), C("#5F5A57"), C("#9A4434")], Relief = 10f,
-            Scenery = new SceneryMix { TreeShare = 1.25f, Houses = 3, Barns = true },
+            Hills = C("#9A7E5A"), HillHeight = 90f,
+            Scenery = new SceneryMix { TreeShare = 1.25f, Houses = 3, Barns = true, Woods = 5, Hedges = true, Bushes = 36 },
         },
         _ => new WorldPalette
         {
@@ -158,7 +180,8 @@ public sealed record WorldPalette
             Fields = [C("#CDBB6A"), C("#8DB85A"), C("#72A049"), C("#9C8457"), C("#B9AE66"), C("#9CC266"), C("#7FAE52")], Patchwork = true,
             Foliage = [C("#3F7A3A"), C("#3F7A3A"), C("#336A31")], Trunk = C("#6B4F35"),
             Walls = [C("#E8DCC6"), C("#F1E9DA"), C("#D8C8AE")], Roofs = [C("#B5523B"), C("#9A4434"), C("#6E6A70")], Relief = 7f,
-            Scenery = new SceneryMix { Houses = 3, Barns = true },
+            Hills = C("#7D9E7A"), HillHeight = 80f,
+            Scenery = new SceneryMix { Houses = 3, Barns = true, Woods = 3, Hedges = true, Bushes = 36 },
         },
     };
 
