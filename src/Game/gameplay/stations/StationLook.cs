@@ -253,7 +253,7 @@ static class StationLook
     // Lamp posts along the back of the platform; each head glows and stands where a night light may be hung.
     static void Lamps(Transform root, Kit k, float from, float to)
     {
-        var points = new GameObject("Lamp points", root).transform;
+        var points = new GameObject(TrackSideLamps.PointsName, root).transform;
         for (float at = from + 8f; at < to; at += 22f)
         {
             float x = Back - 0.35f;

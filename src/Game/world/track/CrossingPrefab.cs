@@ -221,7 +221,7 @@ public static class CrossingPrefab
     {
         var w = new MeshWriter();
         var heads = new MeshWriter();
-        var points = new GameObject("Lamp points", parent).transform;
+        var points = new GameObject(TrackSideLamps.PointsName, parent).transform;
         foreach (var (x, z) in new[] { (-7.5f, RoadWidth * 0.5f + 1.2f), (7.5f, -RoadWidth * 0.5f - 1.2f) })
         {
             float toward = -MathF.Sign(z);
