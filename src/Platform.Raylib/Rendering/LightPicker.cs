@@ -3,57 +3,84 @@ using System.Numerics;
 namespace NextStop.Platform.Raylib;
 
 /// <summary>
-/// Chooses the point and spot lights each draw gets. Once a pass, the lights whose reach comes within the
-/// camera's sight are gathered, nearest to the camera first; each draw then takes the first
-/// <see cref="LitShaderSource.MaxLights"/> of them that reach its bounds, so lamps along a whole line all
-/// shine where they stand while a draw out of every lamp's reach pays for none. Fixed storage, so
-/// choosing allocates nothing.
+/// Chooses the point and spot lights each draw gets. Once a pass, the lights (and lamps of the scenery)
+/// whose reach comes within the camera's sight are gathered, nearest to the camera first; each draw then
+/// takes the first <see cref="LitShaderSource.MaxLights"/> of them that reach its bounds, so lamps along a
+/// whole line all shine where they stand while a draw out of every lamp's reach pays for none. Fixed
+/// storage, so choosing allocates nothing.
 /// </summary>
 internal sealed class LightPicker
 {
     /// <summary>Lights a pass considers at most; beyond these the farthest are dropped.</summary>
     public const int MaxCandidates = 32;
 
-    readonly Light[] candidates = new Light[MaxCandidates];
-    readonly Vector4[] reach = new Vector4[MaxCandidates];
+    /// <summary>One gathered light as the shader takes it.</summary>
+    public struct Candidate
+    {
+        /// <summary>Position and range; the direction and the cosine of the half cone (-2 for a point light); the colour times the intensity.</summary>
+        public Vector4 reach, direction;
+        public Vector3 color;
+    }
+
+    readonly Candidate[] candidates = new Candidate[MaxCandidates];
     readonly float[] scores = new float[MaxCandidates];
     readonly int[] chosen = new int[LitShaderSource.MaxLights];
     int candidateCount;
+    Vector3 eye;
+    float sight;
 
-    /// <summary>How many lights the last <see cref="Choose"/> picked, and which (by index into <see cref="Candidate"/>).</summary>
+    /// <summary>How many lights the last <see cref="Choose"/> picked, and which (by index into the candidates).</summary>
     public int Count { get; private set; }
     public int Chosen(int i) => chosen[i];
-    public Light Candidate(int index) => candidates[index];
+    public ref readonly Candidate this[int index] => ref candidates[index];
     public int CandidateCount => candidateCount;
 
-    /// <summary>Gathers the lights that can light anything within <paramref name="sight"/> metres of the camera.</summary>
-    public void Gather(IReadOnlyList<Light> lights, Vector3 cameraPosition, float sight)
+    /// <summary>
+    /// Gathers the lights, and the scenery's lamps when <paramref name="lamps"/> is given, that can light
+    /// anything within <paramref name="sightDistance"/> metres of the camera.
+    /// </summary>
+    public void Gather(IReadOnlyList<Light> lights, IReadOnlyList<LampPoint>? lamps, Vector3 cameraPosition, float sightDistance)
     {
         candidateCount = 0;
+        Count = 0;
+        eye = cameraPosition;
+        sight = sightDistance;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
             if (l.type == LightType.Directional || l.intensity <= 0f || l.range <= 0f) continue;
-            var at = l.transform.position;
-            // Distance from the camera to the edge of the light's reach; lights around the camera score lowest.
-            float score = Vector3.Distance(at, cameraPosition) - l.range;
-            if (score > sight) continue;
-            int slot = candidateCount;
-            if (candidateCount == MaxCandidates)
-            {
-                if (scores[slot - 1] <= score) continue;
-                slot--;
-            }
-            else candidateCount++;
-            // Insertion keeps the list sorted nearest first.
-            while (slot > 0 && scores[slot - 1] > score)
-            {
-                candidates[slot] = candidates[slot - 1]; scores[slot] = scores[slot - 1]; reach[slot] = reach[slot - 1];
-                slot--;
-            }
-            candidates[slot] = l; scores[slot] = score; reach[slot] = new Vector4(at, l.range);
+            var t = l.transform;
+            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
+            Offer(t.position, l.range, new Vector4(Vec.Normalized(t.forward), cosHalf), new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity);
         }
-        Count = 0;
+        if (lamps is null) return;
+        for (int i = 0; i < lamps.Count; i++)
+        {
+            var p = lamps[i];
+            Offer(p.At, p.Range, new Vector4(0f, -1f, 0f, -2f), new Vector3(p.Color.r, p.Color.g, p.Color.b));
+        }
+    }
+
+    void Offer(Vector3 at, float range, Vector4 direction, Vector3 color)
+    {
+        // Distance from the camera to the edge of the light's reach; lights around the camera score lowest.
+        float score = Vector3.Distance(at, eye) - range;
+        if (score > sight) return;
+        int slot = candidateCount;
+        if (candidateCount == MaxCandidates)
+        {
+            if (scores[slot - 1] <= score) return;
+            slot--;
+        }
+        else candidateCount++;
+        // Insertion keeps the list sorted nearest first.
+        while (slot > 0 && scores[slot - 1] > score)
+        {
+            candidates[slot] = candidates[slot - 1]; scores[slot] = scores[slot - 1];
+            slot--;
+        }
+        candidates[slot] = new Candidate { reach = new Vector4(at, MathF.Max(0.01f, range)), direction = direction, color = color };
+        scores[slot] = score;
     }
 
     /// <summary>
@@ -66,7 +93,7 @@ internal sealed class LightPicker
         uint key = 0;
         for (int i = 0; i < candidateCount && Count < chosen.Length; i++)
         {
-            var r = reach[i];
+            var r = candidates[i].reach;
             float within = radius + r.W;
             if (Vector3.DistanceSquared(center, new Vector3(r.X, r.Y, r.Z)) > within * within) continue;
             chosen[Count++] = i;

@@ -14,14 +14,11 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsLit { get; }
 
     readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
-        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength;
+        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength, shadowTexels;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
-    readonly Vector4[] candidatePositions = new Vector4[LightPicker.MaxCandidates];
-    readonly Vector4[] candidateDirections = new Vector4[LightPicker.MaxCandidates];
-    readonly Vector3[] candidateColors = new Vector3[LightPicker.MaxCandidates];
     Vector3 lastEmission = new(-1);
     int lastUnlit = -1, lastTextured = -1;
     uint lastLights = uint.MaxValue;
@@ -40,13 +37,13 @@ internal sealed unsafe class LitShader : IDisposable
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
         lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
         fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
-        shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength");
+        shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength"); shadowTexels = Loc("shadowTexels");
     }
 
     int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>The values shared by every draw of one camera's pass.</summary>
-    public void SetFrame(RenderSettings s, Vector3 cameraPosition, LightPicker lights, ShadowMap? shadow)
+    public void SetFrame(RenderSettings s, Vector3 cameraPosition, ShadowMap? shadow)
     {
         if (!IsLit) return;
         Set(viewPos, cameraPosition);
@@ -67,17 +64,9 @@ internal sealed unsafe class LitShader : IDisposable
         {
             RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(shadow.WorldToMap));
             RL.Raylib.SetShaderValue(Shader, shadowStrength, Mathx.Clamp(s.shadowStrength, 0f, 1f), RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(Shader, shadowTexels, (float)shadow.Texture.Width, RL.ShaderUniformDataType.Float);
         }
 
-        for (int i = 0; i < lights.CandidateCount; i++)
-        {
-            var l = lights.Candidate(i);
-            var t = l.transform;
-            candidatePositions[i] = new Vector4(t.position, MathF.Max(0.01f, l.range));
-            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
-            candidateDirections[i] = new Vector4(Vec.Normalized(t.forward), cosHalf);
-            candidateColors[i] = Rgb(l.color) * MathF.Max(0f, l.intensity);
-        }
         lastEmission = new Vector3(-1);
         lastUnlit = lastTextured = -1;
         lastLights = uint.MaxValue;
@@ -91,10 +80,10 @@ internal sealed unsafe class LitShader : IDisposable
         int count = lights.Count;
         for (int i = 0; i < count; i++)
         {
-            int c = lights.Chosen(i);
-            lightPositions[i] = candidatePositions[c];
-            lightDirections[i] = candidateDirections[c];
-            lightColors[i] = candidateColors[c];
+            ref readonly var c = ref lights[lights.Chosen(i)];
+            lightPositions[i] = c.reach;
+            lightDirections[i] = c.direction;
+            lightColors[i] = c.color;
         }
         RL.Raylib.SetShaderValue(Shader, lightCount, count, RL.ShaderUniformDataType.Int);
         if (count == 0) return;

@@ -20,7 +20,7 @@ internal static class LitShaderSource
     public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
 
     // Two programmes from one source: draws outside the shadow map's square pay nothing for it.
-    static string Header(bool shadows) => "#version 330\n#extension GL_ARB_texture_gather : enable\n" + (shadows ? "#define SHADOWS\n" : "");
+    static string Header(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "");
 
     const string VertexBody = """
         in vec3 vertexPosition;
@@ -87,6 +87,7 @@ internal static class LitShaderSource
         uniform sampler2D texture1;       // the shadow map (Raylib binds a material's second map here)
         uniform int textured;
         uniform float shadowStrength;
+        uniform float shadowTexels;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -110,16 +111,10 @@ internal static class LitShaderSource
                 float edge = 0.5 - max(rim.x, rim.y);
                 if (edge > 0.0 && s.z < 1.0)
                 {
-        #ifdef GL_ARB_texture_gather
-                    // The four nearest depths in one read, compared and blended by where the point falls
-                    // between them: shadow edges come out smooth instead of in steps of whole texels.
-                    vec4 depths = textureGather(texture1, s.xy);
-                    vec4 lit = step(vec4(s.z), depths);
-                    vec2 f = fract(s.xy * vec2(textureSize(texture1, 0)) - 0.5);
-                    float shade = 1.0 - mix(mix(lit.w, lit.z, f.x), mix(lit.x, lit.y, f.x), f.y);
-        #else
-                    float shade = texture(texture1, s.xy).r < s.z ? 1.0 : 0.0;
-        #endif
+                    // One whole-texel read, no filtering: on a software renderer a filtered read here costs
+                    // a good share of the frame. The depth comes packed in the colour channels.
+                    float depth = dot(texelFetch(texture1, ivec2(s.xy * shadowTexels), 0).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                    float shade = depth < s.z ? 1.0 : 0.0;
                     // Behind a caster the sun's share goes, fading out toward the map's rim.
                     light -= fragSun * (shadowStrength * shade * clamp(edge * 12.0, 0.0, 1.0));
                 }
@@ -158,7 +153,7 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The shadow map's programme: positions only, nothing written but depth.</summary>
+    /// <summary>The shadow map's programme: positions only; the depth is written packed into the colour's channels.</summary>
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -169,6 +164,12 @@ internal static class LitShaderSource
     public const string DepthFragment = """
         #version 330
         out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main()
+        {
+            // 24 bits of depth over red, green and blue, most significant first.
+            vec3 bits = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            bits -= bits.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(bits, 1.0);
+        }
         """;
 }

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // The same programme with the sun's shadow, for the draws that reach into the shadow map's square.
     readonly LitShader shadowedShader;
     readonly LightPicker lights = new();
+    readonly SceneryLamps lamps = new();
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
     readonly StaticBatchSet batches = new();
@@ -185,9 +186,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws the sun's depth picture of the moving renderers (trains, cars, people) over the square of
-    /// ground in front of the camera; the lit shader then shades whatever lies behind them. Standing
-    /// scenery keeps the light and shade baked into it when its level was built.
+    /// Draws the sun's depth picture of what stands and moves on the square of ground in front of the
+    /// camera (the merged scenery cells, the renderers drawn alone, trains, cars, people); the shadowed
+    /// programme then shades whatever lies behind them. Beyond the square, the standing scenery keeps the
+    /// light and shade baked into it when its level was built.
     /// </summary>
     void DrawShadowMap(RenderSettings settings, Camera? camera, int w, int h)
     {
@@ -198,21 +200,34 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (camera is null || sun is null || sun.intensity <= 0f || settings.shadowStrength <= 0f || !shadow.Ensure(texels)) return;
         float side = settings.Quality.shadowDistance;
         var t = camera.transform;
-        // The square's centre a little ahead of the camera, along its view: the chase camera's train and the ground around it.
-        var focus = t.position + t.forward * (side * 0.3f);
+        // The square's centre ahead of the camera, along its view: the chase camera's train and the ground before it.
+        var focus = t.position + t.forward * (side * 0.35f);
         shadow.Begin(focus, sun.transform.forward, side);
-        var dynamic = settings.Registry.DynamicRenderers;
-        for (int i = 0; i < dynamic.Count; i++)
+        var list = batches.Batches;
+        for (int i = 0; i < list.Count; i++)
         {
-            var r = dynamic[i];
-            if (r.mesh is not { } mesh || r.sharedMaterial is not { castsShadows: true }) continue;
-            var b = r.bounds;
-            if (!shadow.Covers(b.center, b.Radius()) || !cache.TryGet(mesh, out var gpu)) continue;
-            shadow.Draw(gpu, r.transform.localToWorldMatrix);
-            Stats.shadowCasters++;
+            var b = list[i];
+            if (b.material.castsShadows && shadow.Covers(b.bounds.center, b.radius) && cache.TryGet(b.mesh, out var gpu))
+            {
+                shadow.Draw(gpu, Matrix4x4.Identity);
+                Stats.shadowCasters++;
+            }
         }
+        var alone = batches.DrawnAlone;
+        for (int i = 0; i < alone.Count; i++) CastShadow(alone[i]);
+        var dynamic = settings.Registry.DynamicRenderers;
+        for (int i = 0; i < dynamic.Count; i++) CastShadow(dynamic[i]);
         shadow.End(w, h);
         shadowsOn = Stats.shadowCasters > 0;
+    }
+
+    void CastShadow(MeshRenderer r)
+    {
+        if (r.mesh is not { } mesh || r.sharedMaterial is not { castsShadows: true }) return;
+        var b = r.bounds;
+        if (!shadow.Covers(b.center, b.Radius()) || !cache.TryGet(mesh, out var gpu)) return;
+        shadow.Draw(gpu, r.transform.localToWorldMatrix);
+        Stats.shadowCasters++;
     }
 
     void DrawCamera(Camera camera, RenderSettings settings, int w, int h, bool first)
@@ -247,10 +262,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullFront);
 
-        lights.Gather(settings.Registry.Lights, eye, visible);
+        lights.Gather(settings.Registry.Lights, Dark(settings) ? lamps.Find(settings.Registry) : null, eye, visible);
         RL.Rlgl.EnableShader(shader.Shader.Id);
-        shader.SetFrame(settings, eye, lights, null);
-        if (shadowsOn) shadowedShader.SetFrame(settings, eye, lights, shadow);
+        shader.SetFrame(settings, eye, null);
+        if (shadowsOn) shadowedShader.SetFrame(settings, eye, shadow);
 
         // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
         var pending = batches.Pending;
@@ -282,6 +297,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetMatrixProjection(savedProjection);
         RL.Rlgl.SetMatrixModelView(savedModelView);
     }
+
+    /// <summary>Dusk and night, when the scenery's lamps are lit: by the sky's light, as a driver would judge it.</summary>
+    static bool Dark(RenderSettings s) => 0.3f * s.ambientLight.r + 0.55f * s.ambientLight.g + 0.15f * s.ambientLight.b < 0.5f;
 
     void DrawRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
     {

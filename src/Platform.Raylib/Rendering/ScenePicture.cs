@@ -74,8 +74,10 @@ internal sealed class ScenePicture : IDisposable
 /// </summary>
 internal sealed class PictureFilter : IDisposable
 {
-    const string Fragment = """
-        #version 330
+    // Two programmes from one source: the plain one, drawn on almost every frame, carries none of the speed effect's work.
+    static string Fragment(bool speedEffect) => "#version 330\n" + (speedEffect ? "#define SPEED\n" : "") + FragmentBody;
+
+    const string FragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -115,54 +117,79 @@ internal sealed class PictureFilter : IDisposable
             // direction found from the corners is the direction sampled along.
             vec2 uv = gl_FragCoord.xy * texel;
             ivec2 p = ivec2(gl_FragCoord.xy);
-            // Distance from the centre, 1 at the middle of the sides (wider than tall, as the screen).
-            // The centre sits a little above the middle, near where the line ahead meets the horizon.
+        #ifdef SPEED
+            // Distance from the centre, 1 at the middle of the sides (wider than tall, as the screen). The
+            // centre sits a little above the middle, near where the line ahead meets the horizon.
             vec2 fromCentre = uv - vec2(0.5, 0.6);
             float r = length(fromCentre * vec2(2.0, 2.2));
             float streak = speed * smoothstep(0.5, 1.2, r);
-            if (streak < 0.02) { finalColor = vec4(smoothed(p, uv), 1.0); return; }
-            // Six reads inward along the line to the centre, the step growing toward the rim.
-            vec2 inward = -fromCentre * (0.06 * streak);
-            vec3 sum = texture(texture0, uv).rgb;
-            for (int i = 1; i < 6; i++) sum += texture(texture0, uv + inward * (float(i) / 5.0)).rgb;
-            vec3 c = sum / 6.0;
-            // Faint light streaks: narrow wedges of the angle, each running outward at its own pace.
-            float angle = atan(fromCentre.y, fromCentre.x) * 40.0;
-            float wedge = floor(angle);
-            float seed = fract(sin(wedge * 12.9898) * 43758.5453);
-            float run = fract(r * 1.4 - time * (1.2 + seed) + seed);
-            float line = step(0.78, seed) * smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.2) * smoothstep(0.0, 0.35, run) * (1.0 - run);
-            c = mix(c, vec3(1.0), line * streak * 0.45);
-            finalColor = vec4(c, 1.0);
+            if (streak >= 0.02)
+            {
+                // Six reads inward along the line to the centre, the step growing toward the rim.
+                vec2 inward = -fromCentre * (0.06 * streak);
+                vec3 sum = texture(texture0, uv).rgb;
+                for (int i = 1; i < 6; i++) sum += texture(texture0, uv + inward * (float(i) / 5.0)).rgb;
+                vec3 c = sum / 6.0;
+                // Faint light streaks: narrow wedges of the angle, each running outward at its own pace.
+                float angle = atan(fromCentre.y, fromCentre.x) * 40.0;
+                float seed = fract(sin(floor(angle) * 12.9898) * 43758.5453);
+                float run = fract(r * 1.4 - time * (1.2 + seed) + seed);
+                float line = step(0.78, seed) * smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.2) * smoothstep(0.0, 0.35, run) * (1.0 - run);
+                finalColor = vec4(mix(c, vec3(1.0), line * streak * 0.45), 1.0);
+                return;
+            }
+        #endif
+            finalColor = vec4(smoothed(p, uv), 1.0);
         }
         """;
 
-    readonly RL.Shader shader;
-    readonly int texelLocation, smoothLocation, speedLocation, timeLocation;
+    /// <summary>One compiled variant and its uniform locations.</summary>
+    sealed class Programme
+    {
+        public readonly RL.Shader shader;
+        public readonly int texel, smoothEdges, speed, time;
+        public readonly bool usable;
+
+        public Programme(bool speedEffect)
+        {
+            shader = RL.Raylib.LoadShaderFromMemory(null, Fragment(speedEffect));
+            usable = shader.Id != 0 && shader.Id != RL.Rlgl.GetShaderIdDefault();
+            if (!usable) return;
+            texel = RL.Raylib.GetShaderLocation(shader, "texel");
+            smoothEdges = RL.Raylib.GetShaderLocation(shader, "smoothEdges");
+            speed = RL.Raylib.GetShaderLocation(shader, "speed");
+            time = RL.Raylib.GetShaderLocation(shader, "time");
+        }
+    }
+
+    readonly Programme plain = new(false), streaked = new(true);
 
     public PictureFilter()
     {
-        shader = RL.Raylib.LoadShaderFromMemory(null, Fragment);
-        Usable = shader.Id != 0 && shader.Id != RL.Rlgl.GetShaderIdDefault();
-        if (!Usable) { Log.Warning("the picture filter did not compile; edges are drawn unfiltered and without the speed effect"); return; }
-        texelLocation = RL.Raylib.GetShaderLocation(shader, "texel");
-        smoothLocation = RL.Raylib.GetShaderLocation(shader, "smoothEdges");
-        speedLocation = RL.Raylib.GetShaderLocation(shader, "speed");
-        timeLocation = RL.Raylib.GetShaderLocation(shader, "time");
+        if (!plain.usable) Log.Warning("the picture filter did not compile; edges are drawn unfiltered");
+        if (!streaked.usable) Log.Warning("the speed effect's filter did not compile; drawing without it");
     }
 
-    public bool Usable { get; }
+    public bool Usable => plain.usable;
 
     public void Begin(int width, int height, bool smoothEdges, float speed, float time)
     {
-        RL.Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / width, 1f / height), RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(shader, smoothLocation, smoothEdges ? 1 : 0, RL.ShaderUniformDataType.Int);
-        RL.Raylib.SetShaderValue(shader, speedLocation, Mathx.Clamp(speed, 0f, 1f), RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(shader, timeLocation, time % 1000f, RL.ShaderUniformDataType.Float);
-        RL.Raylib.BeginShaderMode(shader);
+        var p = speed > 0f && streaked.usable ? streaked : plain;
+        RL.Raylib.SetShaderValue(p.shader, p.texel, new Vector2(1f / width, 1f / height), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(p.shader, p.smoothEdges, smoothEdges ? 1 : 0, RL.ShaderUniformDataType.Int);
+        if (p == streaked)
+        {
+            RL.Raylib.SetShaderValue(p.shader, p.speed, Mathx.Clamp(speed, 0f, 1f), RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(p.shader, p.time, time % 1000f, RL.ShaderUniformDataType.Float);
+        }
+        RL.Raylib.BeginShaderMode(p.shader);
     }
 
     public void End() => RL.Raylib.EndShaderMode();
 
-    public void Dispose() { if (Usable) RL.Raylib.UnloadShader(shader); }
+    public void Dispose()
+    {
+        if (plain.usable) RL.Raylib.UnloadShader(plain.shader);
+        if (streaked.usable) RL.Raylib.UnloadShader(streaked.shader);
+    }
 }

@@ -15,20 +15,22 @@ internal sealed class ShadowMap : IDisposable
     const float Back = 150f, Depth = 300f;
     /// <summary>Depth offset in metres that keeps lit surfaces from shading themselves.</summary>
     const float Bias = 0.2f;
+    const int CullFront = 0, CullBack = 1;
 
-    uint framebuffer, depthTexture;
+    RL.RenderTexture2D target;
     int size;
     RL.Shader depthShader;
     RL.Material depthMaterial;
     bool failed;
 
-    public bool Active => framebuffer != 0;
+    public bool Active => target.Id != 0;
     /// <summary>World to the map's texture coordinates (x, y) and compared depth (z), for the lit shader.</summary>
     public Matrix4x4 WorldToMap { get; private set; }
     /// <summary>The centre of the shaded square and the radius of a sphere around it.</summary>
     public Vector3 Focus { get; private set; }
     public float Reach { get; private set; }
-    public RL.Texture2D Texture => new() { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR32 };
+    /// <summary>The depths, packed into the colour channels: plain colour texels are the fastest a software renderer reads.</summary>
+    public RL.Texture2D Texture => target.Texture;
 
     /// <summary>Makes sure a map of <paramref name="texels"/> a side exists; false when the card cannot make one.</summary>
     public bool Ensure(int texels)
@@ -43,11 +45,9 @@ internal sealed class ShadowMap : IDisposable
             depthMaterial = RL.Raylib.LoadMaterialDefault();
             depthMaterial.Shader = depthShader;
         }
-        framebuffer = RL.Rlgl.LoadFramebuffer();
-        depthTexture = RL.Rlgl.LoadTextureDepth(texels, texels, false);
+        target = RL.Raylib.LoadRenderTexture(texels, texels);
         size = texels;
-        RL.Rlgl.FramebufferAttach(framebuffer, depthTexture, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
-        if (!RL.Rlgl.FramebufferComplete(framebuffer)) return Fail("the shadow map's frame buffer is incomplete");
+        if (!Active) return Fail("the shadow map could not be made");
         return true;
     }
 
@@ -76,15 +76,23 @@ internal sealed class ShadowMap : IDisposable
         Reach = side * 0.71f;
 
         RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.EnableFramebuffer(framebuffer);
+        RL.Rlgl.EnableFramebuffer(target.Id);
         RL.Rlgl.Viewport(0, 0, size, size);
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // White is the farthest depth: nothing casts there.
+        RL.Rlgl.ClearColor(255, 255, 255, 255);
         RL.Rlgl.ClearScreenBuffers();
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
-        // Both faces: thin and open shapes (boards, roofs) cast too.
-        RL.Rlgl.DisableBackfaceCulling();
+        // Only the faces turned from the sun: the sunlit ground, which covers most of the map, costs
+        // nothing to draw, and a lit face is never behind its own depth. (Seen through this view the
+        // world is mirrored against the game's cameras, so the faces OpenGL calls front are the ones
+        // that face the sun.)
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullFront);
+        // Every texel written is simply replaced: no blending, which would read each one back.
+        RL.Rlgl.DisableColorBlend();
     }
 
     /// <summary>Draws one caster's depth.</summary>
@@ -95,7 +103,8 @@ internal sealed class ShadowMap : IDisposable
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableFramebuffer();
-        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.Viewport(0, 0, width, height);
     }
@@ -105,10 +114,8 @@ internal sealed class ShadowMap : IDisposable
 
     public void Release()
     {
-        // Unloading the frame buffer also deletes the depth texture attached to it.
-        if (framebuffer != 0) RL.Rlgl.UnloadFramebuffer(framebuffer);
-        else if (depthTexture != 0) RL.Rlgl.UnloadTexture(depthTexture);
-        framebuffer = depthTexture = 0;
+        if (Active) RL.Raylib.UnloadRenderTexture(target);
+        target = default;
     }
 
     public void Dispose()

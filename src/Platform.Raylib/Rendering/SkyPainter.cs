@@ -43,7 +43,7 @@ internal static class SkyPainter
     }
 
     /// <summary>What the settings' colours say about the sky: dark, and how cloudy.</summary>
-    readonly record struct SkyLook(bool Night, float Cover, Color Top, Color Horizon, Color SunLight)
+    readonly record struct SkyLook(bool Night, float Cover, Color Top, Color Horizon, Color SunLight, float LowSun)
     {
         public static SkyLook Of(RenderSettings s)
         {
@@ -52,8 +52,11 @@ internal static class SkyPainter
             float max = MathF.Max(top.r, MathF.Max(top.g, top.b)), min = MathF.Min(top.r, MathF.Min(top.g, top.b));
             // A grey sky by day is an overcast one, whatever cover the scene asked for.
             float grey = luma > 0.15f && max - min < 0.12f ? 0.9f : 0f;
-            var sunLight = s.ActiveSun?.color ?? Color.white;
-            return new SkyLook(luma < 0.12f, Mathx.Clamp(MathF.Max(s.cloudCover, grey), 0f, 1f), top, s.skyHorizonColor, sunLight);
+            var sun = s.ActiveSun;
+            var sunLight = sun?.color ?? Color.white;
+            // 1 with the sun on the horizon, 0 from 20 degrees up: the light of sunrise and sunset.
+            float low = sun is null ? 0f : 1f - Mathx.Clamp(-sun.transform.forward.Y / 0.34f, 0f, 1f);
+            return new SkyLook(luma < 0.12f, Mathx.Clamp(MathF.Max(s.cloudCover, grey), 0f, 1f), top, s.skyHorizonColor, sunLight, low);
         }
     }
 
@@ -98,16 +101,17 @@ internal static class SkyPainter
     static void Sun(in SkyView view, Vector3 toSun, Color light, in SkyLook look)
     {
         if (!view.Project(toSun, out var at)) return;
-        // Low in the sky the glow spreads wide and warm; high up it is a small bright halo.
+        // Low in the sky the glow spreads wide and warm and the disc turns golden; high up it is a small bright halo.
         float low = 1f - Mathx.Clamp(toSun.Y / 0.35f, 0f, 1f);
-        float glow = view.PixelsPerRadian * (0.12f + 0.3f * low);
+        float glow = view.PixelsPerRadian * (0.12f + 0.45f * low);
         if (!view.OnScreen(at, glow)) return;
         float clear = 1f - look.Cover * 0.8f;
         var warm = Color.Lerp(Color.white, light, 0.5f + 0.5f * low);
-        RL.Raylib.DrawCircleGradient((int)at.X, (int)at.Y, glow, ToRaylib(warm with { a = (0.35f + 0.35f * low) * clear }), ToRaylib(warm with { a = 0f }));
-        float disc = view.PixelsPerRadian * 0.022f;
-        RL.Raylib.DrawCircleV(at, disc * 1.6f, ToRaylib(Color.Lerp(warm, Color.white, 0.5f) with { a = 0.45f * clear }));
-        RL.Raylib.DrawCircleV(at, disc, ToRaylib(Color.Lerp(Color.white, light, 0.3f * low) with { a = 0.35f + 0.65f * clear }));
+        RL.Raylib.DrawCircleGradient((int)at.X, (int)at.Y, glow, ToRaylib(warm with { a = (0.3f + 0.4f * low) * clear }), ToRaylib(warm with { a = 0f }));
+        float disc = view.PixelsPerRadian * (0.022f + 0.012f * low);
+        var face = Color.Lerp(new Color(1f, 0.98f, 0.9f), Color.Lerp(light, new Color(1f, 0.85f, 0.45f), 0.4f), low);
+        RL.Raylib.DrawCircleV(at, disc * 1.5f, ToRaylib(face with { a = 0.35f * clear }));
+        RL.Raylib.DrawCircleV(at, disc, ToRaylib(face with { a = 0.4f + 0.6f * clear }));
     }
 
     static void Moon(in SkyView view, Vector3 toMoon)
@@ -184,7 +188,8 @@ internal static class SkyPainter
     {
         int shown = (int)MathF.Round(CloudField.Length * look.Cover);
         if (shown == 0) return;
-        // Lit from above by the day; by night they are dim shapes against the stars.
+        // Lit from above by the day, from below in warm colours by a low sun; by night they are dim shapes
+        // against the stars.
         Color lit, shade;
         if (look.Night)
         {
@@ -197,11 +202,17 @@ internal static class SkyPainter
             float overcast = Mathx.Clamp((look.Cover - 0.5f) * 2f, 0f, 1f);
             lit = Color.Lerp(Color.Lerp(Color.white, look.SunLight, 0.45f), look.Horizon, 0.25f + 0.55f * overcast);
             shade = Color.Lerp(Color.Lerp(lit, look.Top, 0.35f), lit, 0.55f * overcast);
+            if (look.LowSun > 0f)
+            {
+                var glowing = Color.Lerp(look.SunLight, new Color(1f, 0.62f, 0.5f), 0.35f);
+                lit = Color.Lerp(lit, Color.Lerp(look.Top, look.Horizon, 0.45f), look.LowSun * 0.6f);
+                shade = Color.Lerp(shade, glowing, look.LowSun * 0.75f);
+            }
         }
         var litColor = ToRaylib(lit with { a = 1f });
         var shadeColor = ToRaylib(shade with { a = 1f });
         float drift = time * 0.12f;
-        // Every cloud's shaded underside first, then every lit top a little higher and smaller: where clouds
+        // Every cloud's underside first, then every top a little higher and smaller, so the underside shows as a rim below: where clouds
         // overlap, one's shade never cuts through another's light.
         for (int layer = 0; layer < 2; layer++)
             for (int i = 0; i < shown; i++)
@@ -217,7 +228,7 @@ internal static class SkyPainter
                     RL.Raylib.DrawRectangleV(at + new Vector2(-0.62f * w, -0.12f * w * squash), new Vector2(1.24f * w, 0.12f * w * squash), shadeColor);
                     foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, p.Y * w * squash), p.Z * w, squash, shadeColor);
                 }
-                else foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w - 0.03f * w, (p.Y - p.Z * 0.18f) * w * squash), p.Z * w * 0.82f, squash, litColor);
+                else foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, (p.Y - p.Z * 0.2f) * w * squash), p.Z * w * 0.9f, squash, litColor);
             }
     }
 

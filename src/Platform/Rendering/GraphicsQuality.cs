@@ -18,13 +18,13 @@ public sealed record QualityProfile
     /// <summary>Side in texels of the sun's shadow map around the camera; 0 draws no moving shadows.</summary>
     public int shadowMapSize { get; init; }
     /// <summary>Side in metres of the square of ground the shadow map covers.</summary>
-    public float shadowDistance { get; init; } = 60f;
+    public float shadowDistance { get; init; } = 80f;
 
     public static QualityProfile For(GraphicsQuality quality) => quality switch
     {
         GraphicsQuality.Low => new QualityProfile { edgeFilter = false, drawDistanceScale = 0.6f, sceneryDensity = 0.6f },
-        GraphicsQuality.High => new QualityProfile { edgeFilter = true, drawDistanceScale = 1.6f, sceneryDensity = 1f, shadowMapSize = 2048, shadowDistance = 90f },
-        _ => new QualityProfile { edgeFilter = true, drawDistanceScale = 1f, sceneryDensity = 1f, shadowMapSize = 1024, shadowDistance = 60f },
+        GraphicsQuality.High => new QualityProfile { edgeFilter = true, drawDistanceScale = 1.6f, sceneryDensity = 1f, shadowMapSize = 2048, shadowDistance = 120f },
+        _ => new QualityProfile { edgeFilter = true, drawDistanceScale = 1f, sceneryDensity = 1f, shadowMapSize = 512, shadowDistance = 48f },
     };
 
     /// <summary>The quality named by a word (low, medium, high; any case), or null.</summary>

@@ -50,6 +50,7 @@ public static class LevelWorldBuilder
         Junctions(route, manager);
         Signals(t, level, route);
         Crossings(t, level, route);
+        TrackSideLamps.Light(t, level.Sky);
         Cameras(t, level, route);
         HideStartBehind(t, level, route);
         // A track pattern's weather and ambient effects belong to its scene, which holds one set for the chain.
