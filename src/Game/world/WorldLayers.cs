@@ -14,18 +14,11 @@ public static class WorldLayers
     public const int Sleepers = 8;
     /// <summary>The flat strip that stands in for the sleepers beyond their distance.</summary>
     public const int SleeperStrip = 9;
-    /// <summary>Small props along the line: telegraph poles and boulders.</summary>
+    /// <summary>Small props and the trees in full: telegraph poles, boulders, bushes, hedges, fences, trees.</summary>
     public const int SmallScenery = 10;
 
-    /// <summary>Trees in full detail, drawn near the camera only.</summary>
-    public const int NearScenery = 13;
-    /// <summary>The same trees as a few faces each, drawn from where the full ones end to the fog.</summary>
+    /// <summary>The trees as a few faces each, drawn from where the small props (and the full trees among them) end to the fog.</summary>
     public const int FarScenery = 14;
-
-    /// <summary>Where the full trees hand over to their simple stand-ins, in metres.</summary>
-    public const float NearSceneryDistance = 220f;
-    /// <summary>The cells the trees are merged in: small enough that the hand-over stays near its distance.</summary>
-    public const float SceneryCellSize = 75f;
 
     /// <summary>Where the sleepers end and their strip begins, in metres.</summary>
     public const float SleeperDistance = 90f;
@@ -39,8 +32,6 @@ public static class WorldLayers
     {
         settings.layerBatchCellSizes[Sleepers] = SleeperCellSize;
         settings.layerBatchCellSizes[SleeperStrip] = SleeperCellSize;
-        settings.layerBatchCellSizes[NearScenery] = SceneryCellSize;
-        settings.layerBatchCellSizes[FarScenery] = SceneryCellSize;
     }
 
     /// <summary>Gives a camera the layers' draw distances.</summary>
@@ -48,14 +39,16 @@ public static class WorldLayers
     {
         camera.layerCullDistances[Sleepers] = SleeperDistance;
         camera.layerStartDistances[SleeperStrip] = SleeperDistance;
-        camera.layerCullDistances[SmallScenery] = SmallSceneryDistance;
-        SetTreeDistances(camera, NearSceneryDistance);
+        SetTreeDistances(camera, SmallSceneryDistance);
     }
 
-    /// <summary>Gives a camera the distance where its full trees hand over to their stand-ins.</summary>
+    /// <summary>
+    /// Gives a camera the distance where its small props end and the trees hand over to their stand-ins. Both
+    /// layers are merged in cells of the same size, so each cell shows one of the two.
+    /// </summary>
     public static void SetTreeDistances(Camera camera, float distance)
     {
-        camera.layerCullDistances[NearScenery] = distance;
+        camera.layerCullDistances[SmallScenery] = distance;
         camera.layerStartDistances[FarScenery] = distance;
     }
 }

@@ -18,10 +18,10 @@ static class HorizonBuilder
     const float Tuck = 6f, Sink = 2f;
     const float RowStep = 40f;
 
-    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
+    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette, Material land)
     {
         var root = new GameObject("Horizon", parent).transform;
-        var material = WorldMeshes.Painted("Horizon");
+        var material = land;
         float outer = Math.Clamp(palette.FogEnd * 0.97f, 440f, 740f);
         float[] band = [Ribbon - Tuck, 330f, 370f, 420f, Ribbon + (outer - Ribbon) * 0.62f, Ribbon + (outer - Ribbon) * 0.82f, outer];
         float[] cap = [-200f, -100f, 0f, 100f, 200f];

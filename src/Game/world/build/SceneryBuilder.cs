@@ -12,14 +12,14 @@ namespace NextStop.Game.World;
 /// track bed, at the platforms and crossings, on the streets, in the water, in the tractor's field or in
 /// front of a tunnel mouth, and no piece stands in another (<see cref="SceneryPlots"/>). All of it is merged
 /// into a few vertex-coloured static meshes per stretch of line: the windows in their own, which glows at
-/// dusk and night, the small props on a layer drawn less far, and the trees in full near the camera and as
+/// dusk and night, the small props and the trees in full on a layer drawn near the camera, and the trees as
 /// stand-ins of a few faces beyond. The quality level thins out the trees, bushes and boulders.
 /// </summary>
 static class SceneryBuilder
 {
     const float Stretch = 500f;
 
-    /// <summary>Builds the scenery and the streets' surfaces; returns the ground the pieces took.</summary>
+    /// <summary>Builds the scenery; returns the ground the pieces took.</summary>
     public static SceneryPlots Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
     {
         var root = new GameObject("Scenery", parent).transform;
@@ -30,7 +30,6 @@ static class SceneryBuilder
         var mix = palette.Scenery;
         var rng = new System.Random(level.Level * 1009 + 17);
         var place = new Placer(level, route, shape, palette, plots);
-        StreetBuilder.Build(parent, level, route, shape);
         int chunk = 0;
         float density = level.SceneryDensity;
         // Optional pieces are kept by a lottery of their own seed, so a lower quality keeps a stable subset
@@ -47,7 +46,7 @@ static class SceneryBuilder
             if (body.VertexCount > 0) WorldMeshes.Static(root, $"Scenery_{chunk}", body.ToMesh("Scenery"), material);
             if (lit.VertexCount > 0) WorldMeshes.Static(root, $"Windows_{chunk}", lit.ToMesh("Windows"), windows);
             if (small.VertexCount > 0) WorldMeshes.Static(root, $"SmallScenery_{chunk}", small.ToMesh("Small scenery"), material).layer = WorldLayers.SmallScenery;
-            if (near.VertexCount > 0) WorldMeshes.Static(root, $"Trees_{chunk}", near.ToMesh("Trees"), material).layer = WorldLayers.NearScenery;
+            if (near.VertexCount > 0) WorldMeshes.Static(root, $"Trees_{chunk}", near.ToMesh("Trees"), material).layer = WorldLayers.SmallScenery;
             if (far.VertexCount > 0) WorldMeshes.Static(root, $"FarTrees_{chunk}", far.ToMesh("Far trees"), material).layer = WorldLayers.FarScenery;
             chunk++;
         }

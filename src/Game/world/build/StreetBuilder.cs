@@ -12,12 +12,12 @@ static class StreetBuilder
     const float Step = 20f, Lift = 0.25f;
     static readonly Color Asphalt = Color.FromHex("#606469"), Kerb = Color.FromHex("#A7A49C");
 
-    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape)
+    public static void Build(Transform parent, LevelRoute route, TerrainShape shape, Material land)
     {
         var town = shape.Town;
         if (town.Streets.Count == 0) return;
         var root = new GameObject("Streets", parent).transform;
-        var material = WorldMeshes.Painted("Streets");
+        var material = land;
         var w = new MeshWriter();
         int chunk = 0;
         float half = TownPlan.Width * 0.5f;
