@@ -17,6 +17,11 @@ public static class WorldLayers
     /// <summary>Small props and the trees in full: telegraph poles, boulders, bushes, hedges, fences, trees.</summary>
     public const int SmallScenery = 10;
 
+    /// <summary>The far hills around the level: few large faces, merged in large cells so they cost few draws.</summary>
+    public const int Horizon = 15;
+    /// <summary>The side of the far hills' cells, in metres.</summary>
+    public const float HorizonCellSize = 600f;
+
     /// <summary>The trees as a few faces each, drawn from where the small props (and the full trees among them) end to the fog.</summary>
     public const int FarScenery = 14;
 
@@ -32,6 +37,7 @@ public static class WorldLayers
     {
         settings.layerBatchCellSizes[Sleepers] = SleeperCellSize;
         settings.layerBatchCellSizes[SleeperStrip] = SleeperCellSize;
+        settings.layerBatchCellSizes[Horizon] = HorizonCellSize;
     }
 
     /// <summary>Gives a camera the layers' draw distances.</summary>

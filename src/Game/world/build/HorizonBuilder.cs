@@ -63,9 +63,9 @@ static class HorizonBuilder
                 WorldMeshes.Triangle(w, grid[a], grid[b], grid[c], colour, Vector3.UnitY);
                 WorldMeshes.Triangle(w, grid[a], grid[c], grid[e], TerrainBuilder.Shade(colour, 0.96f), Vector3.UnitY);
             }
-            if (WorldMeshes.Full(w)) { WorldMeshes.Static(root, $"Horizon_{chunk++}", w.ToMesh("Horizon"), material); w = new MeshWriter(); }
+            if (WorldMeshes.Full(w)) { WorldMeshes.Static(root, $"Horizon_{chunk++}", w.ToMesh("Horizon"), material).layer = WorldLayers.Horizon; w = new MeshWriter(); }
         }
-        if (w.VertexCount > 0) WorldMeshes.Static(root, $"Horizon_{chunk}", w.ToMesh("Horizon"), material);
+        if (w.VertexCount > 0) WorldMeshes.Static(root, $"Horizon_{chunk}", w.ToMesh("Horizon"), material).layer = WorldLayers.Horizon;
     }
 
     // A point of the far land and its share of the hills' height (0 at the terrain's edge, 1 on the tops).

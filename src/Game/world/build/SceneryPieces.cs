@@ -20,6 +20,7 @@ sealed class SceneryPieces
     readonly Mesh farFir = Spire(2.1f, 8.6f, 4);
     readonly Mesh bush = Blob(1f, 4, 2);
     readonly Mesh box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
+    readonly Mesh walls = OpenBox();
     readonly Mesh pole = MeshBuilder.Cylinder(0.12f, 7f, 5);
     readonly Mesh arm = MeshBuilder.Box(new Vector3(1.4f, 0.12f, 0.12f), new Vector3(0, 6.6f, 0));
     readonly Mesh roof = GableRoof();
@@ -142,7 +143,7 @@ sealed class SceneryPieces
     /// <summary>A house (gable roof, a door and two windows on the side toward the line) or, with a flat roof, a block with a window band per storey.</summary>
     public void House(Vector3 at, float yaw, Vector3 size, Color wall, Color roofColour, bool flatRoof, System.Random rng)
     {
-        Put(Body, box, at, yaw, size, wall);
+        Put(Body, walls, at, yaw, size, wall);
         var q = Rot.Euler(0f, yaw, 0f);
         if (flatRoof)
         {
@@ -257,6 +258,23 @@ sealed class SceneryPieces
                 if (ring < rings - 1) w.AddFlatTriangle(a, c, d, centre);
             }
         return w.ToMesh("Crown");
+    }
+
+    // A unit box standing on y = 0 without its floor, which stands on the ground: a house's walls and ceiling.
+    static Mesh OpenBox()
+    {
+        var w = new MeshWriter();
+        var full = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
+        var v = full.vertices;
+        var t = full.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            if (a.Y < 0.01f && b.Y < 0.01f && c.Y < 0.01f) continue;   // the floor
+            var n = Vector3.Cross(b - a, c - a);
+            w.AddFlatTriangle(a, b, c, n);
+        }
+        return w.ToMesh("Walls");
     }
 
     // A unit bar along z (a fence rail, a hedge), its foot at y = 0: its top and two sides, which are all the eye meets.
