@@ -247,7 +247,7 @@ static class SceneryBuilder
     {
         var mix = p.Scenery;
         // Where the houses line the streets, fewer stand loose in the land.
-        int count = (int)(mix.Houses * density * (mix.Streets ? 0.35f : 1f));
+        int count = (int)(mix.Houses * density * (mix.Streets ? 0.25f : 1f));
         float footprint = mix.Streets && mix.FlatRoofs ? 1.6f : 1f;
         for (int i = 0; i < count; i++)
         {
@@ -279,7 +279,7 @@ static class SceneryBuilder
     // nearest it; each edge is kept or left out by the field, so the land reads as a patchwork.
     static void Hedges(SceneryPieces pieces, Placer place, LevelRoute route, TerrainShape shape, WorldPalette p, System.Random rng, float start, float end)
     {
-        var leaves = TerrainBuilder.Shade(TerrainBuilder.Mix(p.GrassDark, p.Foliage[0], 0.25f), 0.86f);
+        var leaves = TerrainBuilder.Shade(TerrainBuilder.Mix(p.GrassDark, p.Foliage[0], 0.2f), 1.05f);
         foreach (float lat in (ReadOnlySpan<float>)[-100f, -50f, -26f, 26f, 50f, 100f])
             for (float field = MathF.Floor(start / 80f) * 80f; field < end; field += 80f)
             {
