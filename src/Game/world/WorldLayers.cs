@@ -3,7 +3,8 @@ namespace NextStop.Game.World;
 /// <summary>
 /// The drawing layers of the level's world and how far each is drawn. Fine detail (sleepers, telegraph
 /// poles, boulders, bushes, hedges) stops at a short distance where it shrinks below a pixel or two; the sleepers hand
-/// over to a flat strip of their blended colour, which is drawn from there to the fog, and the full trees to stand-ins of a few faces each. The distances are
+/// over to a flat strip of their blended colour, which is drawn from there to the fog, and the full trees leave their stand-ins of a
+/// few faces each, which stand inside them and are drawn to the fog. The distances are
 /// those of the medium quality level; the quality level scales them.
 /// </summary>
 public static class WorldLayers
@@ -21,9 +22,6 @@ public static class WorldLayers
     public const int Horizon = 15;
     /// <summary>The side of the far hills' cells, in metres.</summary>
     public const float HorizonCellSize = 600f;
-
-    /// <summary>The trees as a few faces each, drawn from where the small props (and the full trees among them) end to the fog.</summary>
-    public const int FarScenery = 14;
 
     /// <summary>Where the sleepers end and their strip begins, in metres.</summary>
     public const float SleeperDistance = 90f;
@@ -45,16 +43,6 @@ public static class WorldLayers
     {
         camera.layerCullDistances[Sleepers] = SleeperDistance;
         camera.layerStartDistances[SleeperStrip] = SleeperDistance;
-        SetTreeDistances(camera, SmallSceneryDistance);
-    }
-
-    /// <summary>
-    /// Gives a camera the distance where its small props end and the trees hand over to their stand-ins. Both
-    /// layers are merged in cells of the same size, so each cell shows one of the two.
-    /// </summary>
-    public static void SetTreeDistances(Camera camera, float distance)
-    {
-        camera.layerCullDistances[SmallScenery] = distance;
-        camera.layerStartDistances[FarScenery] = distance;
+        camera.layerCullDistances[SmallScenery] = SmallSceneryDistance;
     }
 }

@@ -6,18 +6,19 @@ namespace NextStop.Game.World;
 /// The shapes of the scenery, each written into a vertex-coloured mesh at a place and a turn: trees of each
 /// kind, bushes, hedges and fences, houses and blocks, silos, boulders, container stacks, quay cranes and rock
 /// towers. Windows go into their own mesh, so at dusk and night they can glow; poles, boulders, bushes, hedges
-/// and fences into the small props' mesh; trees in full into a near mesh and as stand-ins into a far one.
+/// and fences into the small props' mesh; trees in full into a near mesh and their stand-ins into the main one.
 /// </summary>
 sealed class SceneryPieces
 {
-    // The full trees: a few dozen faces each; the stand-ins drawn far away: four to sixteen.
+    // The full trees: a few dozen faces each; their stand-ins for far away: four to fourteen.
     readonly Mesh trunk = MeshBuilder.Cylinder(0.28f, 1.8f, 5, caps: false);
     readonly Mesh crown = Blob(2.6f, 6, 4);
     readonly Mesh crownTop = Blob(1.7f, 5, 3);
     readonly Mesh fir = MeshBuilder.Cone(2.2f, 4.2f, 6);
-    readonly Mesh farCrown = Blob(2.5f, 4, 2);
-    readonly Mesh farTrunk = MeshBuilder.Cylinder(0.3f, 4f, 3, caps: false);
-    readonly Mesh farFir = Spire(2.1f, 8.6f, 4);
+    // The stand-ins stand inside the full trees, so where both are drawn only the full one shows.
+    readonly Mesh farCrown = Blob(2f, 4, 2);
+    readonly Mesh farTrunk = MeshBuilder.Cylinder(0.2f, 4f, 3, caps: false);
+    readonly Mesh farFir = Spire(1.25f, 8f, 4);
     readonly Mesh bush = Blob(1f, 4, 2);
     readonly Mesh box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
     readonly Mesh walls = OpenBox();
@@ -39,27 +40,26 @@ sealed class SceneryPieces
     static readonly Color[] CraneColours = [Color.FromHex("#D9A521"), Color.FromHex("#C8462F"), Color.FromHex("#2F6FA8")];
 
     /// <summary>
-    /// The meshes being written: the main one (drawn to the fog), the windows, the small props (drawn less
-    /// far), the full trees (drawn as far as the small props) and their stand-ins (drawn beyond).
+    /// The meshes being written: the main one (drawn to the fog, the trees' stand-ins with it), the windows,
+    /// the small props (drawn less far) and the full trees (drawn as far as the small props).
     /// </summary>
-    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new(), Far = new();
+    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new();
     /// <summary>Windows glow (some of them lit, the rest dark) rather than reflect the sky.</summary>
     public bool LitWindows;
 
     /// <summary>Hands over the meshes written so far and starts new ones.</summary>
-    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near, MeshWriter far) Take()
+    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near) Take()
     {
-        var taken = (Body, Windows, Small, Near, Far);
+        var taken = (Body, Windows, Small, Near);
         Body = new MeshWriter();
         Windows = new MeshWriter();
         Small = new MeshWriter();
         Near = new MeshWriter();
-        Far = new MeshWriter();
         return taken;
     }
 
     /// <summary>Whether any mesh being written is close to the vertex limit of one mesh.</summary>
-    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small) || WorldMeshes.Full(Far);
+    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small);
 
     public void TelegraphPole(Vector3 at, float yaw)
     {
@@ -67,7 +67,7 @@ sealed class SceneryPieces
         Put(Small, arm, at, yaw + 90f, Vector3.One, ArmWood);
     }
 
-    /// <summary>A tree in full (near) and as a stand-in (far); in a snowy theme the conifers carry snow on their tiers.</summary>
+    /// <summary>A tree in full (drawn near) and its stand-in inside it (drawn to the fog); in a snowy theme the conifers carry snow on their tiers.</summary>
     public void Tree(TreeKind kind, WorldPalette p, Vector3 at, float k, System.Random rng)
     {
         float yaw = (float)rng.NextDouble() * 360f;
@@ -81,7 +81,7 @@ sealed class SceneryPieces
                     var tier = p.SnowyTrees && i > 0 ? Mix(leaves, Snow, i * 0.4f) : leaves;
                     Put(Near, fir, at + Vector3.UnitY * (1.4f + i * 2.1f) * k, yaw, new Vector3(k * (1f - i * 0.22f), k, k * (1f - i * 0.22f)), tier);
                 }
-                Put(Far, farFir, at + Vector3.UnitY * 1.2f * k, yaw, new Vector3(k), p.SnowyTrees ? Mix(leaves, Snow, 0.3f) : leaves);
+                Put(Body, farFir, at + Vector3.UnitY * 1.4f * k, yaw, new Vector3(k), p.SnowyTrees ? Mix(leaves, Snow, 0.3f) : leaves);
                 break;
             case TreeKind.Cactus:
                 k *= 1.4f;   // a saguaro stands taller than a man, a bush reaches the knee
@@ -94,14 +94,14 @@ sealed class SceneryPieces
                     Put(Near, box, at + Turn(new Vector3(side * 0.55f * k, h, 0f), yaw), yaw, new Vector3(1.0f * k, 0.42f * k, 0.42f * k), leaves);
                     Put(Near, trunk, at + Turn(new Vector3(side * 1.0f * k, h, 0f), yaw), yaw, new Vector3(k, k * 0.9f, k), leaves);
                 }
-                Put(Far, farTrunk, at, yaw, new Vector3(k * 1.2f, k, k * 1.2f), leaves);
+                Put(Body, farTrunk, at, yaw, new Vector3(k * 1.3f, k, k * 1.3f), leaves);
                 break;
             default:
                 Put(Near, trunk, at, yaw, new Vector3(k), p.Trunk);
                 Put(Near, crown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
                 Put(Near, crownTop, at + Vector3.UnitY * 5.6f * k + new Vector3(0.6f, 0f, 0.4f) * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
-                Put(Far, farTrunk, at, yaw, new Vector3(k), p.Trunk);
-                Put(Far, farCrown, at + Vector3.UnitY * 4.3f * k, yaw, new Vector3(k, k * 1.05f, k), leaves);
+                Put(Body, farTrunk, at, yaw, new Vector3(k), p.Trunk);
+                Put(Body, farCrown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
                 break;
         }
     }
