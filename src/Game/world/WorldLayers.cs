@@ -21,7 +21,7 @@ public static class WorldLayers
     /// <summary>The far hills around the level: few large faces, merged in large cells so they cost few draws.</summary>
     public const int Horizon = 15;
     /// <summary>The side of the far hills' cells, in metres.</summary>
-    public const float HorizonCellSize = 600f;
+    public const float HorizonCellSize = 1500f;
 
     /// <summary>Where the sleepers end and their strip begins, in metres.</summary>
     public const float SleeperDistance = 90f;

@@ -201,7 +201,7 @@ static class SceneryBuilder
                     float front = (7f + 4f * (float)rng.NextDouble()) * footprint, depth = (7f + 5f * (float)rng.NextDouble()) * footprint;
                     float gap = 3f + 4f * (float)rng.NextDouble();
                     // Now and then a gap in the row: a garden, which the trees and bushes fill.
-                    bool garden = rng.Next(6) == 0;
+                    bool garden = rng.Next(4) == 0;
                     float at = d + front * 0.5f;
                     d += front + gap;
                     if (garden || at < start || at >= end) continue;
