@@ -102,14 +102,23 @@ public sealed class GameProbes : IBenchmark
 #endif
         float limit = MathF.Max(60f, driver.timeLimit) + AutoplayRun.StuckAfterLimit;
         var drawn = new List<double>(4096);
+        // The processor time the process spent on each drawn frame, over all its threads (the software
+        // renderer's too): unlike the wall-clock time it leaves out waiting for a processor on a busy machine.
+        var drawnCpu = new List<double>(4096);
         long mark = 0;
+        TimeSpan markCpu = default;
         bool compared = false;
         var host = new WindowHost(new WindowOptions { VSync = false });
         host.Run(engine, null, () =>
         {
             long now = Stopwatch.GetTimestamp();
+            var nowCpu = Environment.CpuUsage.TotalTime;
             // Time from the end of the previous call to now is the host's drawn frame.
-            if (mark != 0) drawn.Add(Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+            if (mark != 0)
+            {
+                drawn.Add(Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds);
+                drawnCpu.Add((nowCpu - markCpu).TotalMilliseconds);
+            }
             if (memTrace && (drawn.Count == 1 || drawn.Count == 20 || drawn.Count % 200 == 0))
                 Console.WriteLine($"  drawn {drawn.Count}: {Resident("VmRSS:"):0} MB (peak {Resident("VmHWM:"):0}), managed {GC.GetTotalMemory(false) / 1048576.0:0} MB");
             var renderer = engine.Renderer;
@@ -122,6 +131,7 @@ public sealed class GameProbes : IBenchmark
             engine.Renderer = null;
             for (int i = 1; i < every && !engine.QuitRequested && driver.Result is null; i++) engine.Frame(HeadlessHost.FrameDelta);
             engine.Renderer = renderer;
+            markCpu = Environment.CpuUsage.TotalTime;
             mark = Stopwatch.GetTimestamp();
             return driver.Result is null && engine.Clock.unscaledTime < limit;
         });
@@ -131,10 +141,18 @@ public sealed class GameProbes : IBenchmark
         Array.Sort(driving);
         double median = driving[driving.Length / 2];
         Figure("frame_ms", median);
+        Figure("frame_p95_ms", Percentile(driving, 0.95));
+        Figure("frame_p99_ms", Percentile(driving, 0.99));
+        var cpu = drawnCpu.Skip(5).Order().ToArray();
+        Figure("frame_cpu_ms", cpu[cpu.Length / 2]);
         Figure("frames_over_16_7_pct", 100.0 * driving.Count(f => f > 1000.0 / 60.0) / driving.Length);
         Figure("worst_over_median", driving[^1] / median);
         Figure("peak_mb", PeakMegabytes());
     }
+
+    /// <summary>The value that the given share of the sorted values lies at or below (nearest rank).</summary>
+    static double Percentile(double[] sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     /// <summary>The engine's frame against a bare loop that draws exactly the meshes the engine drew, with the same shader.</summary>
     static void CompareWithBare(Engine engine, RaylibRenderer renderer)

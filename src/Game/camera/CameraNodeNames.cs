@@ -15,6 +15,10 @@ public static class CameraNodeNames
     public const string TrainFullView = "TrainFullView";
     /// <summary>The point ahead of the engine, looking back at it.</summary>
     public const string TrainFrontView = "TrainFrontView";
+    /// <summary>On the rail under the front of the player's engine: where the train enters and leaves a tunnel.</summary>
+    public const string EngineNose = "EngineNose";
+    /// <summary>The cab's window frame and dash, drawn only while the driver's view is on.</summary>
+    public const string CabFrame = "CabFrame";
     /// <summary>The marker a crash leaves at its contact point.</summary>
     public const string LevelFailedView = "LevelFailedCameraView";
 }

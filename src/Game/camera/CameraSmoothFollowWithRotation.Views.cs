@@ -3,6 +3,7 @@ using NextStop.Platform;
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
 using NextStop.Game.World;
+using NextStop.Game.Train;
 
 namespace NextStop.Game.Cameras;
 
@@ -25,7 +26,8 @@ public sealed partial class CameraSmoothFollowWithRotation
                 SetFollow(_tFreeDoorView ?? _tFreeHandView, 10f, 4.5f, new Vector3(0f, StartPlatformOnLeft() ? 310f : -310f, 0f), 3f, 2f);
                 break;
             case e_CAMERA_MODE.FreeHandView:
-                SetFollow(_tFreeHandView, 15f, 4.5f, new Vector3(0f, 10f, 0f), 3f, 2f);
+                if (GamePlayManager.Instance?.isTrainOnTunnel == true) SetFollow(_tFreeHandView, TunnelDistance, TunnelHeight, ChaseSwing, 3f, 2f);
+                else TakeChasePose();
                 break;
             case e_CAMERA_MODE.DriverView:
                 SetDriverView();
@@ -74,6 +76,14 @@ public sealed partial class CameraSmoothFollowWithRotation
                 break;
         }
     }
+
+    /// <summary>The chase view's swing: a little to the side of straight behind.</summary>
+    static readonly Vector3 ChaseSwing = new(0f, 10f, 0f);
+
+    /// <summary>The open-air chase pose, behind the first coach and above it.</summary>
+    void TakeChasePose() => SetFollow(_tFreeHandView, TrainLayout.ChaseDistance, TrainLayout.ChaseHeight, ChaseSwing, 3f, 2f);
+
+    bool IsTunnelPose() => GlobalVariables.mCameraMode == e_CAMERA_MODE.FreeHandView && distance == TunnelDistance && height == TunnelHeight;
 
     void SetDriverView()
     {

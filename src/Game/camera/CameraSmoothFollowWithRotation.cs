@@ -78,6 +78,19 @@ public sealed partial class CameraSmoothFollowWithRotation : Behaviour
 
     bool flightEnded;
 
+    /// <summary>The chase pose inside a tunnel: closer and lower than the open-air one, so it fits the tube.</summary>
+    public const float TunnelDistance = 15f, TunnelHeight = 4.5f;
+    /// <summary>Rate per second at which the follow distance eases to a new value of <see cref="distance"/>.</summary>
+    public const float DistanceDamping = 2f;
+
+    readonly TunnelClearance tunnel = new();
+    Transform? nose;
+    MeshRenderer? cabFrame;
+    // The follow distance in use: it eases toward distance when the same target asks for another one
+    // (the chase view going into or out of a tunnel) and jumps with a new target.
+    float boom;
+    Transform? boomTarget;
+
     protected override void Awake() => _instance = this;
 
     protected override void Start()
@@ -113,6 +126,8 @@ public sealed partial class CameraSmoothFollowWithRotation : Behaviour
         _tTrainFullView = Node(CameraNodeNames.TrainFullView) ?? _tTrainFullView;
         _ttopview = _tTrainFullView;
         _tFreeDoorView ??= Node(CameraNodeNames.FreeDoorView);
+        nose = Node(CameraNodeNames.EngineNose) ?? nose;
+        cabFrame = Node(CameraNodeNames.CabFrame)?.GetComponent<MeshRenderer>() ?? cabFrame;
     }
 
     /// <summary>Fills any node still unknown; runs only when a view is chosen, never per frame.</summary>
@@ -142,7 +157,11 @@ public sealed partial class CameraSmoothFollowWithRotation : Behaviour
         }
         if (GlobalVariables.mCameraMode == e_CAMERA_MODE.InitialView && GlobalVariables.mGameState != eGAME_STATE.InitialDelay && !flightEnded)
             TakeUpDrivingView();
+        bool inTunnel = GamePlayManager.Instance?.isTrainOnTunnel == true;
+        tunnel.Track(inTunnel, nose);
+        if (cabFrame is not null) cabFrame.enabled = GlobalVariables.mCameraMode == e_CAMERA_MODE.DriverView;
         if (target is null || target.gameObject.IsDestroyed) return;
+        if (!inTunnel && !tunnel.Active && IsTunnelPose()) TakeChasePose();
         TrackTouch();
         switch (GlobalVariables.mCameraMode)
         {
@@ -219,18 +238,21 @@ public sealed partial class CameraSmoothFollowWithRotation : Behaviour
 
     /// <summary>
     /// The chase step: swing toward the wanted yaw and height at the damping rates, stand
-    /// <see cref="distance"/> behind the target at that yaw, and look at it.
+    /// <see cref="distance"/> behind the target at that yaw, and look at it. Near and in a tunnel the
+    /// camera stays under the tube's lining.
     /// </summary>
     void Follow(float dt)
     {
         if (target is null) return;
+        if (!ReferenceEquals(boomTarget, target)) { boomTarget = target; boom = distance; }
+        boom = Mathx.Lerp(boom, distance, DistanceDamping * dt);
         var targetPos = target.position;
         float wantedYaw = target.eulerAngles.Y - rotationOffSet.Y;
         float wantedHeight = targetPos.Y + height;
         float yaw = Mathx.LerpAngle(transform.eulerAngles.Y, wantedYaw, rotationDamping * dt);
         float y = Mathx.Lerp(transform.position.Y, wantedHeight, heightDamping * dt);
-        var pos = targetPos + Vector3.Transform(new Vector3(0f, 0f, -distance), Rot.Euler(0f, yaw, 0f));
-        pos.Y = y;
+        var pos = targetPos + Vector3.Transform(new Vector3(0f, 0f, -boom), Rot.Euler(0f, yaw, 0f));
+        pos.Y = nose is not null && tunnel.Active ? MathF.Min(y, tunnel.Ceiling(pos, nose)) : y;
         transform.position = pos;
         if (Vector3.DistanceSquared(pos, targetPos) > 1e-8f) transform.LookAt(targetPos);
     }

@@ -216,6 +216,7 @@ public sealed class TrainCollisionHandler : Behaviour
         SoundController.Instance?.TrainCrash();
         var point = collision.contactCount > 0 ? collision.GetContact(0).point : transform.position;
         SpawnCrashEffect(point);
+        if (hitObject.name == WorldNames.Crossing) CrashWreck.Throw(hitObject.transform, transform);
 
         hit.enabled = false;
         disabledCollider = hit;

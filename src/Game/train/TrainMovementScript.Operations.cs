@@ -44,9 +44,10 @@ public sealed partial class TrainMovementScript
         }
     }
 
-    /// <summary>Switches every head light on or off.</summary>
+    /// <summary>Switches every head light on or off, with the lamps' glow.</summary>
     public void SetLights(bool isVisible)
     {
+        GetComponent<TrainLamps>()?.Show(isVisible);
         if (_TrainLights is null) return;
         foreach (var light in _TrainLights)
             if (Object.IsAlive(light)) light.enabled = isVisible;

@@ -3,7 +3,10 @@ using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
 
-/// <summary>The compiled lit programme and its uniform locations; sets the per-frame and per-draw values.</summary>
+/// <summary>
+/// One compiled lit programme (with or without the sun's shadow) and its uniform locations; sets the
+/// per-frame and per-draw values, each sent only when it differs from what the programme holds.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public RL.Shader Shader { get; }
@@ -11,30 +14,36 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsLit { get; }
 
     readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
-        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams;
+        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength, shadowTexels;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
     Vector3 lastEmission = new(-1);
     int lastUnlit = -1, lastTextured = -1;
+    uint lastLights = uint.MaxValue;
 
-    public LitShader()
+    public LitShader(bool shadows)
     {
-        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(shadows), LitShaderSource.Fragment(shadows));
         IsLit = Shader.Id != 0 && Shader.Id != RL.Rlgl.GetShaderIdDefault();
-        if (!IsLit) { Log.Error("the lit shader did not compile; drawing unlit"); return; }
+        if (!IsLit)
+        {
+            Log.Error(shadows ? "the shadowed lit shader did not compile; drawing without sun shadows" : "the lit shader did not compile; drawing unlit");
+            return;
+        }
         emission = Loc("emission"); unlit = Loc("unlit"); textured = Loc("textured"); viewPos = Loc("viewPos");
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
         lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
         fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
+        shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength"); shadowTexels = Loc("shadowTexels");
     }
 
     int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>The values shared by every draw of one camera's pass.</summary>
-    public void SetFrame(RenderSettings s, Vector3 cameraPosition, LightPicker lights)
+    public void SetFrame(RenderSettings s, Vector3 cameraPosition, ShadowMap? shadow)
     {
         if (!IsLit) return;
         Set(viewPos, cameraPosition);
@@ -51,26 +60,36 @@ internal sealed unsafe class LitShader : IDisposable
         var fc = s.fogColor;
         Set(fogColor, new Vector4(fc.r, fc.g, fc.b, s.fog ? 1f : 0f));
         Set(fogParams, new Vector4((int)s.fogMode, s.fogStartDistance, s.fogEndDistance, MathF.Max(0f, s.fogDensity)));
+        if (shadow is not null)
+        {
+            RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(shadow.WorldToMap));
+            RL.Raylib.SetShaderValue(Shader, shadowStrength, Mathx.Clamp(s.shadowStrength, 0f, 1f), RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(Shader, shadowTexels, (float)shadow.Texture.Width, RL.ShaderUniformDataType.Float);
+        }
 
+        lastEmission = new Vector3(-1);
+        lastUnlit = lastTextured = -1;
+        lastLights = uint.MaxValue;
+    }
+
+    /// <summary>The lights the picker chose for the next draw; sent only when the choice differs from the previous draw's.</summary>
+    public void SetLights(LightPicker lights, uint choice)
+    {
+        if (!IsLit || choice == lastLights) return;
+        lastLights = choice;
         int count = lights.Count;
         for (int i = 0; i < count; i++)
         {
-            var l = lights[i];
-            var t = l.transform;
-            lightPositions[i] = new Vector4(t.position, MathF.Max(0.01f, l.range));
-            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
-            lightDirections[i] = new Vector4(Vec.Normalized(t.forward), cosHalf);
-            lightColors[i] = Rgb(l.color) * MathF.Max(0f, l.intensity);
+            ref readonly var c = ref lights[lights.Chosen(i)];
+            lightPositions[i] = c.reach;
+            lightDirections[i] = c.direction;
+            lightColors[i] = c.color;
         }
         RL.Raylib.SetShaderValue(Shader, lightCount, count, RL.ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
-            fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
-        }
-        lastEmission = new Vector3(-1);
-        lastUnlit = lastTextured = -1;
+        if (count == 0) return;
+        fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
+        fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
     }
 
     /// <summary>The values of one material; sent only when they differ from the previous draw's.</summary>

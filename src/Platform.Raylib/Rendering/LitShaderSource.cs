@@ -2,18 +2,27 @@ namespace NextStop.Platform.Raylib;
 
 /// <summary>
 /// The GLSL 330 programme for lit, fogged surfaces: one sun, hemispheric ambient light, up to
-/// <see cref="MaxLights"/> point or spot lights, emission, vertex colours and distance fog. Sun, ambient
-/// light and fog are worked out per vertex (the low-poly meshes are flat-shaded, so faces light exactly as
-/// per pixel), leaving the fragment a multiply and a blend; only the point and spot lights, whose cones
-/// must stay round on large faces, are lit per pixel, and only while any are on. On Mesa's software
-/// renderer the fragment work is most of a frame, so this keeps it small.
+/// <see cref="MaxLights"/> point or spot lights, emission, vertex colours, distance fog and the sun's
+/// shadow. Sun, ambient light and fog are worked out per vertex (the low-poly meshes are flat-shaded, so
+/// faces light exactly as per pixel), leaving the fragment a multiply and a blend; only the point and spot
+/// lights, whose cones must stay round on large faces, and the shadow are worked out per pixel, and only
+/// in the draws that have them. On Mesa's software renderer the fragment work is most of a frame, so this
+/// keeps it small.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 4;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex programme, with the shadow's coordinates when <paramref name="shadows"/>.</summary>
+    public static string Vertex(bool shadows) => Header(shadows) + VertexBody;
+
+    /// <summary>The fragment programme, with the shadow's look-up when <paramref name="shadows"/>.</summary>
+    public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
+
+    // Two programmes from one source: draws outside the shadow map's square pay nothing for it.
+    static string Header(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "");
+
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -27,20 +36,34 @@ internal static class LitShaderSource
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec4 fogParams;          // mode (0 linear, 1 exp, 2 exp2), start, end, density
+        uniform mat4 shadowMatrix;       // world to the shadow map's texture coordinates and depth
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
+        #ifdef SHADOWS
+        out vec3 fragSun;
+        out vec3 fragShadow;
+        #endif
         out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragNormal = n;
             fragColor = vertexColor;
-            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            float facing = dot(n, -sunDirection);
+            vec3 sun = sunColor * max(facing, 0.0);
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sun;
+            #ifdef SHADOWS
+            // Faces turned from the sun are already dark: only lit faces take a shadow.
+            fragSun = sun;
+            // Lifted a little off the surface along its normal, so a face never shades itself.
+            fragShadow = (shadowMatrix * vec4(world.xyz + n * 0.08, 1.0)).xyz;
+            #endif
             float d = distance(viewPos, fragPosition);
             if (fogParams.x < 0.5) fragFog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
             else if (fogParams.x < 1.5) fragFog = exp(-fogParams.w * d);
@@ -49,16 +72,22 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLight;
+        #ifdef SHADOWS
+        in vec3 fragSun;
+        in vec3 fragShadow;
+        #endif
         in float fragFog;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;       // the shadow map (Raylib binds a material's second map here)
         uniform int textured;
+        uniform float shadowStrength;
+        uniform float shadowTexels;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
@@ -75,9 +104,26 @@ internal static class LitShaderSource
             if (textured == 1) base *= texture(texture0, fragTexCoord);
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 light = fragLight;
+        #ifdef SHADOWS
+            {
+                vec3 s = fragShadow;
+                vec2 rim = abs(s.xy - 0.5);
+                float edge = 0.5 - max(rim.x, rim.y);
+                if (edge > 0.0 && s.z < 1.0)
+                {
+                    // One whole-texel read, no filtering: on a software renderer a filtered read here costs
+                    // a good share of the frame. The depth comes packed in the colour channels.
+                    float depth = dot(texelFetch(texture1, ivec2(s.xy * shadowTexels), 0).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+                    float shade = depth < s.z ? 1.0 : 0.0;
+                    // Behind a caster the sun's share goes, fading out toward the map's rim.
+                    light -= fragSun * (shadowStrength * shade * clamp(edge * 12.0, 0.0, 1.0));
+                }
+            }
+        #endif
             if (lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);
+                vec3 local = vec3(0.0);
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= lightCount) break;
@@ -94,12 +140,36 @@ internal static class LitShaderSource
                     }
                     // Half-wrapped diffuse keeps lit cones visible on the ground at grazing angles.
                     float facing = clamp(dot(n, l) * 0.6 + 0.4, 0.0, 1.0);
-                    light += lightColor[i] * facing * fall * cone;
+                    local += lightColor[i] * facing * fall * cone;
                 }
+                // Lamps ease off toward a limit instead of burning to white where they overlap, and count
+                // for less where the sky already lights the surface, as the eye sees them.
+                local = local / (1.0 + local) * 1.3;
+                light += local * clamp(1.2 - dot(fragLight, vec3(0.35)), 0.2, 1.0);
             }
             vec3 color = base.rgb * light * lightmapTint + emission;
             if (fogColor.a > 0.5) color = mix(fogColor.rgb, color, fragFog);
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>The shadow map's programme: positions only; the depth is written packed into the colour's channels.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            // 24 bits of depth over red, green and blue, most significant first.
+            vec3 bits = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            bits -= bits.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(bits, 1.0);
         }
         """;
 }

@@ -6,15 +6,15 @@ namespace NextStop.Platform.Raylib;
 /// <summary>What the last frame drew, for benchmarks and the frame-rate overlay.</summary>
 public struct RenderStats
 {
-    public int drawCalls, culled, triangles, staticBatches, cameras;
+    public int drawCalls, culled, triangles, staticBatches, cameras, shadowCasters;
 }
 
 /// <summary>
-/// Draws the engine's scene into the Raylib window: the sky, then every enabled camera's view of the
-/// static batches and the moving renderers (lit and fogged through our shader, culled by view, by
-/// per-layer distance scaled by the quality level, and at the end of the fog), then, when the quality
-/// level or the scene asks for them, the edge filter and the motion blur over the picture, then the
-/// canvases. World coordinates stay in the game's
+/// Draws the engine's scene into the Raylib window: the sun's shadow map of what moves near the camera,
+/// the sky, then every enabled camera's view of the static batches and the moving renderers (lit, shaded
+/// and fogged through our shader, each draw with the lamps that reach it, culled by view, by per-layer
+/// distance scaled by the quality level, and at the end of the fog), then, when the quality level or the
+/// scene asks for them, the edge filter and the speed effect over the picture, then the canvases. World coordinates stay in the game's
 /// axes: the camera's own projection produces the clip space, and since our front faces then appear
 /// clockwise on screen, the pass culls the faces OpenGL calls front.
 /// </summary>
@@ -24,8 +24,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     readonly GpuMeshCache cache = new();
     readonly LitShader shader;
+    // The same programme with the sun's shadow, for the draws that reach into the shadow map's square.
+    readonly LitShader shadowedShader;
     readonly LightPicker lights = new();
-    readonly MotionBlur blur = new();
+    readonly SceneryLamps lamps = new();
+    readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
     readonly StaticBatchSet batches = new();
     readonly List<Mesh> retired = new();
@@ -33,8 +36,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly float[] layerStarts = new float[Camera.LayerCount];
     RL.Material material;
     Camera[] cameraOrder = new Camera[4];
-    // The post effects of the frame being drawn.
-    bool edgeFilterOn, blurOnThisFrame;
+    // The post effects of the frame being drawn, and the speed effect's eased strength.
+    bool edgeFilterOn;
+    float speedEffect;
+    // Whether this frame's shadow map is drawn and in use.
+    bool shadowsOn;
+    // Game time for the clouds' drift.
+    float skyTime;
 
     // What the last frame drew, kept for the bare comparison loop of the render benchmark.
     internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
@@ -55,7 +63,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Call after the window is open: compiles the shader.</summary>
     public RaylibRenderer()
     {
-        shader = new LitShader();
+        shader = new LitShader(shadows: false);
+        shadowedShader = new LitShader(shadows: true);
         material = RL.Raylib.LoadMaterialDefault();
         if (shader.IsLit) material.Shader = shader.Shader;
     }
@@ -69,17 +78,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (recordDraws) lastDraws.Clear();
         RefreshBatches(settings);
 
-        RL.Raylib.BeginDrawing();
-        bool blurOn = settings.motionBlur && settings.motionBlurAmount > 0f;
-        if (!blurOn) blur.Release();
-        BeginScenePicture(w, h, settings.Quality.edgeFilter, blurOn);
-
         int count = SortCameras(settings.Registry.Cameras);
+        skyTime = engine.Clock.time;
+        EaseSpeedEffect(settings, engine.Clock.unscaledDeltaTime);
+        RL.Raylib.BeginDrawing();
+        // The map is drawn before the picture is begun: both change where drawing goes.
+        DrawShadowMap(settings, count > 0 ? cameraOrder[0] : null, w, h);
+        BeginScenePicture(w, h, settings.Quality.edgeFilter, speedEffect > 0f);
+
         if (count == 0) RL.Raylib.ClearBackground(SkyPainter.ToRaylib(settings.skyHorizonColor));
         for (int i = 0; i < count; i++) DrawCamera(cameraOrder[i], settings, w, h, i == 0);
         Stats.cameras = count;
 
-        EndScenePicture(settings.motionBlurAmount);
+        EndScenePicture(speedEffect, engine.Clock.unscaledTime);
         CanvasPainter.Draw(engine, w, h);
         if (ShowFps) RL.Raylib.DrawFPS(10, 10);
         if (ScreenshotPath is not null && !ScreenshotDone && engine.Clock.unscaledTime >= ScreenshotAt) TakeScreenshot(ScreenshotPath);
@@ -144,32 +155,86 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         retired.Clear();
     }
 
+    /// <summary>Seconds the speed effect takes to come in fully or to go.</summary>
+    const float SpeedEffectEase = 0.8f;
+
+    /// <summary>Moves the speed effect's strength toward the scene's wish, so it never snaps on or off.</summary>
+    void EaseSpeedEffect(RenderSettings settings, float dt)
+    {
+        float goal = settings.motionBlur ? Mathx.Clamp(settings.motionBlurAmount, 0f, 1f) : 0f;
+        float stepBy = dt / SpeedEffectEase;
+        speedEffect = speedEffect < goal ? MathF.Min(goal, speedEffect + stepBy) : MathF.Max(goal, speedEffect - stepBy);
+    }
+
     /// <summary>
-    /// Starts the frame's 3D picture: off screen when the edge filter or the blur will work on it, else
-    /// straight on the screen. The render benchmark's bare loop uses the same two calls.
+    /// Starts the frame's 3D picture: off screen when the edge filter or the speed effect will work on it,
+    /// else straight on the screen. The render benchmark's bare loop uses the same two calls.
     /// </summary>
-    internal void BeginScenePicture(int w, int h, bool edgeFilter = true, bool blurOn = false)
+    internal void BeginScenePicture(int w, int h, bool edgeFilter = true, bool speedOn = false)
     {
         edgeFilterOn = edgeFilter;
-        blurOnThisFrame = blurOn;
-        if (edgeFilter || blurOn) picture.Begin(w, h);
+        if (edgeFilter || speedOn) picture.Begin(w, h);
         else picture.Release();
     }
 
     /// <summary>Ends the 3D picture and puts it on the screen through the effects that are on.</summary>
-    internal void EndScenePicture(float blurAmount = 0f)
+    internal void EndScenePicture(float speed = 0f, float time = 0f)
     {
         if (!picture.Active) return;
         picture.End();
-        var shown = blurOnThisFrame ? blur.Accumulate(picture.Texture, picture.Width, picture.Height, blurAmount) : picture.Texture;
-        picture.Show(shown, edgeFilterOn);
+        picture.Show(edgeFilterOn, speed, time);
+    }
+
+    /// <summary>
+    /// Draws the sun's depth picture of what stands and moves on the square of ground in front of the
+    /// camera (the merged scenery cells, the renderers drawn alone, trains, cars, people); the shadowed
+    /// programme then shades whatever lies behind them. Beyond the square, the standing scenery keeps the
+    /// light and shade baked into it when its level was built.
+    /// </summary>
+    void DrawShadowMap(RenderSettings settings, Camera? camera, int w, int h)
+    {
+        shadowsOn = false;
+        int texels = settings.Quality.shadowMapSize;
+        var sun = settings.ActiveSun;
+        if (texels <= 0 || !shadowedShader.IsLit) { shadow.Release(); return; }
+        if (camera is null || sun is null || sun.intensity <= 0f || settings.shadowStrength <= 0f || !shadow.Ensure(texels)) return;
+        float side = settings.Quality.shadowDistance;
+        var t = camera.transform;
+        // The square's centre ahead of the camera, along its view: the chase camera's train and the ground before it.
+        var focus = t.position + t.forward * (side * 0.35f);
+        shadow.Begin(focus, sun.transform.forward, side);
+        var list = batches.Batches;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.material.castsShadows && shadow.Covers(b.bounds.center, b.radius) && cache.TryGet(b.mesh, out var gpu))
+            {
+                shadow.Draw(gpu, Matrix4x4.Identity);
+                Stats.shadowCasters++;
+            }
+        }
+        var alone = batches.DrawnAlone;
+        for (int i = 0; i < alone.Count; i++) CastShadow(alone[i]);
+        var dynamic = settings.Registry.DynamicRenderers;
+        for (int i = 0; i < dynamic.Count; i++) CastShadow(dynamic[i]);
+        shadow.End(w, h);
+        shadowsOn = Stats.shadowCasters > 0;
+    }
+
+    void CastShadow(MeshRenderer r)
+    {
+        if (r.mesh is not { } mesh || r.sharedMaterial is not { castsShadows: true }) return;
+        var b = r.bounds;
+        if (!shadow.Covers(b.center, b.Radius()) || !cache.TryGet(mesh, out var gpu)) return;
+        shadow.Draw(gpu, r.transform.localToWorldMatrix);
+        Stats.shadowCasters++;
     }
 
     void DrawCamera(Camera camera, RenderSettings settings, int w, int h, bool first)
     {
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Sky: SkyPainter.Paint(settings, camera, w, h); break;
+            case CameraClearFlags.Sky: SkyPainter.Paint(settings, camera, w, h, skyTime); break;
             case CameraClearFlags.SolidColor: RL.Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor)); break;
             default: if (first) RL.Raylib.ClearBackground(SkyPainter.ToRaylib(settings.skyHorizonColor)); break;
         }
@@ -197,9 +262,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullFront);
 
-        lights.Pick(settings.Registry.Lights, eye);
+        lights.Gather(settings.Registry.Lights, Dark(settings) ? lamps.Find(settings.Registry) : null, eye, visible);
         RL.Rlgl.EnableShader(shader.Shader.Id);
-        shader.SetFrame(settings, eye, lights);
+        shader.SetFrame(settings, eye, null);
+        if (shadowsOn) shadowedShader.SetFrame(settings, eye, shadow);
 
         // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
         var pending = batches.Pending;
@@ -213,7 +279,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var b = list[i];
             if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
-            Draw(b.mesh, b.material, Matrix4x4.Identity);
+            Draw(b.mesh, b.material, Matrix4x4.Identity, b.bounds.center, b.radius);
             b.lastDrawn = frameNumber;
             // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
             if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
@@ -225,11 +291,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.staticBatches = list.Count;
 
         RL.Rlgl.DrawRenderBatchActive();
+        if (shader.IsLit) material.Shader = shader.Shader;
         RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetMatrixProjection(savedProjection);
         RL.Rlgl.SetMatrixModelView(savedModelView);
     }
+
+    /// <summary>Dusk and night, when the scenery's lamps are lit: by the sky's light, as a driver would judge it.</summary>
+    static bool Dark(RenderSettings s) => 0.3f * s.ambientLight.r + 0.55f * s.ambientLight.g + 0.15f * s.ambientLight.b < 0.5f;
 
     void DrawRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
     {
@@ -237,8 +307,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var mat = r.sharedMaterial;
         if (mesh is null || mat is null) return;
         var bounds = r.bounds;
-        if (!Visible(frustum, eye, bounds.center, bounds.Radius(), r.gameObject.layer)) { Stats.culled++; return; }
-        Draw(mesh, mat, r.transform.localToWorldMatrix);
+        float radius = bounds.Radius();
+        if (!Visible(frustum, eye, bounds.center, radius, r.gameObject.layer)) { Stats.culled++; return; }
+        Draw(mesh, mat, r.transform.localToWorldMatrix, bounds.center, radius);
     }
 
     /// <summary>
@@ -254,13 +325,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return frustum.Intersects(center, radius);
     }
 
-    void Draw(Mesh mesh, Material mat, in Matrix4x4 model)
+    /// <summary>One mesh with the lamps that reach its bounds and, when it lies in the shadow map's square, the sun's shadow.</summary>
+    void Draw(Mesh mesh, Material mat, in Matrix4x4 model, Vector3 center, float radius)
     {
         if (!cache.TryGet(mesh, out var gpu)) return;
+        var lit = shadowsOn && !mat.unlit && shadow.Covers(center, radius) ? shadowedShader : shader;
+        if (lit.IsLit) material.Shader = lit.Shader;
+        // The shadowed programme reads the map as its second texture, which Raylib binds from the material's second map.
+        material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = lit == shadowedShader ? shadow.Texture : default;
+        if (!mat.unlit) lit.SetLights(lights, lights.Choose(center, radius));
         var c = mat.color;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? default(RL.Texture2D) with { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 } : cache.Get(mat.mainTexture);
-        shader.SetMaterial(mat);
+        lit.SetMaterial(mat);
         var m = Matrix4x4.Transpose(model);
         RL.Raylib.DrawMesh(gpu, material, m);
         if (recordDraws) lastDraws.Add((gpu, m, mat));
@@ -277,9 +354,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        blur.Dispose();
+        shadow.Dispose();
         picture.Dispose();
         cache.Dispose();
         shader.Dispose();
+        shadowedShader.Dispose();
     }
 }

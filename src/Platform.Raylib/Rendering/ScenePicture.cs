@@ -5,18 +5,17 @@ namespace NextStop.Platform.Raylib;
 
 /// <summary>
 /// The off-screen picture the 3D scene is drawn into when a post effect needs it (the edge filter, the
-/// motion blur), and the way it reaches the screen: through the edge filter when that is on, else as it is.
-/// The interface is drawn afterwards, straight onto the screen, so text stays sharp. Its texture exists
-/// only while an effect is on and follows the window's size.
+/// speed effect), and the way it reaches the screen: in one opaque full-screen pass through the picture
+/// filter, or as it is. The interface is drawn afterwards, straight onto the screen, so text stays sharp
+/// and is never streaked. Its texture exists only while an effect is on and follows the window's size.
 /// </summary>
 internal sealed class ScenePicture : IDisposable
 {
     RL.RenderTexture2D target;
     int width, height;
-    readonly EdgeFilter filter = new();
+    readonly PictureFilter filter = new();
 
     public bool Active => target.Id != 0;
-    public RL.Texture2D Texture => target.Texture;
     public int Width => width;
     public int Height => height;
 
@@ -36,19 +35,23 @@ internal sealed class ScenePicture : IDisposable
 
     public void End() => RL.Raylib.EndTextureMode();
 
-    /// <summary>Draws a picture (this one, or the blur's) over the whole screen, through the edge filter when asked.</summary>
-    public void Show(RL.Texture2D texture, bool edgeFilter)
+    /// <summary>
+    /// Draws the picture over the whole screen, its edges smoothed when asked and its rim streaked by the
+    /// speed effect's strength (0 for none); <paramref name="time"/> moves the streaks.
+    /// </summary>
+    public void Show(bool smoothEdges, float speed, float time)
     {
         // Render textures are stored upside down; a negative source height flips them back.
         var src = new RL.Rectangle(0, 0, width, -height);
-        if (edgeFilter && filter.Usable) filter.Begin(width, height);
+        bool filtered = filter.Usable && (smoothEdges || speed > 0f);
+        if (filtered) filter.Begin(width, height, smoothEdges, speed, time);
         // The picture covers the screen: no blending, which would read every pixel back for nothing.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableColorBlend();
-        RL.Raylib.DrawTextureRec(texture, src, Vector2.Zero, RL.Color.White);
+        RL.Raylib.DrawTextureRec(target.Texture, src, Vector2.Zero, RL.Color.White);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
-        if (edgeFilter && filter.Usable) filter.End();
+        if (filtered) filter.End();
     }
 
     public void Release()
@@ -62,30 +65,35 @@ internal sealed class ScenePicture : IDisposable
 }
 
 /// <summary>
-/// A fast approximate anti-aliasing pass: where the brightness of a pixel's corners shows an edge, it
-/// blends along the edge's direction; flat areas are copied unchanged. One full-screen pass with at most
-/// nine texture reads per pixel, cheap enough for a software renderer, unlike multisampling.
+/// The one full-screen pass from the scene's picture to the screen. In the middle, a fast approximate
+/// anti-aliasing: where the brightness of a pixel's corners shows an edge, it blends along the edge's
+/// direction; flat areas are copied unchanged (at most nine texture reads a pixel, cheap enough for a
+/// software renderer, unlike multisampling). Toward the rim, when the speed effect is on, the picture is
+/// averaged along the line to the centre, so the scenery streaks outward as at speed, with faint light
+/// streaks running out along it; the blur smooths edges there by itself. Always opaque.
 /// </summary>
-internal sealed class EdgeFilter : IDisposable
+internal sealed class PictureFilter : IDisposable
 {
-    const string Fragment = """
-        #version 330
+    // Two programmes from one source: the plain one, drawn on almost every frame, carries none of the speed effect's work.
+    static string Fragment(bool speedEffect) => "#version 330\n" + (speedEffect ? "#define SPEED\n" : "") + FragmentBody;
+
+    const string FragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform int smoothEdges;
+        uniform float speed;            // 0 none to 1 full
+        uniform float time;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-        void main()
+        vec3 smoothed(ivec2 p, vec2 uv)
         {
-            // Everything in the picture's own pixel grid (the picture is shown one to one), so the
-            // direction found from the corners is the direction sampled along.
-            vec2 uv = gl_FragCoord.xy * texel;
-            // Whole-pixel reads for the edge test: unfiltered fetches cost a software renderer far less.
-            ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, p, 0).rgb;
+            if (smoothEdges == 0) return m;
             float lm = dot(m, toLuma);
+            // Whole-pixel reads for the edge test: unfiltered fetches cost a software renderer far less.
             float nw = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
             float ne = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
             float sw = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
@@ -93,7 +101,7 @@ internal sealed class EdgeFilter : IDisposable
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // Low contrast: no edge worth smoothing.
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.04, hi * 0.12)) return m;
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -101,30 +109,87 @@ internal sealed class EdgeFilter : IDisposable
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = dot(b, toLuma);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            return (lb < lo || lb > hi) ? a : b;
+        }
+        void main()
+        {
+            // Everything in the picture's own pixel grid (the picture is shown one to one), so the
+            // direction found from the corners is the direction sampled along.
+            vec2 uv = gl_FragCoord.xy * texel;
+            ivec2 p = ivec2(gl_FragCoord.xy);
+        #ifdef SPEED
+            // Distance from the centre, 1 at the middle of the sides (wider than tall, as the screen). The
+            // centre sits a little above the middle, near where the line ahead meets the horizon.
+            vec2 fromCentre = uv - vec2(0.5, 0.6);
+            float r = length(fromCentre * vec2(2.0, 2.2));
+            float streak = speed * smoothstep(0.5, 1.2, r);
+            if (streak >= 0.02)
+            {
+                // Six reads inward along the line to the centre, the step growing toward the rim.
+                vec2 inward = -fromCentre * (0.06 * streak);
+                vec3 sum = texture(texture0, uv).rgb;
+                for (int i = 1; i < 6; i++) sum += texture(texture0, uv + inward * (float(i) / 5.0)).rgb;
+                vec3 c = sum / 6.0;
+                // Faint light streaks: narrow wedges of the angle, each running outward at its own pace.
+                float angle = atan(fromCentre.y, fromCentre.x) * 40.0;
+                float seed = fract(sin(floor(angle) * 12.9898) * 43758.5453);
+                float run = fract(r * 1.4 - time * (1.2 + seed) + seed);
+                float line = step(0.78, seed) * smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.2) * smoothstep(0.0, 0.35, run) * (1.0 - run);
+                finalColor = vec4(mix(c, vec3(1.0), line * streak * 0.45), 1.0);
+                return;
+            }
+        #endif
+            finalColor = vec4(smoothed(p, uv), 1.0);
         }
         """;
 
-    readonly RL.Shader shader;
-    readonly int texelLocation;
-
-    public EdgeFilter()
+    /// <summary>One compiled variant and its uniform locations.</summary>
+    sealed class Programme
     {
-        shader = RL.Raylib.LoadShaderFromMemory(null, Fragment);
-        Usable = shader.Id != 0 && shader.Id != RL.Rlgl.GetShaderIdDefault();
-        if (!Usable) { Log.Warning("the edge filter did not compile; edges are drawn unfiltered"); return; }
-        texelLocation = RL.Raylib.GetShaderLocation(shader, "texel");
+        public readonly RL.Shader shader;
+        public readonly int texel, smoothEdges, speed, time;
+        public readonly bool usable;
+
+        public Programme(bool speedEffect)
+        {
+            shader = RL.Raylib.LoadShaderFromMemory(null, Fragment(speedEffect));
+            usable = shader.Id != 0 && shader.Id != RL.Rlgl.GetShaderIdDefault();
+            if (!usable) return;
+            texel = RL.Raylib.GetShaderLocation(shader, "texel");
+            smoothEdges = RL.Raylib.GetShaderLocation(shader, "smoothEdges");
+            speed = RL.Raylib.GetShaderLocation(shader, "speed");
+            time = RL.Raylib.GetShaderLocation(shader, "time");
+        }
     }
 
-    public bool Usable { get; }
+    readonly Programme plain = new(false), streaked = new(true);
 
-    public void Begin(int width, int height)
+    public PictureFilter()
     {
-        RL.Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / width, 1f / height), RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.BeginShaderMode(shader);
+        if (!plain.usable) Log.Warning("the picture filter did not compile; edges are drawn unfiltered");
+        if (!streaked.usable) Log.Warning("the speed effect's filter did not compile; drawing without it");
+    }
+
+    public bool Usable => plain.usable;
+
+    public void Begin(int width, int height, bool smoothEdges, float speed, float time)
+    {
+        var p = speed > 0f && streaked.usable ? streaked : plain;
+        RL.Raylib.SetShaderValue(p.shader, p.texel, new Vector2(1f / width, 1f / height), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(p.shader, p.smoothEdges, smoothEdges ? 1 : 0, RL.ShaderUniformDataType.Int);
+        if (p == streaked)
+        {
+            RL.Raylib.SetShaderValue(p.shader, p.speed, Mathx.Clamp(speed, 0f, 1f), RL.ShaderUniformDataType.Float);
+            RL.Raylib.SetShaderValue(p.shader, p.time, time % 1000f, RL.ShaderUniformDataType.Float);
+        }
+        RL.Raylib.BeginShaderMode(p.shader);
     }
 
     public void End() => RL.Raylib.EndShaderMode();
 
-    public void Dispose() { if (Usable) RL.Raylib.UnloadShader(shader); }
+    public void Dispose()
+    {
+        if (plain.usable) RL.Raylib.UnloadShader(plain.shader);
+        if (streaked.usable) RL.Raylib.UnloadShader(streaked.shader);
+    }
 }

@@ -5,7 +5,7 @@ public enum GraphicsQuality { Low = 0, Medium = 1, High = 2 }
 
 /// <summary>
 /// What a quality level turns on: the edge filter, how far small scenery and detail are drawn, and how
-/// much of the scenery is built. (There are no shadows yet; they would join here.)
+/// much of the scenery is built, and the sun's shadow map.
 /// </summary>
 public sealed record QualityProfile
 {
@@ -15,12 +15,16 @@ public sealed record QualityProfile
     public float drawDistanceScale { get; init; } = 1f;
     /// <summary>The share of optional scenery (trees, bushes, rocks) that is built, 0 to 1.</summary>
     public float sceneryDensity { get; init; } = 1f;
+    /// <summary>Side in texels of the sun's shadow map around the camera; 0 draws no moving shadows.</summary>
+    public int shadowMapSize { get; init; }
+    /// <summary>Side in metres of the square of ground the shadow map covers.</summary>
+    public float shadowDistance { get; init; } = 80f;
 
     public static QualityProfile For(GraphicsQuality quality) => quality switch
     {
         GraphicsQuality.Low => new QualityProfile { edgeFilter = false, drawDistanceScale = 0.6f, sceneryDensity = 0.6f },
-        GraphicsQuality.High => new QualityProfile { edgeFilter = true, drawDistanceScale = 1.6f, sceneryDensity = 1f },
-        _ => new QualityProfile { edgeFilter = true, drawDistanceScale = 1f, sceneryDensity = 1f },
+        GraphicsQuality.High => new QualityProfile { edgeFilter = true, drawDistanceScale = 1.6f, sceneryDensity = 1f, shadowMapSize = 2048, shadowDistance = 120f },
+        _ => new QualityProfile { edgeFilter = true, drawDistanceScale = 1f, sceneryDensity = 1f, shadowMapSize = 512, shadowDistance = 48f },
     };
 
     /// <summary>The quality named by a word (low, medium, high; any case), or null.</summary>

@@ -11,6 +11,7 @@ public sealed class Material : IHasColor
     Color emit = Color.black;
     Texture? tex;
     bool isUnlit;
+    bool casts = true;
 
     public string name { get; set; }
     public int version { get; private set; }
@@ -21,7 +22,7 @@ public sealed class Material : IHasColor
     /// <summary>A copy with its own identity, used when one renderer needs a private material.</summary>
     public Material(Material source) : this(source.name + " (Instance)")
     {
-        col = source.col; emit = source.emit; tex = source.tex; isUnlit = source.isUnlit;
+        col = source.col; emit = source.emit; tex = source.tex; isUnlit = source.isUnlit; casts = source.casts;
     }
 
     public Color color { get => col; set { if (col != value) { col = value; version++; } } }
@@ -30,6 +31,9 @@ public sealed class Material : IHasColor
 
     /// <summary>Ignores lights and fog (the sky, screen effects).</summary>
     public bool unlit { get => isUnlit; set { if (isUnlit != value) { isUnlit = value; version++; } } }
+
+    /// <summary>Surfaces of this material cast the sun's shadow (off for rain, snow and glows); unlit ones never do.</summary>
+    public bool castsShadows { get => casts && !isUnlit; set { if (casts != value) { casts = value; version++; } } }
 
     public override string ToString() => $"Material({name})";
 }

@@ -3,8 +3,8 @@ namespace NextStop.Platform;
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 
 /// <summary>
-/// The look of the loaded scene: the sun, ambient light, fog, the sky's colours and the motion-blur
-/// switch, plus the registry of what is there to draw. Scene builders fill these in.
+/// The look of the loaded scene: the sun, ambient light, shadows, fog, the sky's colours and clouds and
+/// the speed effect, plus the registry of what is there to draw. Scene builders fill these in.
 /// </summary>
 public sealed class RenderSettings
 {
@@ -36,10 +36,18 @@ public sealed class RenderSettings
     public Color skyHorizonColor { get; set; } = new(0.75f, 0.85f, 0.95f);
     public Color skyBottomColor { get; set; } = new(0.55f, 0.6f, 0.6f);
 
-    /// <summary>Blends each frame with the ones before it; costs a full-screen pass, so it is off by default.</summary>
+    /// <summary>
+    /// The speed effect: the picture's rim streaks outward from its centre, as at speed, while the middle
+    /// stays sharp. The renderer eases it in and out over a moment.
+    /// </summary>
     public bool motionBlur { get; set; }
-    /// <summary>0 (none) to 0.95 (long trails): how much of the previous frames stays.</summary>
+    /// <summary>0 (none) to 1 (longest streaks): how strong the speed effect is once eased in.</summary>
     public float motionBlurAmount { get; set; } = 0.5f;
+
+    /// <summary>Share of the sunlight a shadow takes away, 0 to 1.</summary>
+    public float shadowStrength { get; set; } = 0.6f;
+    /// <summary>How much of the sky the clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float cloudCover { get; set; } = 0.45f;
 
     /// <summary>
     /// Per layer, the side in metres of the ground cells its static scenery is merged in; 0 means the

@@ -1,3 +1,5 @@
+using NextStop.Game.Train;
+using NextStop.Game.Cameras;
 using System.Numerics;
 using NextStop.Platform;
 using NextStop.Game.Core;
@@ -46,7 +48,7 @@ public sealed class CameraDragTests
         Assert.True(glided < atRelease - 1f, $"the swing glides on after release ({atRelease} → {glided})");
         Assert.Equal(settled, rig.Rig.rotationOffSet.Y, 2);   // and dies away
         Assert.True(MathF.Abs(Mathx.DeltaAngle(before, rig.SwingAroundTarget())) > 20f, "the camera swung round the train");
-        Assert.InRange(rig.HorizontalDistanceToTarget(), 14.9f, 15.1f);
+        Assert.InRange(rig.HorizontalDistanceToTarget(), TrainLayout.ChaseDistance - 0.1f, TrainLayout.ChaseDistance + 0.1f);
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public sealed class CameraDragTests
     }
 
     [Fact]
-    public void In_a_tunnel_the_standard_chase_pose_returns_and_drags_do_nothing_until_the_train_leaves()
+    public void In_a_tunnel_the_tunnel_chase_pose_is_taken_and_drags_do_nothing_until_the_train_leaves()
     {
         using var rig = Driving();
         Drag(rig, new Vector2(500, 400), new Vector2(150, 0));
@@ -96,7 +98,7 @@ public sealed class CameraDragTests
         Lift(rig);
         rig.Host.StepSeconds(3f);
         Assert.Equal(new Vector3(0, 10, 0), rig.Rig.rotationOffSet);
-        Assert.Equal(4.5f, rig.Rig.height, 3);
+        Assert.Equal(CameraSmoothFollowWithRotation.TunnelHeight, rig.Rig.height, 3);
         Assert.InRange(MathF.Abs(rig.SwingAroundTarget()), 9f, 11f);
 
         rig.Manager.OnChangeCameraButtonClick();   // the button still works in a tunnel

@@ -55,6 +55,34 @@ public sealed class CameraZoneTests
     }
 
     [Fact]
+    public void Through_a_tunnel_the_chase_camera_stays_under_the_lining_and_climbs_back_to_its_pose_after()
+    {
+        using var rig = DrivingThroughZones();
+        var rail = GameObject.Find("Rail")!.GetComponent<RailCollider>()!;
+        // The zone's volumes stand before and after the mouths, as the level builder places them.
+        rail.GetPose(250f + TunnelClearance.EntryVolumeAhead, out var entry, out var along);
+        rail.GetPose(280f - TunnelClearance.ExitVolumeBehind, out var exit, out _);
+        int framesInside = 0;
+        float highest = float.NegativeInfinity;
+        bool Passed()
+        {
+            var c = rig.Camera.position;
+            if (Vector3.Dot(c - entry, along) > 0f && Vector3.Dot(c - exit, along) < 0f)
+            {
+                framesInside++;
+                highest = MathF.Max(highest, c.Y - entry.Y);
+            }
+            return Vector3.Dot(c - exit, along) > TunnelClearance.ForgetAfter + 10f;
+        }
+        Assert.True(rig.Host.StepUntil(Passed, 90f), "the camera came out of the far mouth");
+        Assert.True(framesInside > 30, $"the camera ran through the tube ({framesInside} frames)");
+        // Under the lining's shoulders (6.4 m at 3.2 m out; the crown is 7.3 m): no view through it.
+        Assert.InRange(highest, 0f, 6.4f);
+        Assert.Equal(NextStop.Game.Train.TrainLayout.ChaseDistance, rig.Rig.distance);
+        Assert.Equal(NextStop.Game.Train.TrainLayout.ChaseHeight, rig.Rig.height);
+    }
+
+    [Fact]
     public void A_bridge_zone_shows_its_own_bridge_point()
     {
         TrainStaticCamera? second = null;

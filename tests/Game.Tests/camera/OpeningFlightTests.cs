@@ -1,3 +1,5 @@
+using NextStop.Game.Train;
+using NextStop.Game.Cameras;
 using NextStop.Platform;
 using NextStop.Game.Core;
 using NextStop.Game.Gameplay;
@@ -77,6 +79,6 @@ public sealed class OpeningFlightTests
         Assert.Equal(eGAME_STATE.GamePlay, GlobalVariables.mGameState);
         Assert.Equal(e_CAMERA_MODE.FreeHandView, GlobalVariables.mCameraMode);
         Assert.Same(rig.Point("FreeHandDriverView"), rig.Rig.target);
-        Assert.InRange(rig.HorizontalDistanceToTarget(), 14.9f, 15.1f);
+        Assert.InRange(rig.HorizontalDistanceToTarget(), TrainLayout.ChaseDistance - 0.1f, TrainLayout.ChaseDistance + 0.1f);
     }
 }

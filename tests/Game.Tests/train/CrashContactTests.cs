@@ -1,3 +1,4 @@
+using System.Numerics;
 using NextStop.Game.Core;
 using NextStop.Game.Audio;
 using NextStop.Game.Train;
@@ -36,6 +37,27 @@ public class CrashContactTests
         // The burst fades and removes itself.
         rig.Host.StepSeconds(CrashEffect.Seconds + 0.2f);
         Assert.Null(rig.Engine.transform.Find("CrashEffect"));
+    }
+
+    [Fact]
+    public void A_hit_crossing_car_is_thrown_clear_onto_its_side_and_the_recovery_puts_it_back()
+    {
+        BoxCollider car = null!;
+        using var rig = new TrackRig(r => car = TrackRig.Block(100f, WorldNames.Crossing, Tags.Obstacle));
+        var start = car.transform.position;
+        rig.Speed = 10f;
+        Assert.True(rig.Host.StepUntil(() => GlobalVariables.mGameState == eGAME_STATE.LevelFailed, 20f));
+        rig.Host.StepSeconds(CrashWreck.FlightSeconds + 1f);
+
+        var thrown = car.transform;
+        Assert.True(MathF.Abs(thrown.position.X - start.X) > 5f, $"thrown clear of the line, at {thrown.position}");
+        Assert.True(Vec.Angle(thrown.up, Vector3.UnitY) > 60f, "lying on its side");
+
+        // What the crash recovery does with every crash effect.
+        foreach (var effect in GameObject.FindGameObjectsWithTag(CrashEffect.Tag)) Object.Destroy(effect);
+        rig.Host.Step();
+        Assert.Equal(start, car.transform.position);
+        Assert.True(Vec.Angle(car.transform.up, Vector3.UnitY) < 0.1f, "upright again");
     }
 
     [Theory]

@@ -80,6 +80,25 @@ public sealed class DoorsAndLightsTests
         Assert.DoesNotContain(lights[0], RenderSettings.current.Registry.Lights);
     }
 
+    [Theory]
+    [InlineData(0.1f, false)]   // a night sky, lights off: the windows glow, the lamps do not
+    [InlineData(0.1f, true)]
+    [InlineData(0.9f, false)]   // daylight: the windows stay dark whatever the lamps do
+    [InlineData(0.9f, true)]
+    public void Lamps_glow_with_the_lights_and_windows_light_up_only_after_dark(float ambient, bool lightsOn)
+    {
+        using var rig = new TrainRig(Commuter);
+        RenderSettings.current.ambientLight = new Color(ambient, ambient, ambient);
+        rig.Train.SetLights(lightsOn);
+        var parts = rig.Train.GetComponentsInChildren<MeshRenderer>(true);
+        var lamps = parts.Where(r => r.gameObject.name is "HeadLight_Left" or "HeadLight_Right" or "TailLamps").ToList();
+        var panes = parts.Where(r => r.gameObject.name == "Panes").ToList();
+        Assert.Equal(3, lamps.Count);
+        Assert.Equal(Commuter.Cars, panes.Count);
+        Assert.All(lamps, r => Assert.Equal(lightsOn, r.enabled));
+        Assert.All(panes, r => Assert.Equal(ambient < TrainLamps.DarkBelow, r.enabled));
+    }
+
     [Fact]
     public void Visible_wheels_turn_with_the_wheel_bodies()
     {

@@ -41,6 +41,12 @@ public static class GameplayHud
 
     // ---- readouts along the top ----
 
+    // The XP panel sits between the timer (to 100 right of centre) and the corner buttons (from 228 left of
+    // the right edge), 20 from the timer.
+    const float XPPanelWidth = 270f, XPPanelCentre = 100f + 20f + XPPanelWidth / 2f;
+    const int XPFontSize = 36;
+    const float XPBoxWidth = 124f;
+
     static ReadoutWidgets BuildReadouts()
     {
         var hud = UiFactory.Canvas(HudNames.HUDDisplay, sortingOrder: 1);
@@ -72,11 +78,15 @@ public static class GameplayHud
         timer.BaseColor = P.TimerBase;
         timer.AlertColor = P.TimerAlert;
 
-        // XP and stars, right of the timer.
-        var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(230, 20), new Vector2(220, 84));
+        // XP and stars, right of the timer. The XP box holds five digits at full size (a long career level
+        // ends near 3000, the free run goes on counting) and stops short of the first star; a longer figure
+        // shrinks to fit instead of running into the stars.
+        var xpPanel = Panel(root, "XPPanel").Place(Anchor.Top, new Vector2(XPPanelCentre, 20), new Vector2(XPPanelWidth, 84));
         Caption(xpPanel.transform, "XPCaption", "XP", TextAnchor.MiddleLeft).Place(Anchor.TopLeft, new Vector2(18, 6), new Vector2(60, 22));
-        var xp = UiFactory.Text(xpPanel.transform, HudNames.XPGained, "0", 36, TextAnchor.MiddleLeft, P.Value, bold: true)
-            .Place(Anchor.BottomLeft, new Vector2(16, -6), new Vector2(100, 50));
+        var xp = UiFactory.Text(xpPanel.transform, HudNames.XPGained, "0", XPFontSize, TextAnchor.MiddleLeft, P.Value, bold: true)
+            .Place(Anchor.BottomLeft, new Vector2(16, -6), new Vector2(XPBoxWidth, 50));
+        xp.bestFit = true;
+        xp.wrap = false;
         var stars = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
@@ -125,7 +135,7 @@ public static class GameplayHud
         revLabel.rectTransform.Stretch(6f);
         reverse.gameObject.AddComponent<HudHold>();
         KeyHint(reverse.transform, K(GameAction.Reverse), new Vector2(0, 28));
-        var marker = UiFactory.Text(root, "ReverseIndication", "REVERSE", 26, TextAnchor.MiddleCenter, P.ReverseOn, bold: true)
+        var marker = UiFactory.Text(root, HudNames.ReverseIndication, "REVERSE", 26, TextAnchor.MiddleCenter, P.ReverseOn, bold: true)
             .Place(Anchor.BottomRight, new Vector2(-150, -338), new Vector2(170, 34));
         var icon = reverse.gameObject.AddComponent<ReverseIcon>();
         icon.forwardColor = P.Reverse;
@@ -175,10 +185,12 @@ public static class GameplayHud
     {
         var canvas = UiFactory.Canvas(HudNames.MessageCanvas, sortingOrder: 5);
         var holder = UiFactory.Group(canvas.transform, "MessageArea");
-        // Low enough that its 400-unit rise ends below the top panels instead of over the timer.
-        holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(700, 80));
+        // Low enough that its 400-unit rise ends below the top panels instead of over the timer; tall enough
+        // for a message and the station it names on a second line, a long name shrinking the whole to fit.
+        holder.Place(Anchor.Center, new Vector2(0, 190), new Vector2(820, 124));
         var text = UiFactory.Text(holder.transform, HudNames.WarningText, "", 48, TextAnchor.MiddleCenter, Color.white, bold: true);
         text.shadow = true;
+        text.bestFit = true;
         return text;
     }
 

@@ -36,7 +36,7 @@ public static class HudNames
     // ---- controls ----
 
     public const string Accelerometer = "Accelerometer", DirectionChangeSlider = "DirectionChangeSlider";
-    public const string BrakeButton = "BreakButton", ReverseButton = "ReverseButton", HornButton = "HornButton",
+    public const string BrakeButton = "BreakButton", ReverseButton = "ReverseButton", ReverseIndication = "ReverseIndication", HornButton = "HornButton",
         CameraButton = "CameraButton", LightButton = "LightButton", PauseButton = "PauseButton";
     public const string DoorOpenButton = "DoorOpenButton", DoorCloseButton = "DoorCloseButton";
 

@@ -15,6 +15,10 @@ public static class HudPalette
     public static readonly Color Horn = Color.FromBytes(250, 176, 5);
     public static readonly Color Corner = new(0.10f, 0.13f, 0.19f, 0.85f);
     public static readonly Color Door = Color.FromBytes(55, 178, 77);
+    /// <summary>The buttons that leave the run for the menu, on the pause and result pages.</summary>
+    public static readonly Color Home = Color.FromBytes(21, 170, 191);
+    /// <summary>The pause page's sound switch.</summary>
+    public static readonly Color Sound = Color.FromBytes(132, 94, 247);
     public static readonly Color LimitRing = Color.FromBytes(224, 49, 49);
     public static readonly Color LimitFace = Color.FromBytes(248, 249, 250);
     public static readonly Color LimitText = Color.FromBytes(33, 37, 41);

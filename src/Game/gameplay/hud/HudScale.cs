@@ -43,7 +43,7 @@ public static class HudScale
         float accel = MathF.Min(s, AcceleratorMost);
         Grow(controls, HudNames.Accelerometer, accel);
         Grow(controls, "AccelCaption", accel);
-        foreach (var name in new[] { HudNames.BrakeButton, HudNames.ReverseButton, "ReverseIndication", HudNames.HornButton }) Grow(controls, name, s);
+        foreach (var name in new[] { HudNames.BrakeButton, HudNames.ReverseButton, HudNames.ReverseIndication, HudNames.HornButton }) Grow(controls, name, s);
 
         // The bottom centre: between the horn's right edge (180 s) and the brake's left edge (1280 − 308 s).
         float gapCentre = -64f * s;

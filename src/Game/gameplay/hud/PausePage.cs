@@ -42,8 +42,8 @@ public static class PausePage
         buttons.Place(Anchor.TopLeft, new Vector2(40, 120), new Vector2(300, 380));
         Command(buttons, HudNames.ResumeButton, "RESUME", ButtonCommands.Resume, 0, P.Door);
         Command(buttons, HudNames.PauseRetryButton, "RESTART", ButtonCommands.Retry, 1, P.Reverse);
-        Command(buttons, HudNames.PauseHomeButton, "HOME", ButtonCommands.Home, 2, P.Corner);
-        var sound = Command(buttons, HudNames.SoundButton, "SOUND", ButtonCommands.Sound, 3, P.Corner);
+        Command(buttons, HudNames.PauseHomeButton, "HOME", ButtonCommands.Home, 2, P.Home);
+        var sound = Command(buttons, HudNames.SoundButton, "SOUND", ButtonCommands.Sound, 3, P.Sound);
         var slash = UiFactory.Image(sound.transform, "MutedMark", P.Brake);
         slash.raycastTarget = false;
         slash.cornerRadius = 3f;

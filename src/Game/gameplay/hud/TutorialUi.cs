@@ -85,16 +85,16 @@ public static class TutorialUi
         shade.rectTransform.Stretch();
         var panel = UiFactory.Panel(canvas.transform, "Panel", P.Panel, 18f);
         panel.raycastTarget = false;
-        panel.Place(Anchor.Center, Vector2.Zero, new Vector2(620, 360));
+        panel.Place(Anchor.Center, Vector2.Zero, new Vector2(620, 360));   // its height follows the button row
         UiFactory.Text(panel.transform, "Title", "TUTORIAL COMPLETE", 46, TextAnchor.MiddleCenter, P.PageTitle, bold: true)
             .Place(Anchor.Top, new Vector2(0, 30), new Vector2(580, 64));
         var body = UiFactory.Text(panel.transform, "Body", "You know the controls now.\nReach every station before the time runs out!",
             26, TextAnchor.MiddleCenter, P.Value);
         body.wrap = true;
-        body.Place(Anchor.Top, new Vector2(0, 116), new Vector2(540, 100));
-        var go = UiFactory.Button(panel.transform, HudNames.TutorialContinue, "CONTINUE", P.Door, 30)
-            .Place(Anchor.Bottom, new Vector2(0, -34), new Vector2(260, 72));
-        go.onClick.AddListener(() => LevelEnabler.mee?.OnButtonClick(ButtonCommands.tutorialContinue));
+        const float bodyTop = 116f, bodyHeight = 72f;   // two lines, as the crash page's text
+        body.Place(Anchor.Top, new Vector2(0, bodyTop), new Vector2(540, bodyHeight));
+        PageButtonRow.Place(panel.rectTransform, bodyTop + bodyHeight, new Vector2(260, 72), 30, 16f,
+            new PageButtonRow.Entry(HudNames.TutorialContinue, "CONTINUE", P.Door, () => LevelEnabler.mee?.OnButtonClick(ButtonCommands.tutorialContinue)));
         var anims = canvas.gameObject.AddComponent<ButtonAnims>();
         anims.target = panel.gameObject;
         canvas.gameObject.AddComponent<TutorialCompletePage>();

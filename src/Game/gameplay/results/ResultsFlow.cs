@@ -300,6 +300,7 @@ public sealed class ResultsFlow
         var ai = TrainCollisionHandler.AiMovingTrainCollider;
         if (Object.IsAlive(ai)) HitAITrain(ai!)?.OnRequestToSetInitialPosition();
         ShowCrashAlert(true);
+        ShowDirection(reversing: true);
     }
 
     /// <summary>The end of the backing away: the train stops facing forward and the crash page can be offered again.</summary>
@@ -324,6 +325,17 @@ public sealed class ResultsFlow
             TrainCollisionHandler.AiMovingTrainCollider = null;
         }
         ShowCrashAlert(false);
+        ShowDirection(reversing: false);
+    }
+
+    // The reverse button's face and the "REVERSE" mark beside it show the way the train moves, also while
+    // the recovery drives it backward (the button is locked until the recovery ends, so no press changes them).
+    void ShowDirection(bool reversing)
+    {
+        var controls = gm._GamePlayUI;
+        if (controls is null) return;
+        controls.GetComponentInChildren<ReverseIcon>(true)?.Show(reversing);
+        controls.transform.Find(HudNames.ReverseIndication)?.gameObject.SetActive(reversing);
     }
 
     // The waypoint follower of the AI train whose collider the train hit: on the collider's parent.

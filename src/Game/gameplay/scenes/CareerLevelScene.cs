@@ -31,6 +31,7 @@ public static class CareerLevelScene
         var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
         // Up to four passengers get off at each stop, one per door of the chosen train's coaches.
         var world = LevelWorldBuilder.Build(level, manager, leavingPassengers: Math.Clamp(trainEntry.Coaches, 1, 4));
+        LevelStations.Name(manager._stationCharacterInfo, level);
         var levels = new GameObject?[Math.Max(level.Level, GlobalVariables.iTotalLevels)];
         levels[level.Level - 1] = world.Root;
         controller.GameLevels = levels!;

@@ -41,7 +41,11 @@ public static class EndlessRunScene
             var level = PatternFiles.Get(id);
             if (level is null) { Log.Error($"EndlessRunScene: track pattern {id} is missing; the free run stays without a world"); return; }
             built[id] = PatternBuilder.Build(level, manager, parent, leavingPassengers: 2);
-            if (manager._stationCharacterInfo.Length > 0) (stations, leaving) = (manager._stationCharacterInfo, manager._Characters);
+            if (manager._stationCharacterInfo.Length > 0)
+            {
+                LevelStations.Name(manager._stationCharacterInfo, level);
+                (stations, leaving) = (manager._stationCharacterInfo, manager._Characters);
+            }
             if (id != PatternManager.StartPattern) built[id].Pattern.transform.position = PatternManager.OutOfSight;
         }
         // The station flow and the switches read the scene's one level manager: the start (only the start

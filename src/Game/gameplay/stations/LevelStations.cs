@@ -1,3 +1,4 @@
+using NextStop.Game.Levels;
 using NextStop.Game.World;
 namespace NextStop.Game.Gameplay;
 
@@ -13,6 +14,19 @@ public static class LevelStations
 
     /// <summary>The later stations, in track order.</summary>
     public static StationCharacterInfo[] Stations() => LevelManager.Instance?._stationCharacterInfo ?? Array.Empty<StationCharacterInfo>();
+
+    /// <summary>The name of the later station at <paramref name="index"/>; empty past the list's ends or for an unnamed one.</summary>
+    public static string NameOf(int index)
+    {
+        var stations = Stations();
+        return index >= 0 && index < stations.Length ? stations[index]?._Name ?? "" : "";
+    }
+
+    /// <summary>Gives the built stations the names of the level's stops, in track order.</summary>
+    public static void Name(StationCharacterInfo[] stations, LevelDefinition level)
+    {
+        for (int i = 0; i < stations.Length && i < level.Stations.Count; i++) stations[i]._Name = level.Stations[i].Name ?? "";
+    }
 
     /// <summary>The passengers who leave the train at every stop.</summary>
     public static LeaveCharacters[] Leavers() => LevelManager.Instance?._Characters ?? Array.Empty<LeaveCharacters>();

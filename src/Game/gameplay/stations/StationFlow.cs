@@ -59,7 +59,7 @@ public sealed class StationFlow
     // press cannot board twice or end a stop twice.
     Routine? doorRoutine;
 
-    /// <summary>Seconds a passenger who got off stays in the scene (long after the walk to the exit).</summary>
+    /// <summary>Seconds a passenger who got off stays in view (long after the walk to the exit).</summary>
     public const float LeaverLifetime = 40f;
 
     /// <summary>
@@ -129,13 +129,17 @@ public sealed class StationFlow
         var passengers = LevelStations.StartPassengers();
         if (passengers.Length == 0) return;
         var train = TrainMovementScript.Instance;
+        var walkers = new List<GameObject>(passengers.Length);
+        var plan = new List<(Vector3 At, Vector3? Door)>(passengers.Length);
         foreach (var p in passengers)
         {
             if (p is null || !Object.IsAlive(p._Character)) continue;
             p._Character!.GetComponent<WaypointMover>()?.Stop();
             var door = NearestDoor(p._Character!, p.isStationObjectOnLeftSide ? train?._LeftSideDoorPoints : train?._RightSideDoorPoints);
-            if (door is not null) Walk(p._Character, door.transform.position, BoardingDelay);
+            walkers.Add(p._Character);
+            plan.Add((p._Character.transform.position, door?.transform.position));
         }
+        Board(walkers, plan, train);
         gm.StartCoroutine(ieRequestToDisableStationCharacter(passengers));
     }
 
@@ -148,20 +152,40 @@ public sealed class StationFlow
         var train = TrainMovementScript.Instance;
         var doors = mb_IsStationLeftSide ? train?._LeftSideDoorPoints : train?._RightSideDoorPoints;
         if (doors is null || doors.Length == 0 || passengers is null || passengers.Length == 0) return;
+        var walkers = new List<GameObject>(passengers.Length);
+        var plan = new List<(Vector3 At, Vector3? Door)>(passengers.Length);
         foreach (var p in passengers)
         {
             if (p is null || !Object.IsAlive(p._Character)) continue;
-            var door = NearestDoor(p._Character!, doors);
-            if (door is not null) Walk(p._Character!, door.transform.position, BoardingDelay);
+            walkers.Add(p._Character!);
+            plan.Add((p._Character!.transform.position, NearestDoor(p._Character!, doors)?.transform.position));
         }
+        Board(walkers, plan, train);
         gm.StartCoroutine(ieRequestToDisableCharacter(passengers));
     }
 
+    // Boarders queue at their doors instead of walking into one point (see DoorWalks).
+    void Board(List<GameObject> walkers, List<(Vector3 At, Vector3? Door)> plan, TrainMovementScript? train)
+    {
+        var walks = DoorWalks.PlanBoarding(plan, door => OutOf(train, door), BoardingDelay, WalkSecondsPerMetre);
+        for (int i = 0; i < walkers.Count; i++)
+            if (walks[i] is { } w) WalkPath(walkers[i], w.Path, w.Delay);
+    }
+
+    // The level direction from the train out across the platform at a point beside it.
+    static Vector3 OutOf(TrainMovementScript? train, Vector3 at)
+    {
+        if (train is null) return Vector3.UnitX;
+        var right = train.transform.right;
+        return Vector3.Dot(at - train.transform.position, right) >= 0f ? right : -right;
+    }
+
     /// <summary>
-    /// Passengers get off: the level timer stops and a copy of each leaving passenger appears at door point
-    /// i of its side and walks to its end point. At a station that has its own exits, passengers get off
+    /// Passengers get off: the level timer stops and a figure for each leaving passenger appears at door
+    /// point i of its side and walks to its end point. At a station that has its own exits, passengers get off
     /// on the platform side and walk to that station's exit, so they never step out onto the track or
-    /// head for another station's exit.
+    /// head for another station's exit. The figures are copied from their templates once and reused at every
+    /// later stop.
     /// </summary>
     public void OnStationLeaveTrain()
     {
@@ -174,6 +198,8 @@ public sealed class StationFlow
         var stations = LevelStations.Stations();
         var served = _iCurrentStationIndex >= 0 && _iCurrentStationIndex < stations.Length ? stations[_iCurrentStationIndex] : null;
         var exit = served is not null && Object.IsAlive(served._ExitPoint) ? served._ExitPoint : null;
+        if (leaverFigures.Length != leavers.Length) Array.Resize(ref leaverFigures, leavers.Length);
+        leaversShown++;
         for (int i = 0; i < leavers.Length; i++)
         {
             var entry = leavers[i];
@@ -184,18 +210,50 @@ public sealed class StationFlow
             if (i >= doors.Length) Log.Warning($"GamePlayManager: leaving passenger {i} has no door point of its own; it uses door {i % doors.Length}");
             var door = doors[i % doors.Length];
             if (!Object.IsAlive(door)) continue;
-            var copy = Object.Instantiate(entry._Character!, door.transform.position, door.transform.rotation);
-            copy.name = entry._Character!.name;
-            copy.SetActive(true);
-            // Gone once well out of sight, so a run that stops again and again (the free run) keeps no crowd of them.
-            Object.Destroy(copy, LeaverLifetime);
+            // Leavers who share a door queue inside the coach and follow each other out, a step apart.
+            var outward = OutOf(train, door.transform.position);
+            var figure = LeaverFigure(i, entry._Character!, door.transform.position - outward * (i / doors.Length * LeaverSpacing), door.transform.rotation);
+            figure.SetActive(true);
             var target = exit ?? entry._EndPoint;
             if (target is null || !Object.IsAlive(target)) continue;
-            // Spread along the exit so a group does not walk into one point.
-            var goal = target.transform.position + target.transform.forward * ((i - (leavers.Length - 1) * 0.5f) * 1.2f);
-            if (exit is null) goal = target.transform.position;
-            if (Vector3.Distance(copy.transform.position, goal) < MaxWalkDistance) Walk(copy, goal, 0f);
+            // A group lines up at the exit, one behind the other toward the track, rather than walking into one
+            // point or spreading along the back of the platform, where its benches stand.
+            var goal = target.transform.position;
+            if (exit is not null) goal -= OutOf(train, goal) * (i * DoorWalks.QueueSpacing * 1.3f);
+            if (Vector3.Distance(figure.transform.position, goal) < MaxWalkDistance)
+                WalkPath(figure, DoorWalks.Leaving(door.transform.position, goal, target.transform.position, outward), 0f);
         }
+        // Gone once well out of sight, so a run that stops again and again (the free run) keeps no crowd of them.
+        gm.StartCoroutine(HideLeavers(leaversShown));
+    }
+
+    // The figures of the leaving passengers, one per template, made at the first stop and reused after.
+    GameObject?[] leaverFigures = [];
+    // Counts the stops that showed them, so that a hiding due from an earlier stop spares the figures of a later one.
+    int leaversShown;
+
+    // Metres between leavers who get off through the same door, one behind the other.
+    const float LeaverSpacing = 0.75f;
+
+    GameObject LeaverFigure(int i, GameObject template, Vector3 at, Quaternion facing)
+    {
+        if (leaverFigures[i] is { } kept && Object.IsAlive(kept))
+        {
+            TweenService.Stop(kept);
+            kept.transform.SetPositionAndRotation(at, facing);
+            return kept;
+        }
+        var figure = Object.Instantiate(template, at, facing);
+        figure.name = template.name;
+        return (leaverFigures[i] = figure)!;
+    }
+
+    IEnumerator HideLeavers(int shown)
+    {
+        yield return new WaitForSeconds(LeaverLifetime);
+        if (shown != leaversShown) yield break;
+        foreach (var f in leaverFigures)
+            if (Object.IsAlive(f)) { TweenService.Stop(f!); f!.SetActive(false); }
     }
 
     /// <summary>
@@ -215,6 +273,9 @@ public sealed class StationFlow
         {
             case eGAME_STATE.StartStation:
                 gm.StartGamePlayAfterInitialCameraPos();
+                // Driving starts: the first stop is named, unless the tutorial's first hint takes the screen.
+                if (!gm.IsInstructionAvlaiable && LevelStations.NameOf(_iCurrentStationIndex) is { Length: > 0 } first)
+                    gm.SetWarningText(NextStopLine(first), Color.white, 0);
                 Pages.Show(gm._CatchTrainUI, false);
                 GlobalVariables.mCameraMode = e_CAMERA_MODE.FreeHandView;
                 CameraSmoothFollowWithRotation.Instance?.SetTargetForCameraToFollow();
@@ -249,7 +310,7 @@ public sealed class StationFlow
     {
         mi_StationStopsReached++;
         cameraOldTag = gm.iCameraCurrentView;
-        gm.SetWarningText("Station Reached", Color.green, 0);
+        gm.SetWarningText(Named(ReachedText, LevelStations.NameOf(_iCurrentStationIndex)), Color.green, 0);
         gm.SetCameraBasedOnTag(4);
         TrainMovementScript.Instance?.RequestToRigiDrag(StationHoldDrag);
         if (mi_StopsLeft < 0) mi_StopsLeft = StopsOfLevel();
@@ -299,7 +360,7 @@ public sealed class StationFlow
     public void GoAgain()
     {
         _iCurrentStationIndex++;
-        gm.SetWarningText("Go Ahead for Next Station", Color.white, 3);
+        gm.SetWarningText(Named(GoAheadText, NextStopLine(LevelStations.NameOf(_iCurrentStationIndex))), Color.white, 3);
         Log.Info("GoAgain");
     }
 
@@ -319,6 +380,17 @@ public sealed class StationFlow
         yield return new WaitForSeconds(BoardingTime);
         foreach (var c in characters) TakeAway(c?._Character);
     }
+
+    // ---- messages ----
+
+    /// <summary>The message of a stop, and of the release toward the next station; each names its station on a second line.</summary>
+    public const string ReachedText = "Station Reached", GoAheadText = "Go Ahead for Next Station";
+
+    /// <summary>The line that names the station the train is heading for.</summary>
+    public static string NextStopLine(string name) => name.Length == 0 ? "" : "Next stop: " + name;
+
+    /// <summary>A message with a second line under it, or the message alone when the line is empty.</summary>
+    public static string Named(string message, string line) => line.Length == 0 ? message : message + "\n" + line;
 
     // ---- helpers ----
 
@@ -345,18 +417,30 @@ public sealed class StationFlow
         return best;
     }
 
-    /// <summary>Walks a passenger to a point: half a second per metre, linear, facing along the way.</summary>
-    void Walk(GameObject passenger, Vector3 target, float delay)
+    /// <summary>
+    /// Walks a passenger along points from where it stands: half a second per metre, linear, facing along the
+    /// way. The figure stands until its delay is over (a boarder waiting its turn), then walks.
+    /// </summary>
+    void WalkPath(GameObject passenger, Vector3[] points, float delay)
     {
         var anim = passenger.GetComponentInChildren<PassengerAnimation>();
-        anim?.PlayNormalWalk();
-        walkArgs.position = target;
-        walkArgs.time = Vector3.Distance(passenger.transform.position, target) * WalkSecondsPerMetre;
+        var from = passenger.transform.position;
+        float length = 0f;
+        var last = from;
+        foreach (var p in points) { length += Vector3.Distance(last, p); last = p; }
+        walkPoints.Clear();
+        walkPoints.Add(from);
+        walkPoints.AddRange(points);
+        walkArgs.path = walkPoints.ToArray();
+        walkArgs.time = length * WalkSecondsPerMetre;
         walkArgs.delay = delay;
+        walkArgs.onstartaction = anim is null ? null : anim.PlayNormalWalk;
         // The walk's end puts the figure back to standing.
         walkArgs.oncompleteaction = anim is null ? null : anim.OnTargetComplete;
         TweenService.MoveTo(passenger, walkArgs);
     }
+
+    readonly List<Vector3> walkPoints = new();
 
     int StopsOfLevel()
     {

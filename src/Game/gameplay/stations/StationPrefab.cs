@@ -7,7 +7,7 @@ namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The station prefab, placed beside a rail piece. A station is a raised platform on one side of the
-/// track (slab, yellow safety edge, shelter, station house, benches and lamps), its waiting passengers,
+/// track with its theme's building, canopies, benches, lamps and name boards (<see cref="StationLook"/>), its waiting passengers,
 /// and for a later station the trigger volumes and markers the station flow needs: the side volume
 /// ("StationSideTrigger", with the station's camera point) that the train enters first, the station-stop
 /// volume ("StationStop") where the engine must come to rest, the glowing stop marker over the track,
@@ -35,9 +35,7 @@ public static class StationPrefab
     /// <summary>Height of the platform top above the rails' centreline point (the cars' door points stand there).</summary>
     public const float PlatformTop = TrainLayout.DoorPointHeight;
 
-    static readonly Color Slab = Color.FromHex("#A59E93"), SlabSide = Color.FromHex("#847E74"), Edge = Color.FromHex("#F2D24B"),
-        Wall = Color.FromHex("#E8DCC6"), Roof = Color.FromHex("#B5523B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"),
-        Lamp = Color.FromHex("#FFF4C2"), Window = Color.FromHex("#5C7C99"), Door = Color.FromHex("#6B4F35"),
+    static readonly Color Post = Color.FromHex("#5B6770"),
         StopGlow = new(0.25f, 0.95f, 0.45f, 1f), StopPulse = new(0.8f, 1f, 0.85f, 1f), BarrierRed = Color.FromHex("#D9363E"), BarrierWhite = Color.FromHex("#F4F4F4"),
         Road = Color.FromHex("#4A4D52");
 
@@ -51,11 +49,14 @@ public static class StationPrefab
     /// <param name="leftSide">The platform is on the train's left (else its right).</param>
     /// <param name="stationIndex">The station's number among the later stations, from 0.</param>
     /// <param name="passengers">Passengers waiting on the platform.</param>
-    public static StationCharacterInfo Build(Transform parent, RailCollider piece, float distance, bool leftSide, int stationIndex, int passengers = 6)
+    /// <param name="style">How the station looks (the theme's building and colours); a country halt if not given.</param>
+    /// <param name="name">The name on the station's boards.</param>
+    public static StationCharacterInfo Build(Transform parent, RailCollider piece, float distance, bool leftSide, int stationIndex, int passengers = 6,
+        StationStyle? style = null, string name = "")
     {
         var root = new GameObject($"Station_{stationIndex + 1}", parent);
         var frame = new TrackFrame(piece, leftSide);
-        BuildPlatform(root.transform, frame, distance - PlatformLength, distance + PlatformAhead, stationIndex + 1);
+        BuildPlatform(root.transform, frame, distance - PlatformLength, distance + PlatformAhead, style, name);
 
         var info = new StationCharacterInfo();
         var waiting = new List<CharacterInfo>();
@@ -91,11 +92,12 @@ public static class StationPrefab
     /// <c>LevelManager._characterInStation</c>.
     /// </summary>
     /// <param name="distance">Where the front of the train stands along the piece.</param>
-    public static StationCharacter[] BuildStart(Transform parent, RailCollider piece, float distance, bool leftSide, int passengers = 8)
+    public static StationCharacter[] BuildStart(Transform parent, RailCollider piece, float distance, bool leftSide, int passengers = 8,
+        StationStyle? style = null, string name = "")
     {
         var root = new GameObject("Station_Start", parent);
         var frame = new TrackFrame(piece, leftSide);
-        BuildPlatform(root.transform, frame, distance - PlatformLength - 10f, distance + PlatformAhead, 0);
+        BuildPlatform(root.transform, frame, distance - PlatformLength - 10f, distance + PlatformAhead, style, name);
         var list = new List<StationCharacter>();
         foreach (var figure in Crowd(root.transform, frame, distance, passengers, seed: 7))
             list.Add(new StationCharacter { _Character = figure, isStationObjectOnLeftSide = leftSide });
@@ -122,70 +124,8 @@ public static class StationPrefab
 
     // ---- pieces ----
 
-    static void BuildPlatform(Transform root, TrackFrame frame, float from, float to, int number)
-    {
-        var slab = Mat("Platform", Slab);
-        var slabSide = Mat("Platform side", SlabSide);
-        var edge = Mat("Platform edge", Edge);
-        const float step = 10f;
-        float mid = PlatformEdge + PlatformWidth * 0.5f;
-        for (float s = from; s < to - 0.01f; s += step)
-        {
-            float e = MathF.Min(to, s + step), len = e - s + 0.3f;
-            var seg = Segment(root, "Platform", frame, (s + e) * 0.5f);
-            Static(seg, MeshBuilder.Box(new Vector3(PlatformWidth, PlatformTop - 0.02f, len), new Vector3(frame.Sign * mid, (PlatformTop - 0.02f) * 0.5f, 0)), slabSide);
-            Static(seg, MeshBuilder.Box(new Vector3(PlatformWidth, 0.06f, len), new Vector3(frame.Sign * mid, PlatformTop - 0.03f, 0)), slab);
-            Static(seg, MeshBuilder.Box(new Vector3(0.4f, 0.03f, len), new Vector3(frame.Sign * (PlatformEdge + 0.25f), PlatformTop + 0.005f, 0)), edge);
-        }
-
-        float centre = (from + to) * 0.5f;
-        var wall = Mat("Station wall", Wall);
-        var roof = Mat("Station roof", Roof);
-        var post = Mat("Station post", Post);
-        var house = Segment(root, "Station house", frame, centre);
-        float houseX = frame.Sign * (PlatformEdge + PlatformWidth + 3f);
-        Static(house, MeshBuilder.Box(new Vector3(6f, 4.2f, 16f), new Vector3(houseX, PlatformTop + 2.1f - 1f, 0)), wall);
-        Static(house, MeshBuilder.Box(new Vector3(7.4f, 0.5f, 17.6f), new Vector3(houseX, PlatformTop + 3.4f, 0)), roof);
-        Static(house, MeshBuilder.Box(new Vector3(5f, 0.9f, 15f), new Vector3(houseX, PlatformTop + 4.0f, 0)), roof);
-        var glass = Mat("Station window", Window);
-        foreach (float dz in (ReadOnlySpan<float>)[-5f, -1.5f, 5f])
-            Static(house, MeshBuilder.Box(new Vector3(0.1f, 1.2f, 1.8f), new Vector3(houseX - frame.Sign * 3.02f, PlatformTop + 1.5f, dz)), glass);
-        Static(house, MeshBuilder.Box(new Vector3(0.1f, 2.2f, 1.4f), new Vector3(houseX - frame.Sign * 3.02f, PlatformTop + 1.1f, 1.8f)), Mat("Station door", Door));
-
-        // A shelter along the platform, roofed, on posts.
-        var shelter = Segment(root, "Shelter", frame, centre - 40f);
-        float shelterX = frame.Sign * (PlatformEdge + 3.2f);
-        Static(shelter, MeshBuilder.Box(new Vector3(4.4f, 0.18f, 30f), new Vector3(shelterX, PlatformTop + 3.2f, 0)), roof);
-        foreach (float dz in (ReadOnlySpan<float>)[-13f, -4.5f, 4.5f, 13f])
-            Static(shelter, MeshBuilder.Cylinder(0.09f, 3.2f, 6), post, new Vector3(shelterX + frame.Sign * 1.3f, PlatformTop, dz));
-        var bench = Mat("Bench", Bench);
-        foreach (float dz in (ReadOnlySpan<float>)[-9f, 0f, 9f])
-        {
-            Static(shelter, MeshBuilder.Box(new Vector3(0.5f, 0.08f, 2.2f), new Vector3(shelterX + frame.Sign * 1.0f, PlatformTop + 0.45f, dz)), bench);
-            Static(shelter, MeshBuilder.Box(new Vector3(0.08f, 0.5f, 2.2f), new Vector3(shelterX + frame.Sign * 1.25f, PlatformTop + 0.7f, dz)), bench);
-        }
-
-        // Lamps every 25 m, and a name board in the station's colour.
-        var lampGlow = Mat("Lamp", Lamp, emissive: true);
-        for (float s = from + 8f; s < to; s += 25f)
-        {
-            var lamp = Segment(root, "Platform lamp", frame, s);
-            float x = frame.Sign * (PlatformEdge + PlatformWidth - 0.6f);
-            Static(lamp, MeshBuilder.Cylinder(0.07f, 4.2f, 6), post, new Vector3(x, PlatformTop, 0));
-            Static(lamp, MeshBuilder.Box(new Vector3(0.5f, 0.18f, 0.3f), new Vector3(x - frame.Sign * 0.2f, PlatformTop + 4.2f, 0)), lampGlow);
-        }
-        var board = Segment(root, "Name board", frame, centre + 20f);
-        float bx = frame.Sign * (PlatformEdge + PlatformWidth - 1.2f);
-        Static(board, MeshBuilder.Cylinder(0.06f, 2.6f, 6), post, new Vector3(bx, PlatformTop, -1.4f));
-        Static(board, MeshBuilder.Cylinder(0.06f, 2.6f, 6), post, new Vector3(bx, PlatformTop, 1.4f));
-        Static(board, MeshBuilder.Box(new Vector3(0.12f, 0.8f, 3.4f), new Vector3(bx, PlatformTop + 2.5f, 0)), Mat("Name board", BoardColour(number)));
-        Static(board, MeshBuilder.Box(new Vector3(0.14f, 0.5f, 3.0f), new Vector3(bx, PlatformTop + 2.5f, 0)), Mat("Name board face", BarrierWhite));
-    }
-
-    static Color BoardColour(int number) => (number % 4) switch
-    {
-        0 => Color.FromHex("#1971C2"), 1 => Color.FromHex("#2F9E44"), 2 => Color.FromHex("#C2255C"), _ => Color.FromHex("#E8590C"),
-    };
+    static void BuildPlatform(Transform root, TrackFrame frame, float from, float to, StationStyle? style, string name)
+        => StationLook.Build(root, frame, from, to, style ?? StationStyle.For(Levels.LevelTheme.Farmland), name);
 
     /// <summary>
     /// Passengers in small groups along the platform where the first coaches' doors come to stand (the first
@@ -223,9 +163,8 @@ public static class StationPrefab
             Static(marker, MeshBuilder.Box(new Vector3(3.2f, 0.06f, 0.5f), new Vector3(0, 0.66f, dz)), glow);
         Static(marker, MeshBuilder.Box(new Vector3(0.18f, 0.04f, StopZoneLength), new Vector3(frame.Sign * (PlatformEdge + 0.55f), PlatformTop + 0.02f, 0)), glow);
         // A stop board at the far end of the zone.
-        var post = Mat("Stop post", Post);
         float x = frame.Sign * (PlatformEdge + 0.9f);
-        Static(marker, MeshBuilder.Cylinder(0.06f, 2.4f, 6), post, new Vector3(x, PlatformTop, StopZoneLength * 0.5f));
+        Static(marker, MeshBuilder.Cylinder(0.06f, 2.4f, 6, color: Post), TrackLook.Solid, new Vector3(x, PlatformTop, StopZoneLength * 0.5f));
         Static(marker, MeshBuilder.Box(new Vector3(0.9f, 0.9f, 0.08f), new Vector3(x, PlatformTop + 2.6f, StopZoneLength * 0.5f)), glow);
         // The glow pulses toward a pale green so the zone catches the eye from afar.
         var pulse = marker.AddComponent<StationPointAnimation>();
@@ -241,12 +180,17 @@ public static class StationPrefab
         float outward = PlatformEdge + PlatformWidth + 8f;
         blocker.transform.position = p + frame.Out(distance) * outward;
         blocker.transform.rotation = Rot.LookRotation(heading);
-        Static(blocker, MeshBuilder.Box(new Vector3(7f, 0.08f, 40f), new Vector3(0, 0.04f, 0)), Mat("Access road", Road));
-        var red = Mat("Barrier red", BarrierRed);
-        var white = Mat("Barrier white", BarrierWhite);
-        Static(blocker, MeshBuilder.Box(new Vector3(0.3f, 1.1f, 0.3f), new Vector3(-3.6f, 0.55f, 12f)), white);
+        // One vertex-coloured mesh on the line's shared material: the access road and its striped barrier.
+        var w = new MeshWriter { CurrentColor = Road };
+        MeshBuilder.AddBox(w, new Vector3(7f, 0.08f, 40f), new Vector3(0, 0.04f, 0));
+        w.CurrentColor = BarrierWhite;
+        MeshBuilder.AddBox(w, new Vector3(0.3f, 1.1f, 0.3f), new Vector3(-3.6f, 0.55f, 12f));
         for (int i = 0; i < 7; i++)
-            Static(blocker, MeshBuilder.Box(new Vector3(1f, 0.14f, 0.14f), new Vector3(-3f + i, 1.0f, 12f)), i % 2 == 0 ? red : white);
+        {
+            w.CurrentColor = i % 2 == 0 ? BarrierRed : BarrierWhite;
+            MeshBuilder.AddBox(w, new Vector3(1f, 0.14f, 0.14f), new Vector3(-3f + i, 1.0f, 12f));
+        }
+        Static(blocker, w.ToMesh("Road blocker"), TrackLook.Solid);
         return blocker;
     }
 
@@ -260,15 +204,6 @@ public static class StationPrefab
         box.isTrigger = true;
         box.size = new Vector3(6f, 5f, length);
         go.AddComponent<TriggerPropertiesForTrain>().mTriggerState = kind;
-        return go;
-    }
-
-    static GameObject Segment(Transform root, string name, TrackFrame frame, float at)
-    {
-        var go = new GameObject(name, root);
-        frame.Pose(at, out var p, out var heading);
-        go.transform.position = p;
-        go.transform.rotation = Rot.LookRotation(heading);
         return go;
     }
 
@@ -290,7 +225,7 @@ public static class StationPrefab
     }
 
     /// <summary>Poses along a rail piece, clamped to its ends, and the outward direction toward the platform side.</summary>
-    readonly struct TrackFrame
+    internal readonly struct TrackFrame
     {
         readonly RailCollider piece;
         public readonly float Sign;
@@ -300,6 +235,9 @@ public static class StationPrefab
             this.piece = piece;
             Sign = leftSide ? -1f : 1f;
         }
+
+        /// <summary>Whether the piece bends (else long straight parts follow it exactly).</summary>
+        public bool Curved => piece.isArc;
 
         public void Pose(float distance, out Vector3 point, out Vector3 heading)
         {

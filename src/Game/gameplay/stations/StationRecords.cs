@@ -35,6 +35,8 @@ public sealed class StationCharacterInfo
     public GameObject? _StationRoadBlocker;
     /// <summary>Where passengers who get off here walk to (optional; without it each walks to its own end point).</summary>
     public GameObject? _ExitPoint;
+    /// <summary>The station's name, shown in the HUD's station messages (empty: the messages name no station).</summary>
+    public string _Name = "";
 }
 
 /// <summary>A passenger who leaves the train at every stop: a template that is copied at a door point.</summary>

@@ -10,7 +10,9 @@ namespace NextStop.Game.Train;
 /// the engine's trigger handler and the train model. Coaches are children of the engine, each with its
 /// body, box collider and trigger handler. Every car rides on two wheel bodies (one per bogie, all driven
 /// and braked) and shows four turning wheel sets; cars with passenger space have a sliding double door
-/// on each side with a door point beside it. Head lights and the camera points sit on the engine.
+/// on each side with a door point beside it. Head lights and the camera points sit on the engine, with
+/// the cab frame the driver's view shows; every car has its lit windows for the night and the last one
+/// its tail lamps (<see cref="TrainLamps"/> shows them); a steam engine smokes (<see cref="ChimneySmoke"/>).
 /// </summary>
 public static class TrainBuilder
 {
@@ -41,9 +43,13 @@ public static class TrainBuilder
 
     static GameObject BuildTree(TrainEntry trainEntry, Transform? parent, bool raceAI = false)
     {
-        var meshes = TrainMeshes.For(trainEntry);
+        var meshes = TrainMeshes.For(trainEntry, RenderSettings.current.quality);
         var paint = new Material($"{trainEntry.Name} paint");
         var lamp = new Material("Head lamp glow", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#B8A870") };
+        var tail = new Material("Tail lamp glow", Color.FromHex("#FF3B30")) { emission = Color.FromHex("#C01818") };
+        var panes = new Material($"{trainEntry.Name} lit windows", Color.FromHex("#FFE6A8"));
+        var lenses = new List<MeshRenderer>();
+        var litPanes = new List<MeshRenderer>();
 
         var engine = new GameObject($"Train_{trainEntry.Index}", parent) { tag = Tags.TrainDriver };
         engine.AddComponent<RailConsist>();
@@ -58,6 +64,9 @@ public static class TrainBuilder
         var right = new List<GameObject>();
         AddRunningGear(engine, trainEntry, engineLength, meshes, paint, wheels);
         if (trainEntry.Kind == TrainKind.Commuter) AddDoorway(engine, 0, meshes, paint, doors, left, right);
+        AddPart(engine, "Panes", meshes.EnginePanes, panes, litPanes);
+        AddPart(engine, "CabFrame", meshes.CabFrame, paint).enabled = false;
+        if (trainEntry.Kind == TrainKind.Heritage) engine.AddComponent<ChimneySmoke>().chimney = TrainMeshes.ChimneyTop(trainEntry);
 
         var handler = engine.GetComponent<TrainCollisionHandler>();
         for (int k = 1; k <= trainEntry.Coaches; k++)
@@ -69,6 +78,8 @@ public static class TrainBuilder
             AddCar(coach, trainEntry, length, trainEntry.CoachMass, isEngine: false, meshes.Coach, paint);
             AddRunningGear(coach, trainEntry, length, meshes, paint, wheels);
             AddDoorway(coach, k, meshes, paint, doors, left, right);
+            AddPart(coach, "Panes", meshes.CoachPanes, panes, litPanes);
+            if (k == trainEntry.Coaches) AddPart(coach, "TailLamps", meshes.TailLamps, tail, lenses);
         }
 
         model._EngineRigidBody = engineBody;
@@ -82,7 +93,12 @@ public static class TrainBuilder
         model._CompartmentDoors = doors.ToArray();
         model._LeftSideDoorPoints = left.ToArray();
         model._RightSideDoorPoints = right.ToArray();
-        model._TrainLights = AddHeadLights(engine, trainEntry, lamp);
+        model._TrainLights = AddHeadLights(engine, trainEntry, lamp, lenses);
+        var lamps = engine.AddComponent<TrainLamps>();
+        lamps.lights = model._TrainLights;
+        lamps.lenses = lenses.ToArray();
+        lamps.panes = litPanes.ToArray();
+        lamps.paneMaterial = panes;
         model._rigidBodiesToRemoveConsrtrain = engine.GetComponentsInChildren<Rigidbody>(true).ToArray();
         model.cameraPositions = AddCameraPoints(engine, trainEntry);
         return engine;
@@ -163,7 +179,17 @@ public static class TrainBuilder
         right.Add(r);
     }
 
-    static Light[] AddHeadLights(GameObject engine, TrainEntry trainEntry, Material glow)
+    /// <summary>A look-only part of a car (off until its owner shows it, when a list is given).</summary>
+    static MeshRenderer AddPart(GameObject car, string name, Mesh mesh, Material material, List<MeshRenderer>? shownLater = null)
+    {
+        var r = new GameObject(name, car.transform).AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        if (shownLater is not null) { r.enabled = false; shownLater.Add(r); }
+        return r;
+    }
+
+    static Light[] AddHeadLights(GameObject engine, TrainEntry trainEntry, Material glow, List<MeshRenderer> lenses)
     {
         float front = TrainLayout.EngineLength(trainEntry.Kind) / 2f + 0.05f;
         var lights = new Light[2];
@@ -184,6 +210,7 @@ public static class TrainBuilder
             lens.mesh = TrainLampMesh;
             lens.sharedMaterial = glow;
             lens.enabled = false;
+            lenses.Add(lens);
         }
         return lights;
     }
@@ -192,16 +219,17 @@ public static class TrainBuilder
 
     /// <summary>
     /// The camera points the camera rig looks up by name, in this order: "DriverView" (in the cab),
-    /// "FreeHandDriverView" (the chase target just ahead of the nose, so the chase camera looks down over the engine at the line ahead), "FreeDoorView" (beside the first doorway),
+    /// "FreeHandDriverView" (the chase point, placed so that the chase camera stands behind the first coach), "EngineNose" (on the rail under the front of the engine), "FreeDoorView" (beside the first doorway),
     /// "TrainFullView" (high above the middle of the train, looking down), "TrainFrontView" (ahead of the
     /// engine, looking back at it), "LeftDoorView" and "RightDoorView" (looking at the first doorway).
     /// </summary>
     static Transform[] AddCameraPoints(GameObject engine, TrainEntry trainEntry)
     {
         float front = TrainLayout.EngineLength(trainEntry.Kind) / 2f;
-        float cab = trainEntry.Kind == TrainKind.HighSpeed ? front - 5.0f : trainEntry.Kind == TrainKind.Heritage ? -TrainLayout.EngineLength(trainEntry.Kind) / 2f + 1.8f : front - 1.2f;
         float middle = -TrainLayout.TrainLength(trainEntry) / 2f + front;
         float doorway = trainEntry.Coaches > 0 ? -TrainLayout.CoachOffset(trainEntry.Kind, 1) : 0f;
+        float firstCoachBack = trainEntry.Coaches > 0 ? doorway - TrainLayout.CoachLength(trainEntry.Kind) / 2f : -front;
+        float chase = firstCoachBack - TrainLayout.ChaseBehindFirstCoach + TrainLayout.ChaseDistance;
         Transform Point(string name, Vector3 local, Vector3? lookAt = null, Vector3? euler = null)
         {
             var t = new GameObject(name, engine.transform).transform;
@@ -212,8 +240,9 @@ public static class TrainBuilder
         }
         return new[]
         {
-            Point("DriverView", new Vector3(0, 3.0f, cab)),
-            Point("FreeHandDriverView", new Vector3(0, 2.2f, front + 7f)),
+            Point("DriverView", TrainMeshes.DriverPoint(trainEntry)),
+            Point("FreeHandDriverView", new Vector3(0, TrainLayout.ChasePointHeight, chase)),
+            Point("EngineNose", new Vector3(0, 0, front)),
             Point("FreeDoorView", new Vector3(0, 2.2f, doorway)),
             Point("TrainFullView", new Vector3(0, 45f, middle), euler: new Vector3(90f, 0, 0)),
             Point("TrainFrontView", new Vector3(-5f, 3.4f, front + 16f), lookAt: new Vector3(0, 2.2f, front - 4f)),

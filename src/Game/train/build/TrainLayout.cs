@@ -22,6 +22,17 @@ public static class TrainLayout
     /// <summary>Distance between the two axles of a bogie.</summary>
     public const float AxleSpacing = 2.5f;
 
+    /// <summary>
+    /// The chase camera's standard pose: this far behind its point and this high above it. The train puts
+    /// its chase point so that the camera stands a little behind the first coach and sees the engine and that
+    /// coach whole, with the line ahead above them.
+    /// </summary>
+    public const float ChaseDistance = 27.5f, ChaseHeight = 10f;
+    /// <summary>How far behind the first coach's back the chase camera stands.</summary>
+    public const float ChaseBehindFirstCoach = 17f;
+    /// <summary>Height of the chase point above the rail.</summary>
+    public const float ChasePointHeight = 8f;
+
     public static float EngineLength(TrainKind kind) => kind switch
     {
         TrainKind.Diesel => 15f, TrainKind.Electric => 17f, TrainKind.HighSpeed => 20f, TrainKind.Commuter => 16f, _ => 13f,

@@ -82,6 +82,13 @@ internal sealed class TrainMeshKit
         Quad(A(-1, 1), B(-1, 1), B(1, 1), A(1, 1), centre);    // top
     }
 
+    /// <summary>A flat quad of one colour that faces away from the given point.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 awayFrom, Color color)
+    {
+        w.CurrentColor = color;
+        Quad(a, b, c, d, awayFrom);
+    }
+
     /// <summary>A flat quad that faces away from the given point.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 awayFrom)
     {

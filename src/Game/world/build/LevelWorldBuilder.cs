@@ -41,6 +41,7 @@ public static class LevelWorldBuilder
         HorizonBuilder.Build(t, level, route, shape, palette, land);
         StreetBuilder.Build(t, route, shape, land);
         StructureBuilder.Build(t, level, route, shape, palette);
+        OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);
         LightBaker.Bake(t, t.Find("Terrain")!, t.Find("Scenery")!, level.LightMap, palette);
         Themes(t);
@@ -50,6 +51,7 @@ public static class LevelWorldBuilder
         Junctions(route, manager);
         Signals(t, level, route);
         Crossings(t, level, route);
+        TrackSideLamps.Light(t, level.Sky);
         Cameras(t, level, route);
         HideStartBehind(t, level, route);
         // A track pattern's weather and ambient effects belong to its scene, which holds one set for the chain.
@@ -72,13 +74,14 @@ public static class LevelWorldBuilder
     {
         var stations = new GameObject("Stations", root).transform;
         var startPiece = route.Locate(level.Start.At, out float startAlong);
-        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide);
+        var style = StationStyle.For(level.Theme);
+        if (level.HasStart) manager._characterInStation = StationPrefab.BuildStart(stations, startPiece, startAlong, level.Start.LeftSide, style: style, name: level.Start.Name);
         var infos = new List<StationCharacterInfo>();
         for (int i = 0; i < level.Stations.Count; i++)
         {
             var s = level.Stations[i];
             var piece = route.Locate(s.At, out float along);
-            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i));
+            infos.Add(StationPrefab.Build(stations, piece, along, s.LeftSide, i, style: style, name: s.Name));
         }
         manager._stationCharacterInfo = infos.ToArray();
         manager._Characters = StationPrefab.BuildLeavingPassengers(stations, leaving, level.Stations.Count > 0 && level.Stations[0].LeftSide);

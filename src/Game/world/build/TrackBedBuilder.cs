@@ -12,7 +12,6 @@ namespace NextStop.Game.World;
 static class TrackBedBuilder
 {
     const float Gauge = RailCollider.StandardGauge, SleeperStep = 0.75f;
-    static readonly Vector2[] Bed = [new(-2.4f, -0.05f), new(2.4f, -0.05f), new(1.5f, 0.42f), new(-1.5f, 0.42f)];
     static readonly Color BallastColour = Color.FromHex("#8C867C"), SleeperColour = Color.FromHex("#5A4632"), RailColour = Color.FromHex("#B4B8BC"),
         BufferRed = Color.FromHex("#C8322F"), BufferWhite = Color.FromHex("#F2F2F2");
 
@@ -20,13 +19,14 @@ static class TrackBedBuilder
     public static void Build(Transform parent, LevelRoute route, bool openEnd = false)
     {
         var root = new GameObject("TrackBed", parent).transform;
-        var ballast = new Batch(root, "Ballast", new Material("Ballast", BallastColour));
+        // Ballast and rails carry their colours in their vertices and share the track kit's material.
+        var ballast = new Batch(root, "Ballast", TrackLook.Solid, colour: BallastColour);
         var sleepers = new Batch(root, "Sleepers", new Material("Sleeper", SleeperColour), WorldLayers.Sleepers);
         // Seen from afar the sleepers (0.24 m of every 0.75 m) blend with the ballast between them.
         var strip = new Batch(root, "SleeperStrip", new Material("Sleeper strip", Color.Lerp(BallastColour, SleeperColour, 0.24f / SleeperStep * 1.4f)), WorldLayers.SleeperStrip);
-        var rails = new Batch(root, "Rails", new Material("Rail", RailColour) { });
-        var sleeper = MeshBuilder.Box(new Vector3(2.5f, 0.14f, 0.24f), new Vector3(0, 0.45f, 0));
-        Vector2[] railL = Rail(-Gauge * 0.5f), railR = Rail(Gauge * 0.5f);
+        var rails = new Batch(root, "Rails", TrackLook.Solid, colour: RailColour);
+        var sleeper = TrackLook.Sleeper3(new Vector3(2.5f, 0.14f, 0.24f), new Vector3(0, 0.45f, 0));
+        Vector2[] railL = TrackLook.RailOutline(-Gauge * 0.5f), railR = TrackLook.RailOutline(Gauge * 0.5f);
 
         var beds = new Beds(ballast, sleepers, strip, rails);
         foreach (var piece in route.Pieces) if (!route.IsJunctionPiece(piece)) Lay(piece, beds, sleeper, railL, railR);
@@ -37,15 +37,13 @@ static class TrackBedBuilder
         foreach (var s in route.Sidings) BufferStop(buffers, s, s.length);
         var last = route.Pieces[^1];
         if (!openEnd) BufferStop(buffers, last, last.length);
-        WorldMeshes.Static(root, "BufferStops", buffers.ToMesh("BufferStops"), WorldMeshes.Painted("Buffer stop"));
+        WorldMeshes.Static(root, "BufferStops", buffers.ToMesh("BufferStops"), TrackLook.Solid);
     }
 
     // The strip's outline: the sleepers' width, halfway up their sides, facing up.
     static readonly Vector2[] Strip = [new(1.25f, 0.47f), new(-1.25f, 0.47f)];
 
     sealed record Beds(Batch Ballast, Batch Sleepers, Batch Strip, Batch Rails);
-
-    static Vector2[] Rail(float x) => [new(x - 0.035f, 0.46f), new(x + 0.035f, 0.46f), new(x + 0.035f, 0.62f), new(x - 0.035f, 0.62f)];
 
     static void Lay(RailCollider piece, Beds beds, Mesh sleeper, Vector2[] railL, Vector2[] railR)
     {
@@ -54,9 +52,10 @@ static class TrackBedBuilder
         int n = Math.Max(2, (int)MathF.Ceiling(piece.length / step) + 1);
         var path = new Vector3[n];
         for (int i = 0; i < n; i++) path[i] = piece.GetPoint(piece.length * i / (n - 1));
-        MeshBuilder.AddExtrusion(ballast.Writer, Bed, path);
-        MeshBuilder.AddExtrusion(rails.Writer, railL, path);
-        MeshBuilder.AddExtrusion(rails.Writer, railR, path);
+        // Open outlines: the undersides of the bed and the rails are never seen.
+        MeshBuilder.AddExtrusion(ballast.Writer, TrackLook.BedOutline, path, closedProfile: false);
+        MeshBuilder.AddExtrusion(rails.Writer, railL, path, closedProfile: false);
+        MeshBuilder.AddExtrusion(rails.Writer, railR, path, closedProfile: false);
         MeshBuilder.AddExtrusion(strip.Writer, Strip, path, closedProfile: false);
         ballast.Check(); rails.Check(); strip.Check();
         for (float s = SleeperStep * 0.5f; s < piece.length; s += SleeperStep)
@@ -79,10 +78,10 @@ static class TrackBedBuilder
     }
 
     // One material's merged mesh, flushed into a new static object when it nears the vertex limit.
-    sealed class Batch(Transform root, string name, Material material, int layer = WorldLayers.Default)
+    sealed class Batch(Transform root, string name, Material material, int layer = WorldLayers.Default, Color? colour = null)
     {
         int count;
-        public MeshWriter Writer { get; private set; } = new();
+        public MeshWriter Writer { get; private set; } = new() { CurrentColor = colour ?? Color.white };
 
         public void Check()
         {
@@ -93,7 +92,7 @@ static class TrackBedBuilder
         {
             if (Writer.VertexCount == 0) return;
             WorldMeshes.Static(root, $"{name}_{count++}", Writer.ToMesh(name), material).layer = layer;
-            Writer = new MeshWriter();
+            Writer = new MeshWriter { CurrentColor = colour ?? Color.white };
         }
     }
 }

@@ -73,20 +73,19 @@ static class TrackVolumes
                 _ => e_INSTRUCTION_TRIGGER.AITrainSignalTrigger,
             };
         }
-        if (boards.VertexCount > 0) WorldMeshes.Static(root, "TrackBoards", boards.ToMesh("TrackBoards"), WorldMeshes.Painted("Track boards"));
+        if (boards.VertexCount > 0) WorldMeshes.Static(root, "TrackBoards", boards.ToMesh("TrackBoards"), TrackLook.Solid);
     }
 
-    // A round speed board on a post at the right of the line; the ring's thickness grows as the limit falls.
+    // A round speed board on a post at the right of the line, the limit's digits on its white face.
     static void LimitBoard(MeshWriter w, LevelRoute route, float at, int limit)
     {
         var m = Frame(route, at, 3.3f);
-        w.Append(MeshBuilder.Cylinder(0.06f, 2.4f, 6), m, Post);
-        w.Append(MeshBuilder.Cylinder(0.55f, 0.06f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 2.85f, 0) * m, Ring);
-        w.Append(MeshBuilder.Cylinder(limit >= 100 ? 0.46f : 0.40f, 0.08f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 2.85f, -0.01f) * m, Face);
-        // Tally bars on the face: one per 20 of the limit, so boards read differently at a glance.
-        int bars = Math.Clamp(limit / 20, 1, 6);
-        for (int i = 0; i < bars; i++)
-            w.Append(MeshBuilder.Box(new Vector3(0.06f, 0.34f, 0.02f), new Vector3((i - (bars - 1) * 0.5f) * 0.11f, 2.85f, -0.06f)), m, Board);
+        const float centre = 2.95f;
+        w.Append(MeshBuilder.Cylinder(0.06f, centre, 6), m, Post);
+        w.Append(MeshBuilder.Cylinder(0.7f, 0.06f, 14), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, centre, 0) * m, Ring);
+        w.Append(MeshBuilder.Cylinder(0.58f, 0.08f, 14), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, centre, -0.01f) * m, Face);
+        BoardLetters.Write(w, limit.ToString(System.Globalization.CultureInfo.InvariantCulture), Matrix4x4.CreateTranslation(0, centre, -0.06f) * m,
+            height: 0.55f, maxWidth: 0.92f, Board);
     }
 
     static void WhistleBoard(MeshWriter w, LevelRoute route, float at)

@@ -6,7 +6,7 @@ namespace NextStop.Game.World;
 /// <summary>
 /// The weather effect objects the gameplay controller switches by name: "Snow" (slow, drifting flakes) and
 /// "Rain_Drop" (fast grey streaks). Each is a box of particles around the main camera, built once and
-/// moved every frame by <see cref="WeatherParticles"/>.
+/// moved every frame by <see cref="WeatherParticles"/>; a <see cref="WeatherLook"/> brings fog, sky and light along.
 /// </summary>
 static class WeatherEffectsBuilder
 {
@@ -14,8 +14,11 @@ static class WeatherEffectsBuilder
 
     public static void Build(Transform parent)
     {
-        Effect(parent, WorldNames.Snow, flakes: true, count: 900, speed: 2.2f, Color.FromHex("#FFFFFF"));
-        Effect(parent, WorldNames.Rain_Drop, flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
+        var snow = Effect(parent, WorldNames.Snow, flakes: true, count: 900, speed: 2.2f, Color.FromHex("#FFFFFF"));
+        var rain = Effect(parent, WorldNames.Rain_Drop, flakes: false, count: 1100, speed: 16f, Color.FromHex("#A9B8C8"));
+        var look = new GameObject("WeatherLook", parent).AddComponent<WeatherLook>();
+        look.Rain = rain;
+        look.Snow = snow;
     }
 
     /// <summary>A box of falling particles around the main camera (flakes or streaks).</summary>
@@ -31,7 +34,7 @@ static class WeatherEffectsBuilder
             w.Append(piece, Matrix4x4.CreateTranslation(at), colour);
         }
         var mesh = w.ToMesh(name);
-        var material = new Material(name, Color.white) { emission = colour * 0.5f };
+        var material = new Material(name, Color.white) { emission = colour * 0.5f, castsShadows = false };
         // Two stacked copies: as one falls out of the box the other takes its place.
         for (int k = 0; k < 2; k++)
         {

@@ -23,7 +23,8 @@ public sealed record CrowdCrossing(
 /// <summary>
 /// Level crossings. A road crossing has a road across the track, two barrier arms that drop when the train
 /// reaches the gate volume, a horn zone before it, a car that hurries across when the train reaches the car
-/// volume (named "Crossing": hitting it is a crossing crash) and cars waiting at the barriers. A crowd
+/// volume (named "Crossing": hitting it is a crossing crash), short queues of cars waiting at the barriers and a
+/// street lamp at each corner by the track. A crowd
 /// crossing has a footpath, a horn zone and people who walk over when the train reaches their volume.
 /// Start volumes stand far enough ahead that traffic has cleared the track before a train at any of the
 /// game's speeds arrives.
@@ -80,8 +81,8 @@ public static class CrossingPrefab
         mover.points.Add(t.TransformPoint(new Vector3(-RoadHalfLength + 4f, 0, -1.7f)));
         mover.points.Add(t.TransformPoint(new Vector3(RoadHalfLength - 4f, 0, -1.7f)));
         carStart._CarsAIScript = [mover];
-        Car(t, "WaitingCar", new Vector3(-12f, 0, 1.7f), 90f, livery + 1, false);
-        Car(t, "WaitingCar", new Vector3(12.5f, 0, -1.7f), -90f, livery + 2, false);
+        Queues(t, livery);
+        RoadLamps(t);
 
         return new RoadCrossing(root, horn, gates, carStart, [mover]);
     }
@@ -186,22 +187,91 @@ public static class CrossingPrefab
         return pivot;
     }
 
+    static readonly Color[] Paints = [Color.FromHex("#E0533D"), Color.FromHex("#3A7BD5"), Color.FromHex("#F2C14E"), Color.FromHex("#5BB870"), Color.FromHex("#EDEDED"),
+        Color.FromHex("#3B3F46"), Color.FromHex("#8E5BC8")];
+
+    // The queues waiting at the barriers: on each side of the track a short line of cars in their lane, nose to
+    // tail from the stop line, in one static mesh. They wait for the look of it and never move or collide.
+    static void Queues(Transform parent, int livery)
+    {
+        var w = new MeshWriter();
+        var lights = new MeshWriter();
+        var rng = new System.Random(livery * 7 + 3);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            int cars = 2 + rng.Next(3);
+            float x = side * 10.5f;
+            for (int i = 0; i < cars; i++)
+            {
+                // Facing the track, in the lane the crossing car leaves free.
+                var at = Matrix4x4.CreateRotationY(side < 0f ? MathF.PI / 2f : -MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0, 1.7f);
+                CarBody(w, lights, at, Paints[(livery + 1 + i * 3 + (side > 0 ? 2 : 0)) % Paints.Length], rng.Next(3) == 0);
+                x += side * (5.4f + (float)rng.NextDouble() * 1.2f);
+            }
+        }
+        TrackLook.Part(parent, "WaitingCars", w.ToMesh("Waiting cars"), Vector3.Zero, isStatic: true);
+        TrackLook.Part(parent, "WaitingCarLights", lights.ToMesh("Waiting car lights"), Vector3.Zero, TailLights, isStatic: true);
+    }
+
+    static Material? tailLights;
+    static Material TailLights => tailLights ??= TrackLook.Glow("Tail lights", Color.FromHex("#FF3B30"));
+
+    // A street lamp at each corner of the road by the track, so the crossing shows at night.
+    static void RoadLamps(Transform parent)
+    {
+        var w = new MeshWriter();
+        var heads = new MeshWriter();
+        var points = new GameObject(TrackSideLamps.PointsName, parent).transform;
+        foreach (var (x, z) in new[] { (-7.5f, RoadWidth * 0.5f + 1.2f), (7.5f, -RoadWidth * 0.5f - 1.2f) })
+        {
+            float toward = -MathF.Sign(z);
+            w.CurrentColor = TrackLook.Mast;
+            MeshBuilder.AddBox(w, new Vector3(0.16f, 5.2f, 0.16f), new Vector3(x, 2.6f, z));
+            MeshBuilder.AddBox(w, new Vector3(0.1f, 0.1f, 1.4f), new Vector3(x, 5.15f, z + toward * 0.7f));
+            heads.CurrentColor = Color.white;
+            MeshBuilder.AddBox(heads, new Vector3(0.34f, 0.16f, 0.5f), new Vector3(x, 5.05f, z + toward * 1.3f));
+            var lamp = new GameObject("Lamp", points);
+            lamp.transform.localPosition = new Vector3(x, 4.9f, z + toward * 1.3f);
+        }
+        TrackLook.Part(parent, "RoadLampPosts", w.ToMesh("Road lamp posts"), Vector3.Zero, isStatic: true);
+        TrackLook.Part(parent, "RoadLampHeads", heads.ToMesh("Road lamp heads"), Vector3.Zero, TrackLook.LampHead, isStatic: true);
+    }
+
+    // A car's body in the given frame (facing +z), its tail lights into the glowing mesh; some are vans.
+    static void CarBody(MeshWriter w, MeshWriter lights, Matrix4x4 at, Color paint, bool van)
+    {
+        void Box(MeshWriter into, Vector3 size, Vector3 centre, Color c) => into.Append(Unit, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * at, c);
+        if (van)
+        {
+            Box(w, new Vector3(1.9f, 1.7f, 4.6f), new Vector3(0, 1.45f, 0), paint);
+            Box(w, new Vector3(1.92f, 0.5f, 0.9f), new Vector3(0, 1.75f, 1.6f), TrackLook.Glass);
+        }
+        else
+        {
+            Box(w, new Vector3(1.8f, 0.7f, 4.2f), new Vector3(0, 0.95f, 0), paint);
+            Box(w, new Vector3(1.6f, 0.6f, 2.2f), new Vector3(0, 1.6f, -0.3f), paint);
+            Box(w, new Vector3(1.62f, 0.42f, 2.0f), new Vector3(0, 1.62f, -0.3f), TrackLook.Glass);
+        }
+        foreach (float x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
+        {
+            foreach (float z in (ReadOnlySpan<float>)[-1.3f, 1.3f])
+                Box(w, new Vector3(0.3f, 0.6f, 0.6f), new Vector3(x, 0.6f, z), TrackLook.Head);
+            Box(lights, new Vector3(0.3f, 0.14f, 0.06f), new Vector3(x * 0.95f, 1.05f, van ? -2.31f : -2.11f), Color.white);
+        }
+    }
+
+    static Mesh? unit;
+    static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
+
     /// <summary>A small car facing its yaw in the crossing's space; a crossing car is a solid obstacle.</summary>
     static GameObject Car(Transform parent, string name, Vector3 local, float yaw, int livery, bool solid)
     {
-        Color[] paints = [Color.FromHex("#E0533D"), Color.FromHex("#3A7BD5"), Color.FromHex("#F2C14E"), Color.FromHex("#5BB870"), Color.FromHex("#EDEDED")];
         var car = new GameObject(name, parent);
         car.transform.localPosition = local;
         car.transform.localRotation = Rot.Euler(0f, yaw, 0f);
-        var w = new MeshWriter { CurrentColor = paints[((livery % paints.Length) + paints.Length) % paints.Length] };
-        MeshBuilder.AddBox(w, new Vector3(1.8f, 0.7f, 4.2f), new Vector3(0, 0.95f, 0));
-        MeshBuilder.AddBox(w, new Vector3(1.6f, 0.6f, 2.2f), new Vector3(0, 1.6f, -0.3f));
-        w.CurrentColor = TrackLook.Glass;
-        MeshBuilder.AddBox(w, new Vector3(1.62f, 0.42f, 2.0f), new Vector3(0, 1.62f, -0.3f));
-        w.CurrentColor = TrackLook.Head;
-        foreach (float x in (ReadOnlySpan<float>)[-0.8f, 0.8f])
-            foreach (float z in (ReadOnlySpan<float>)[-1.3f, 1.3f])
-                MeshBuilder.AddBox(w, new Vector3(0.3f, 0.6f, 0.6f), new Vector3(x, 0.6f, z));
+        var w = new MeshWriter();
+        var lights = new MeshWriter();
+        CarBody(w, lights, Matrix4x4.Identity, Paints[((livery % Paints.Length) + Paints.Length) % Paints.Length], van: false);
         TrackLook.Part(car.transform, "Body", w.ToMesh("Car"), Vector3.Zero);
         if (solid)
         {

@@ -19,8 +19,15 @@ public static class TrackLook
     public const float RailTop = 0.62f;
 
     static Material? solid;
-    /// <summary>A white, lit material; parts carry their colour in their vertices.</summary>
+    /// <summary>
+    /// A white, lit material; parts carry their colour in their vertices. Everything static along the line
+    /// (track, stations, structures, boards, the overhead line) shares it, so each cell draws it all at once.
+    /// </summary>
     public static Material Solid => solid ??= new Material("Track kit");
+
+    static Material? lampHead;
+    /// <summary>The glowing heads of the lamps on platforms and at crossings, one material for all, so they merge.</summary>
+    public static Material LampHead => lampHead ??= new Material("Lamp head", Color.FromHex("#FFF4C2")) { emission = Color.FromHex("#FFE7A0") };
 
     /// <summary>An unlit, glowing material of one colour (lamps and markers).</summary>
     public static Material Glow(string name, Color c) => new(name, c) { unlit = true, emission = c };
@@ -57,24 +64,34 @@ public static class TrackLook
         return props;
     }
 
-    /// <summary>Ballast, sleepers and two rails along a centreline (world points at rail height), as one static object.</summary>
+    /// <summary>
+    /// Ballast, sleepers and two rails along a centreline (world points at rail height), as static objects
+    /// under one object standing at the world's origin, so the points stay where they are whatever the
+    /// parent's pose. The sleepers go on their detail layer with the blended strip beyond it, as on the line.
+    /// </summary>
     public static GameObject RailBed(Transform parent, string name, IReadOnlyList<Vector3> path, bool withBallast = true)
     {
+        var go = new GameObject(name, parent);
+        go.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         var w = new MeshWriter();
         if (withBallast)
         {
             w.CurrentColor = Ballast;
-            Vector2[] bed = [new(-2.4f, -0.05f), new(2.4f, -0.05f), new(1.5f, 0.42f), new(-1.5f, 0.42f)];
-            MeshBuilder.AddExtrusion(w, bed, path);
+            MeshBuilder.AddExtrusion(w, BedOutline, path, closedProfile: false);
         }
         float g = RailCollider.StandardGauge * 0.5f;
         foreach (float side in (ReadOnlySpan<float>)[-g, g])
         {
             w.CurrentColor = Rail;
-            Vector2[] rail = [new(side - 0.035f, RailTop - 0.16f), new(side + 0.035f, RailTop - 0.16f), new(side + 0.035f, RailTop), new(side - 0.035f, RailTop)];
-            MeshBuilder.AddExtrusion(w, rail, path);
+            MeshBuilder.AddExtrusion(w, RailOutline(side), path, closedProfile: false);
         }
-        w.CurrentColor = Sleeper;
+        StaticPart(go.transform, "Bed", w.ToMesh(name), WorldLayers.Default);
+
+        var strip = new MeshWriter { CurrentColor = Color.Lerp(Ballast, Sleeper, 0.45f) };
+        MeshBuilder.AddExtrusion(strip, [new Vector2(1.25f, 0.47f), new Vector2(-1.25f, 0.47f)], path, closedProfile: false);
+        StaticPart(go.transform, "SleeperStrip", strip.ToMesh(name + " strip"), WorldLayers.SleeperStrip);
+
+        var sleepers = new MeshWriter();
         float carry = 0f;
         for (int i = 1; i < path.Count; i++)
         {
@@ -88,17 +105,27 @@ public static class TrackLook
             {
                 var c = a + h * s + new Vector3(0, 0.45f, 0);
                 var m = Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(c);
-                w.Append(SleeperMesh, m, Sleeper);
+                sleepers.Append(SleeperMesh, m, Sleeper);
+                if (WorldMeshes.Full(sleepers, 200))
+                {
+                    StaticPart(go.transform, "Sleepers", sleepers.ToMesh(name + " sleepers"), WorldLayers.Sleepers);
+                    sleepers = new MeshWriter();
+                }
             }
             carry = (carry - len) % 0.7f;
             if (carry < 0f) carry += 0.7f;
         }
-        var go = new GameObject(name, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = w.ToMesh(name);
+        if (sleepers.VertexCount > 0) StaticPart(go.transform, "Sleepers", sleepers.ToMesh(name + " sleepers"), WorldLayers.Sleepers);
+        return go;
+    }
+
+    static void StaticPart(Transform parent, string name, Mesh mesh, int layer)
+    {
+        var part = new GameObject(name, parent) { layer = layer };
+        var r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
         r.sharedMaterial = Solid;
         r.isStatic = true;
-        return go;
     }
 
     /// <summary>World points along a rail piece, about every two metres.</summary>
@@ -120,5 +147,63 @@ public static class TrackLook
     }
 
     static Mesh? sleeperMesh;
-    static Mesh SleeperMesh => sleeperMesh ??= MeshBuilder.Box(new Vector3(2.5f, 0.14f, 0.24f));
+    static Mesh SleeperMesh => sleeperMesh ??= Sleeper3(new Vector3(2.5f, 0.14f, 0.24f));
+
+    /// <summary>A sleeper: a box of its top and long sides only; its ends are a few pixels at most and its bottom lies in the ballast.</summary>
+    public static Mesh Sleeper3(Vector3 size, Vector3 centre = default) => GroundBox(size, centre, ends: false);
+
+    /// <summary>
+    /// A box without its bottom face, for parts standing on something that hides it (sleepers, masts, walls);
+    /// without <paramref name="ends"/> its ±x faces are left out too.
+    /// </summary>
+    public static Mesh GroundBox(Vector3 size, Vector3 centre = default, bool ends = true)
+    {
+        var w = new MeshWriter();
+        var h = Vector3.Abs(size) * 0.5f;
+        Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        if (ends)
+        {
+            w.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
+            w.AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
+        }
+        w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        return w.ToMesh("Ground box");
+    }
+
+    static Mesh? bar;
+    /// <summary>A unit bar along x: a box without its end faces, for beams whose ends butt against something.</summary>
+    public static Mesh Bar => bar ??= BarMesh();
+
+    /// <summary>A square beam of <paramref name="thickness"/> between two points of a frame's x–y plane.</summary>
+    public static void Beam(MeshWriter w, in Matrix4x4 frame, Vector2 a, Vector2 b, float thickness, Color c)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(MathF.Atan2(d.Y, d.X))
+            * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * frame;
+        w.Append(Bar, m, c);
+    }
+
+    static Mesh BarMesh()
+    {
+        var w = new MeshWriter();
+        Vector3 P(float x, float y, float z) => new(x * 0.5f, y * 0.5f, z * 0.5f);
+        w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        w.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
+        w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        return w.ToMesh("Bar");
+    }
+
+    /// <summary>
+    /// The cross-sections of the ballast bed and of a rail at <paramref name="x"/>, as open outlines without
+    /// their undersides, which nothing ever sees.
+    /// </summary>
+    public static readonly Vector2[] BedOutline = [new(2.4f, -0.05f), new(1.5f, 0.42f), new(-1.5f, 0.42f), new(-2.4f, -0.05f)];
+
+    /// <inheritdoc cref="BedOutline"/>
+    public static Vector2[] RailOutline(float x) => [new(x + 0.035f, RailTop - 0.16f), new(x + 0.035f, RailTop), new(x - 0.035f, RailTop), new(x - 0.035f, RailTop - 0.16f)];
 }

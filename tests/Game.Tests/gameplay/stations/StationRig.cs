@@ -29,6 +29,8 @@ public sealed class StationRig : IDisposable
         /// <summary>The obstacle's name: "Crossing" offers the crash page, anything else fails at once.</summary>
         public string ObstacleName { get; init; } = WorldNames.Crossing;
         public int Leavers { get; init; } = 2;
+        /// <summary>Names of the later stations, in order (a missing one leaves its station unnamed).</summary>
+        public string[] Names { get; init; } = [];
         public int TimeLimit { get; init; } = 600;
     }
 
@@ -73,7 +75,10 @@ public sealed class StationRig : IDisposable
         Level._characterInStation = StationPrefab.BuildStart(world.transform, Rail, TrainStart, leftSide: true);
         var stations = new List<StationCharacterInfo>();
         for (int i = 0; i < Plan.Stations.Length; i++)
+        {
             stations.Add(StationPrefab.Build(world.transform, Rail, Plan.Stations[i], leftSide: i % 2 == 1, i));
+            stations[i]._Name = Plan.Names.ElementAtOrDefault(i) ?? "";
+        }
         Level._stationCharacterInfo = stations.ToArray();
         Level._Characters = StationPrefab.BuildLeavingPassengers(world.transform, Plan.Leavers);
 

@@ -11,7 +11,8 @@ public class StationStopTests
     [Fact]
     public void A_level_with_three_stops_releases_the_train_twice_and_completes_at_the_third()
     {
-        var layout = new StationRig.Layout { Stations = new[] { 450f, 700f, 950f }, Stops = 3 };
+        string[] names = ["Elm Cross", "Kingsbridge", "Old Mill"];
+        var layout = new StationRig.Layout { Stations = new[] { 450f, 700f, 950f }, Stops = 3, Names = names };
         using var rig = new StationRig(layout);
         using var log = new LogCapture();
         var stations = rig.Level._stationCharacterInfo;
@@ -20,7 +21,7 @@ public class StationStopTests
         {
             rig.DriveIntoStation(layout.Stations[i]);
             Assert.Equal(eGAME_STATE.MiddleStation, rig.State);
-            Assert.Equal("Station Reached", rig.Text(HudNames.WarningText));
+            Assert.Equal("Station Reached\n" + names[i], rig.Text(HudNames.WarningText));
             Assert.True(rig.Host.IsShown(HudNames.CatchLeaveTrain));
             Assert.False(rig.Host.IsShown(HudNames.GamePlayUICanvas));
             Assert.False(rig.Timer.isTimmerUpdate);
@@ -43,10 +44,12 @@ public class StationStopTests
             Assert.Equal(i, rig.Manager._iCurrentStationIndex);
             rig.Seconds(1.1f);
             Assert.Equal(i + 1, rig.Manager._iCurrentStationIndex);
+            Assert.Equal("Go Ahead for Next Station\nNext stop: " + names[i + 1], rig.Text(HudNames.WarningText));
         }
 
         rig.DriveIntoStation(layout.Stations[2]);
         Assert.Equal(eGAME_STATE.LastStation, rig.State);
+        Assert.Equal("Station Reached\nOld Mill", rig.Text(HudNames.WarningText));
         rig.Until(() => rig.State == eGAME_STATE.LevelComplete, 3.2f, "complete 3 s after the last stop");
         Assert.True(rig.Host.IsShown(HudNames.LevelComplete));
         Assert.Equal(3, rig.Manager.Stations.mi_StationStopsReached);
@@ -192,5 +195,59 @@ public class BoardingTests
         Assert.Equal(eGAME_STATE.GamePlay, rig.State);
         rig.Seconds(2f);
         Assert.All(waiting, w => Assert.False(w.activeSelf));
+    }
+
+    /// <summary>
+    /// A middle stop, where passengers get off and the platform's crowd boards at once: frame by frame no
+    /// walking figure comes closer to another than a body's width, and at the next stop the same leaving
+    /// figures get off again instead of new copies.
+    /// </summary>
+    [Fact]
+    public void At_a_stop_no_walking_passenger_passes_through_another_and_the_leavers_are_reused()
+    {
+        using var rig = new StationRig(new StationRig.Layout { Stations = new[] { 500f, 900f }, Stops = 3, Leavers = 4 });
+        rig.DriveIntoStation(500f);
+        var figures = Object.FindObjectsOfType<PassengerAnimation>().Where(p => Vector3.Distance(p.transform.position, rig.Train.transform.position) < 120f).ToList();
+        float closest = float.MaxValue;
+        string pair = "";
+        for (float t = 0f; t < StationFlow.BoardingTime; t += 1f / 60f)
+        {
+            rig.Host.Step();
+            var shown = figures.Where(f => f.gameObject.activeInHierarchy).ToList();
+            for (int a = 0; a < shown.Count; a++)
+                for (int b = a + 1; b < shown.Count; b++)
+                {
+                    if (!shown[a].IsWalking && !shown[b].IsWalking) continue;
+                    var d = shown[a].transform.position - shown[b].transform.position;
+                    float apart = new Vector2(d.X, d.Z).Length();
+                    if (apart < closest) (closest, pair) = (apart, $"{shown[a].name} and {shown[b].name} at {t:0.00} s");
+                }
+        }
+        Assert.True(closest > 0.4f, $"{pair} come within {closest:0.00} m");
+
+        var leavers = figures.Where(f => f.name == "LeavingPassenger" && f.transform.parent is null).Select(f => f.gameObject).ToHashSet();
+        Assert.Equal(4, leavers.Count);
+        rig.Until(() => rig.State == eGAME_STATE.GamePlay, 3f, "released");
+        rig.DriveIntoStation(900f);
+        var again = Object.FindObjectsOfType<PassengerAnimation>().Where(f => f.name == "LeavingPassenger" && f.transform.parent is null).Select(f => f.gameObject).ToList();
+        Assert.Equal(4, again.Count);
+        Assert.All(again, f => Assert.Contains(f, leavers));
+        Assert.All(again, f => Assert.True(Vector3.Distance(f.transform.position, rig.Train.transform.position) < 60f, "getting off here, not left at the last stop"));
+    }
+}
+
+/// <summary>The stations of a career level carry the names of its file, for the HUD's messages.</summary>
+public class StationNameTests
+{
+    [Fact]
+    public void A_career_level_names_its_stations_as_its_file_does()
+    {
+        var level = NextStop.Game.Levels.LevelLibrary.Get(2)!;
+        using var rig = new LevelSceneRig(2);
+        var names = LevelStations.Stations().Select(s => s._Name).ToArray();
+        Assert.Equal(level.Stations.Select(s => s.Name), names);
+        Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
+        Assert.Equal(names[1], LevelStations.NameOf(1));
+        Assert.Equal("", LevelStations.NameOf(names.Length));
     }
 }
