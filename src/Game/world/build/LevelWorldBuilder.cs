@@ -37,8 +37,9 @@ public static class LevelWorldBuilder
         var shape = new TerrainShape(level, palette);
 
         TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
-        TerrainBuilder.Build(t, level, route, shape, palette);
-        HorizonBuilder.Build(t, level, route, shape, palette);
+        var land = TerrainBuilder.Build(t, level, route, shape, palette);
+        HorizonBuilder.Build(t, level, route, shape, palette, land);
+        StreetBuilder.Build(t, route, shape, land);
         StructureBuilder.Build(t, level, route, shape, palette);
         OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);
