@@ -33,6 +33,7 @@ public sealed class FrameTable : IBenchmark
         var figures = new SideBySide.Figures();
         string loadBefore = LoadAverage();
         var wall = Stopwatch.StartNew();
+        int done = 0;
         foreach (var (run, level, name, dir) in side.Schedule())
         {
             Console.Error.WriteLine($"run {run}, level {level}, {name} ({wall.Elapsed.TotalMinutes:0.0} min, load {LoadAverage()})");
@@ -40,14 +41,20 @@ public sealed class FrameTable : IBenchmark
             // A window that failed to open leaves this run out of the level's row.
             if (got.All(f => f.key != "frame_ms")) Console.Error.WriteLine($"  no drawn frames from {name} on level {level}");
             figures.AddAll(name, level, run, got);
+            // The table so far after each whole run but the last, so a table cut short still leaves its figures.
+            if (++done % (side.Levels.Length * builds.Count) == 0 && run < side.Runs)
+            {
+                Console.Error.WriteLine($"after run {run}:");
+                Print(figures, builds, side.Levels, Console.Error);
+            }
         }
         Console.WriteLine($"Drawn frame (ms) per level: {side.Runs} runs per build and level, every {side.Every}th frame drawn, " +
                           $"{wall.Elapsed.TotalMinutes:0} min; load average {loadBefore} at the start, {LoadAverage()} at the end.");
         Console.WriteLine();
-        Print(figures, builds, side.Levels);
+        Print(figures, builds, side.Levels, Console.Out);
     }
 
-    static void Print(SideBySide.Figures figures, List<string> builds, int[] levels)
+    static void Print(SideBySide.Figures figures, List<string> builds, int[] levels, TextWriter to)
     {
         static string Ms(double x) => x.ToString(x < 10 ? "0.0" : "0", CultureInfo.InvariantCulture);
         static string Times(double x) => x.ToString("0.00", CultureInfo.InvariantCulture);
@@ -58,8 +65,8 @@ public sealed class FrameTable : IBenchmark
         foreach (var b in builds) head.AddRange(Percentiles.Select(p => $"{b} {p.title}"));
         if (pair) head.AddRange(Compared.Select(c => $"{newer} / {older} {c.title}, run by run"));
         head.AddRange(builds.Select(b => $"engine vs bare, {b} (x)"));
-        Console.WriteLine($"| {string.Join(" | ", head)} |");
-        Console.WriteLine($"|{string.Concat(head.Select(_ => "---|"))}");
+        to.WriteLine($"| {string.Join(" | ", head)} |");
+        to.WriteLine($"|{string.Concat(head.Select(_ => "---|"))}");
 
         var medians = new List<double>();
         var cpuMedians = new List<double>();
@@ -79,17 +86,17 @@ public sealed class FrameTable : IBenchmark
             }
             cells.AddRange(builds.Select(b => figures.Spread(b, level, "engine_over_bare", Times)));
             if (figures.Median(newer, level, "engine_over_bare") is > EngineOverBareGoal) overGoal.Add(level);
-            Console.WriteLine($"| {string.Join(" | ", cells)} |");
+            to.WriteLine($"| {string.Join(" | ", cells)} |");
         }
 
-        Console.WriteLine();
+        to.WriteLine();
         if (medians.Count > 0)
         {
-            Console.WriteLine($"{newer} / {older} p50, median of each level's runs, over the levels: {SideBySide.Figures.Spread(medians, Times)} (min/median/max)");
-            Console.WriteLine($"{newer} / {older} CPU p50, the same: {SideBySide.Figures.Spread(cpuMedians, Times)}");
-            Console.WriteLine($"levels where {newer}'s p50 was above {older}'s in every run: {List(slower)}");
+            to.WriteLine($"{newer} / {older} p50, median of each level's runs, over the levels: {SideBySide.Figures.Spread(medians, Times)} (min/median/max)");
+            to.WriteLine($"{newer} / {older} CPU p50, the same: {SideBySide.Figures.Spread(cpuMedians, Times)}");
+            to.WriteLine($"levels where {newer}'s p50 was above {older}'s in every run: {List(slower)}");
         }
-        Console.WriteLine($"levels whose engine vs bare ({newer}, median) is above {Times(EngineOverBareGoal)}: {List(overGoal)}");
+        to.WriteLine($"levels whose engine vs bare ({newer}, median) is above {Times(EngineOverBareGoal)}: {List(overGoal)}");
     }
 
     static string List(List<int> levels) => levels.Count == 0 ? "none" : string.Join(", ", levels);

@@ -3,7 +3,8 @@ namespace NextStop.Game.World;
 /// <summary>
 /// The drawing layers of the level's world and how far each is drawn. Fine detail (sleepers, telegraph
 /// poles, boulders, bushes, hedges) stops at a short distance where it shrinks below a pixel or two; the sleepers hand
-/// over to a flat strip of their blended colour, which is drawn from there to the fog, and the full trees to stand-ins of a few faces each. The distances are
+/// over to a flat strip of their blended colour, which is drawn from there to the fog, and the full trees leave their stand-ins of a
+/// few faces each, which stand inside them and are drawn to the fog. The distances are
 /// those of the medium quality level; the quality level scales them.
 /// </summary>
 public static class WorldLayers
@@ -14,18 +15,13 @@ public static class WorldLayers
     public const int Sleepers = 8;
     /// <summary>The flat strip that stands in for the sleepers beyond their distance.</summary>
     public const int SleeperStrip = 9;
-    /// <summary>Small props along the line: telegraph poles and boulders.</summary>
+    /// <summary>Small props and the trees in full: telegraph poles, boulders, bushes, hedges, fences, trees.</summary>
     public const int SmallScenery = 10;
 
-    /// <summary>Trees in full detail, drawn near the camera only.</summary>
-    public const int NearScenery = 13;
-    /// <summary>The same trees as a few faces each, drawn from where the full ones end to the fog.</summary>
-    public const int FarScenery = 14;
-
-    /// <summary>Where the full trees hand over to their simple stand-ins, in metres.</summary>
-    public const float NearSceneryDistance = 220f;
-    /// <summary>The cells the trees are merged in: small enough that the hand-over stays near its distance.</summary>
-    public const float SceneryCellSize = 75f;
+    /// <summary>The far hills around the level: few large faces, merged in large cells so they cost few draws.</summary>
+    public const int Horizon = 15;
+    /// <summary>The side of the far hills' cells, in metres.</summary>
+    public const float HorizonCellSize = 1500f;
 
     /// <summary>Where the sleepers end and their strip begins, in metres.</summary>
     public const float SleeperDistance = 90f;
@@ -39,8 +35,7 @@ public static class WorldLayers
     {
         settings.layerBatchCellSizes[Sleepers] = SleeperCellSize;
         settings.layerBatchCellSizes[SleeperStrip] = SleeperCellSize;
-        settings.layerBatchCellSizes[NearScenery] = SceneryCellSize;
-        settings.layerBatchCellSizes[FarScenery] = SceneryCellSize;
+        settings.layerBatchCellSizes[Horizon] = HorizonCellSize;
     }
 
     /// <summary>Gives a camera the layers' draw distances.</summary>
@@ -49,13 +44,5 @@ public static class WorldLayers
         camera.layerCullDistances[Sleepers] = SleeperDistance;
         camera.layerStartDistances[SleeperStrip] = SleeperDistance;
         camera.layerCullDistances[SmallScenery] = SmallSceneryDistance;
-        SetTreeDistances(camera, NearSceneryDistance);
-    }
-
-    /// <summary>Gives a camera the distance where its full trees hand over to their stand-ins.</summary>
-    public static void SetTreeDistances(Camera camera, float distance)
-    {
-        camera.layerCullDistances[NearScenery] = distance;
-        camera.layerStartDistances[FarScenery] = distance;
     }
 }

@@ -186,6 +186,21 @@ public class TrackSideLookTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(12, true)]
+    [InlineData(17, true)]
+    public void Platform_and_crossing_lamps_light_up_after_dark_only(int number, bool dark)
+    {
+        using var built = new BuiltLevel(number);
+        var lamps = new List<Transform>();
+        foreach (var part in new[] { "Stations", "Crossings" })
+            foreach (var t in built.World.Root.transform.Find(part)!.GetComponentsInChildren<Transform>(true))
+                if (t.parent?.name == TrackSideLamps.PointsName) lamps.Add(t);
+        Assert.True(lamps.Count >= built.Level.Stations.Count * 4, $"only {lamps.Count} lamps at {built.Level.Stations.Count} stations");
+        Assert.All(lamps, l => Assert.Equal(dark, l.GetComponent<Light>() is { type: LightType.Point }));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(8)]

@@ -7,7 +7,7 @@ namespace NextStop.Game.Gameplay;
 /// The ways passengers walk between the platform and the train's doors, so that a crowd does not walk through
 /// itself. Boarders bound for the same door queue: the nearest walks straight in, the others wait their turn
 /// beside the door, one on each side and then further along, and follow one after another, leaving the
-/// doorway itself free. Leavers step straight out of the doorway, cross to the back of the platform, behind
+/// doorway itself free. Leavers step straight out of the doorway, cross toward the back of the platform, behind
 /// the waiting crowd, and walk along it to the exit.
 /// </summary>
 public static class DoorWalks
@@ -69,18 +69,24 @@ public static class DoorWalks
         return plans;
     }
 
+    /// <summary>How far in front of the exit the leavers' lane along the platform runs: behind the waiting
+    /// crowd, in front of what stands along the platform's back (benches, posts).</summary>
+    public const float LaneBeforeExit = 1.2f;
+
     /// <summary>
-    /// A leaver's walk through its door to <paramref name="goal"/>: out of the doorway, then (when the goal is at the
-    /// back of the platform) across to the back first, so the walk along the platform passes behind the crowd.
+    /// A leaver's walk through its door to <paramref name="goal"/> at an exit: out of the doorway, then (when the
+    /// exit is at the back of the platform) across to the lane just in front of the exit, along it, so the walk
+    /// passes behind the crowd, and from the lane to the goal.
     /// </summary>
-    public static Vector3[] Leaving(Vector3 door, Vector3 goal, Vector3 @out)
+    public static Vector3[] Leaving(Vector3 door, Vector3 goal, Vector3 exit, Vector3 @out)
     {
         var away = Level(@out);
         var stepped = door + away * StepOut;
-        float goalOut = Vector3.Dot(goal - door, away);
-        if (goalOut <= StepOut) return [door, stepped, goal];
-        var back = door + away * goalOut;
-        return [door, stepped, back, goal];
+        float laneOut = Vector3.Dot(exit - door, away) - LaneBeforeExit;
+        if (laneOut <= StepOut) return [door, stepped, goal];
+        var lane = door + away * laneOut;
+        float along = Vector3.Dot(goal - door, Vector3.Cross(Vector3.UnitY, away));
+        return [door, stepped, lane, lane + Vector3.Cross(Vector3.UnitY, away) * along, goal];
     }
 
     static Vector3 Level(Vector3 v)

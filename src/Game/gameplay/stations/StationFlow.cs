@@ -216,11 +216,12 @@ public sealed class StationFlow
             figure.SetActive(true);
             var target = exit ?? entry._EndPoint;
             if (target is null || !Object.IsAlive(target)) continue;
-            // Spread along the exit so a group does not walk into one point.
-            var goal = target.transform.position + target.transform.forward * ((i - (leavers.Length - 1) * 0.5f) * 1.2f);
-            if (exit is null) goal = target.transform.position;
+            // A group lines up at the exit, one behind the other toward the track, rather than walking into one
+            // point or spreading along the back of the platform, where its benches stand.
+            var goal = target.transform.position;
+            if (exit is not null) goal -= OutOf(train, goal) * (i * DoorWalks.QueueSpacing * 1.3f);
             if (Vector3.Distance(figure.transform.position, goal) < MaxWalkDistance)
-                WalkPath(figure, DoorWalks.Leaving(door.transform.position, goal, outward), 0f);
+                WalkPath(figure, DoorWalks.Leaving(door.transform.position, goal, target.transform.position, outward), 0f);
         }
         // Gone once well out of sight, so a run that stops again and again (the free run) keeps no crowd of them.
         gm.StartCoroutine(HideLeavers(leaversShown));

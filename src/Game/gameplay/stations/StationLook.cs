@@ -253,7 +253,7 @@ static class StationLook
     // Lamp posts along the back of the platform; each head glows and stands where a night light may be hung.
     static void Lamps(Transform root, Kit k, float from, float to)
     {
-        var points = new GameObject("Lamp points", root).transform;
+        var points = new GameObject(TrackSideLamps.PointsName, root).transform;
         for (float at = from + 8f; at < to; at += 22f)
         {
             float x = Back - 0.35f;
@@ -313,16 +313,7 @@ static class StationLook
             => w.Append(PoleMesh, Matrix4x4.CreateScale(radius, height, radius) * Matrix4x4.CreateTranslation(foot) * At(at), c);
 
         /// <summary>A square beam between two points of the cross-section (x outward, y up) at one place along the line.</summary>
-        public void Beam(MeshWriter w, float at, Vector2 a, Vector2 b, float thickness, Color c)
-        {
-            var d = b - a;
-            float len = d.Length();
-            if (len < 1e-4f) return;
-            float angle = MathF.Atan2(d.Y, d.X);
-            var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(angle)
-                * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * At(at);
-            w.Append(Unit, m, c);
-        }
+        public void Beam(MeshWriter w, float at, Vector2 a, Vector2 b, float thickness, Color c) => TrackLook.Beam(w, At(at), a, b, thickness, c);
 
         /// <summary>A flat quad of the main mesh given by local corners, facing the local direction <paramref name="outward"/>.</summary>
         public void Face(float at, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color colour)

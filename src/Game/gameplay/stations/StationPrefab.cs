@@ -7,7 +7,7 @@ namespace NextStop.Game.Gameplay;
 
 /// <summary>
 /// The station prefab, placed beside a rail piece. A station is a raised platform on one side of the
-/// track (slab, yellow safety edge, shelter, station house, benches and lamps), its waiting passengers,
+/// track with its theme's building, canopies, benches, lamps and name boards (<see cref="StationLook"/>), its waiting passengers,
 /// and for a later station the trigger volumes and markers the station flow needs: the side volume
 /// ("StationSideTrigger", with the station's camera point) that the train enters first, the station-stop
 /// volume ("StationStop") where the engine must come to rest, the glowing stop marker over the track,

@@ -1,9 +1,8 @@
 using NextStop.Platform;
-using NextStop.Game.World;
 
 namespace NextStop.Game.Menus;
 
-/// <summary>The draw distances of the menu's cameras: the scenery layers 8 to 11 to 200 m (the full trees too, their stand-ins beyond), every other layer to the far plane.</summary>
+/// <summary>The draw distances of the menu's cameras: the scenery layers 8 to 11 to 200 m, every other layer to the far plane.</summary>
 public static class MenuCameraLayers
 {
     public static void Apply(Camera? cam)
@@ -12,6 +11,5 @@ public static class MenuCameraLayers
         var d = new float[Camera.LayerCount];
         for (int l = 8; l <= 11; l++) d[l] = 200f;
         cam.layerCullDistances = d;
-        WorldLayers.SetTreeDistances(cam, 200f);
     }
 }

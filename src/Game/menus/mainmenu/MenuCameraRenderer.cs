@@ -1,5 +1,4 @@
 using NextStop.Platform;
-using NextStop.Game.World;
 
 namespace NextStop.Game.Menus;
 
@@ -26,7 +25,6 @@ public sealed class MenuCameraRenderer : Behaviour
         var d = new float[Camera.LayerCount];
         d[9] = 150f; d[11] = 250f; d[21] = 500f; d[31] = 752f;
         cam.layerCullDistances = d;
-        WorldLayers.SetTreeDistances(cam, 250f);
     }
 
     public void RequestToSetPosition(int cameraIndex) => Log.Info($"MenuCameraRenderer: position {cameraIndex} asked");

@@ -18,10 +18,10 @@ static class HorizonBuilder
     const float Tuck = 6f, Sink = 2f;
     const float RowStep = 40f;
 
-    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
+    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette, Material land)
     {
         var root = new GameObject("Horizon", parent).transform;
-        var material = WorldMeshes.Painted("Horizon");
+        var material = land;
         float outer = Math.Clamp(palette.FogEnd * 0.97f, 440f, 740f);
         float[] band = [Ribbon - Tuck, 330f, 370f, 420f, Ribbon + (outer - Ribbon) * 0.62f, Ribbon + (outer - Ribbon) * 0.82f, outer];
         float[] cap = [-200f, -100f, 0f, 100f, 200f];
@@ -63,9 +63,9 @@ static class HorizonBuilder
                 WorldMeshes.Triangle(w, grid[a], grid[b], grid[c], colour, Vector3.UnitY);
                 WorldMeshes.Triangle(w, grid[a], grid[c], grid[e], TerrainBuilder.Shade(colour, 0.96f), Vector3.UnitY);
             }
-            if (WorldMeshes.Full(w)) { WorldMeshes.Static(root, $"Horizon_{chunk++}", w.ToMesh("Horizon"), material); w = new MeshWriter(); }
+            if (WorldMeshes.Full(w)) { WorldMeshes.Static(root, $"Horizon_{chunk++}", w.ToMesh("Horizon"), material).layer = WorldLayers.Horizon; w = new MeshWriter(); }
         }
-        if (w.VertexCount > 0) WorldMeshes.Static(root, $"Horizon_{chunk}", w.ToMesh("Horizon"), material);
+        if (w.VertexCount > 0) WorldMeshes.Static(root, $"Horizon_{chunk}", w.ToMesh("Horizon"), material).layer = WorldLayers.Horizon;
     }
 
     // A point of the far land and its share of the hills' height (0 at the terrain's edge, 1 on the tops).

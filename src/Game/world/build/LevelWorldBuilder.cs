@@ -37,8 +37,9 @@ public static class LevelWorldBuilder
         var shape = new TerrainShape(level, palette);
 
         TrackBedBuilder.Build(t, route, openEnd: level.IsPattern);
-        TerrainBuilder.Build(t, level, route, shape, palette);
-        HorizonBuilder.Build(t, level, route, shape, palette);
+        var land = TerrainBuilder.Build(t, level, route, shape, palette);
+        HorizonBuilder.Build(t, level, route, shape, palette, land);
+        StreetBuilder.Build(t, route, shape, land);
         StructureBuilder.Build(t, level, route, shape, palette);
         OverheadWires.Build(t, level, route);
         SceneryBuilder.Build(t, level, route, shape, palette);
@@ -50,6 +51,7 @@ public static class LevelWorldBuilder
         Junctions(route, manager);
         Signals(t, level, route);
         Crossings(t, level, route);
+        TrackSideLamps.Light(t, level.Sky);
         Cameras(t, level, route);
         HideStartBehind(t, level, route);
         // A track pattern's weather and ambient effects belong to its scene, which holds one set for the chain.

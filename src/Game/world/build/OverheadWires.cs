@@ -23,8 +23,7 @@ static class OverheadWires
     static readonly Color MastColour = Color.FromHex("#5E6A70"), Footing = Color.FromHex("#9A958C"), Wire = Color.FromHex("#2C2F33"),
         Insulator = Color.FromHex("#B46A3C");
 
-    static Mesh? unit, standing, wire;
-    static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
+    static Mesh? standing, wire;
     static Mesh Standing => standing ??= TrackLook.GroundBox(Vector3.One);
     // A wire: a thin three-sided prism along z (its ends are never seen), half the triangles of a box.
     static Mesh WireMesh => wire ??= MeshBuilder.Extrude([new Vector2(0f, 0.5f), new Vector2(-0.5f, -0.4f), new Vector2(0.5f, -0.4f)],
@@ -117,21 +116,11 @@ static class OverheadWires
         Box(new Vector3(0.32f, MastHeight, 0.22f), new Vector3(x, MastHeight * 0.5f, 0), MastColour);
         float y1 = TrackLook.RailTop + MessengerHeight, y2 = TrackLook.RailTop + ContactHeight + 0.35f;
         // The upper arm carries the messenger, the lower one holds the contact wire, a brace ties them.
-        Beam(w, frame, new Vector2(x, y1), new Vector2(0.3f * s, y1), 0.1f, MastColour);
-        Beam(w, frame, new Vector2(x, y2), new Vector2(0f, y2), 0.08f, MastColour);
-        Beam(w, frame, new Vector2(x - 0.4f * s, y2), new Vector2(x * 0.45f, y1), 0.06f, MastColour);
+        TrackLook.Beam(w, frame, new Vector2(x, y1), new Vector2(0.3f * s, y1), 0.1f, MastColour);
+        TrackLook.Beam(w, frame, new Vector2(x, y2), new Vector2(0f, y2), 0.08f, MastColour);
+        TrackLook.Beam(w, frame, new Vector2(x - 0.4f * s, y2), new Vector2(x * 0.45f, y1), 0.06f, MastColour);
         Box(new Vector3(0.14f, 0.4f, 0.14f), new Vector3(x - 0.35f * s, y2 + 0.05f, 0), Insulator);
         Box(new Vector3(0.14f, 0.4f, 0.14f), new Vector3(x - 0.35f * s, y1 - 0.05f, 0), Insulator);
-    }
-
-    static void Beam(MeshWriter w, Matrix4x4 frame, Vector2 a, Vector2 b, float thickness, Color c)
-    {
-        var d = b - a;
-        float len = d.Length();
-        if (len < 1e-4f) return;
-        var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(MathF.Atan2(d.Y, d.X))
-            * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * frame;
-        w.Append(Unit, m, c);
     }
 
     // One span: the contact wire straight between its supports, the messenger sagging on three pieces, droppers between.

@@ -12,14 +12,14 @@ namespace NextStop.Game.World;
 /// track bed, at the platforms and crossings, on the streets, in the water, in the tractor's field or in
 /// front of a tunnel mouth, and no piece stands in another (<see cref="SceneryPlots"/>). All of it is merged
 /// into a few vertex-coloured static meshes per stretch of line: the windows in their own, which glows at
-/// dusk and night, the small props on a layer drawn less far, and the trees in full near the camera and as
-/// stand-ins of a few faces beyond. The quality level thins out the trees, bushes and boulders.
+/// dusk and night, the small props and the trees in full on a layer drawn near the camera, and inside each
+/// tree a stand-in of a few faces, drawn to the fog, which is all that shows of it far away. The quality level thins out the trees, bushes and boulders.
 /// </summary>
 static class SceneryBuilder
 {
     const float Stretch = 500f;
 
-    /// <summary>Builds the scenery and the streets' surfaces; returns the ground the pieces took.</summary>
+    /// <summary>Builds the scenery; returns the ground the pieces took.</summary>
     public static SceneryPlots Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
     {
         var root = new GameObject("Scenery", parent).transform;
@@ -30,7 +30,6 @@ static class SceneryBuilder
         var mix = palette.Scenery;
         var rng = new System.Random(level.Level * 1009 + 17);
         var place = new Placer(level, route, shape, palette, plots);
-        StreetBuilder.Build(parent, level, route, shape);
         int chunk = 0;
         float density = level.SceneryDensity;
         // Optional pieces are kept by a lottery of their own seed, so a lower quality keeps a stable subset
@@ -43,20 +42,19 @@ static class SceneryBuilder
         float Along(float start) => start + (float)rng.NextDouble() * Stretch;
         void Flush()
         {
-            var (body, lit, small, near, far) = pieces.Take();
+            var (body, lit, small, near) = pieces.Take();
             if (body.VertexCount > 0) WorldMeshes.Static(root, $"Scenery_{chunk}", body.ToMesh("Scenery"), material);
             if (lit.VertexCount > 0) WorldMeshes.Static(root, $"Windows_{chunk}", lit.ToMesh("Windows"), windows);
             if (small.VertexCount > 0) WorldMeshes.Static(root, $"SmallScenery_{chunk}", small.ToMesh("Small scenery"), material).layer = WorldLayers.SmallScenery;
-            if (near.VertexCount > 0) WorldMeshes.Static(root, $"Trees_{chunk}", near.ToMesh("Trees"), material).layer = WorldLayers.NearScenery;
-            if (far.VertexCount > 0) WorldMeshes.Static(root, $"FarTrees_{chunk}", far.ToMesh("Far trees"), material).layer = WorldLayers.FarScenery;
+            if (near.VertexCount > 0) WorldMeshes.Static(root, $"Trees_{chunk}", near.ToMesh("Trees"), material).layer = WorldLayers.SmallScenery;
             chunk++;
         }
 
-        // The big pieces first, so the trees fill in around them.
-        StreetHouses(pieces, place, route, shape, palette, shape.Town, rng);
         for (float start = -TerrainBuilder.Overrun; start < route.Length + TerrainBuilder.Overrun; start += Stretch)
         {
             float end = start + Stretch;
+            // The big pieces first, so the trees fill in around them.
+            StreetHouses(pieces, place, route, shape, palette, level.Level * 4001, start, end);
             Poles(pieces, route, shape, start, end);
             Houses(pieces, place, route, shape, palette, rng, start, end, density);
             for (int i = 0; i < (int)(mix.Containers * density); i++)
@@ -78,6 +76,7 @@ static class SceneryBuilder
                 if (!place.Take(d, lat, 30f)) continue;
                 pieces.Mesa(TerrainBuilder.Ground(route, shape, d, lat), (float)rng.NextDouble() * 90f, 0.7f + 0.8f * (float)rng.NextDouble(), palette.Rock);
             }
+            if (pieces.Full) Flush();
             if (mix.Hedges) Hedges(pieces, place, route, shape, palette, rng, start, end);
             int trees = (int)(Stretch / 100f * 22f * density * mix.TreeShare);
             for (int i = 0; i < trees; i++)
@@ -102,6 +101,7 @@ static class SceneryBuilder
                     pieces.Tree(mix.Trees, palette, TerrainBuilder.Ground(route, shape, d, lat) - Vector3.UnitY * 0.2f, k, rng);
                 }
             }
+            if (pieces.Full) Flush();
             for (int i = 0; i < (int)(mix.Bushes * density); i++)
             {
                 float d = Along(start), lat = Lateral(14f, 60f), k = 0.7f + 0.7f * (float)rng.NextDouble();
@@ -181,34 +181,46 @@ static class SceneryBuilder
     }
 
     // Rows of houses facing the streets: both sides of each street beside the line, and of each side street.
-    static void StreetHouses(SceneryPieces pieces, Placer place, LevelRoute route, TerrainShape shape, WorldPalette p, TownPlan town, System.Random rng)
+    // Rows of houses facing the streets, those of one stretch of line: both sides of each street beside the
+    // line, and of each side street leaving in the stretch. Each street draws from its own seed, so its rows
+    // come out the same whichever stretch places them.
+    static void StreetHouses(SceneryPieces pieces, Placer place, LevelRoute route, TerrainShape shape, WorldPalette p, int seed, float start, float end)
     {
+        var town = shape.Town;
         var mix = p.Scenery;
         float footprint = mix.FlatRoofs && mix.Streets ? 1.5f : 1f;
-        float Frontage() => (7f + 4f * (float)rng.NextDouble()) * footprint;
-        foreach (var s in town.Streets)
+        for (int i = 0; i < town.Streets.Count; i++)
         {
+            var s = town.Streets[i];
+            if (s.To < start || s.From >= end) continue;
+            var rng = new System.Random(seed + i * 7);
             float side = MathF.Sign(s.Lateral);
             foreach (float row in (ReadOnlySpan<float>)[-1f, 1f])   // toward the line, away from it
-                for (float d = s.From + 6f; d < s.To - 6f;)
+                for (float d = s.From + 6f; d < MathF.Min(s.To - 6f, end);)
                 {
-                    float front = Frontage(), depth = (7f + 5f * (float)rng.NextDouble()) * footprint;
+                    float front = (7f + 4f * (float)rng.NextDouble()) * footprint, depth = (7f + 5f * (float)rng.NextDouble()) * footprint;
+                    float gap = 3f + 4f * (float)rng.NextDouble();
                     // Now and then a gap in the row: a garden, which the trees and bushes fill.
-                    if (rng.Next(6) == 0) { d += front + 3f; continue; }
+                    bool garden = rng.Next(4) == 0;
+                    float at = d + front * 0.5f;
+                    d += front + gap;
+                    if (garden || at < start || at >= end) continue;
                     float lat = s.Lateral + side * row * (TownPlan.Width * 0.5f + 2.5f + depth * 0.5f);
                     // A house faces the street: its door side (local -z) turned toward it.
-                    float yaw = LineYaw(route, d + front * 0.5f) + (side * row > 0f ? 90f : -90f);
-                    StreetHouse(pieces, place, route, shape, p, rng, d + front * 0.5f, lat, yaw, front, depth);
-                    d += front + 3f + 4f * (float)rng.NextDouble();
+                    float yaw = LineYaw(route, at) + (side * row > 0f ? 90f : -90f);
+                    StreetHouse(pieces, place, route, shape, p, rng, at, lat, yaw, front, depth);
                 }
         }
-        foreach (var s in town.SideStreets)
+        for (int i = 0; i < town.SideStreets.Count; i++)
         {
+            var s = town.SideStreets[i];
+            if (s.At < start || s.At >= end) continue;
+            var rng = new System.Random(seed + 5003 + i * 7);
             float side = MathF.Sign(s.ToLateral), far = MathF.Abs(s.ToLateral);
             foreach (float row in (ReadOnlySpan<float>)[-1f, 1f])   // before the side street, after it
                 for (float lat = MathF.Abs(s.FromLateral) + TownPlan.Width * 0.5f + 3f; lat < far - 4f;)
                 {
-                    float front = Frontage(), depth = (7f + 5f * (float)rng.NextDouble()) * footprint;
+                    float front = (7f + 4f * (float)rng.NextDouble()) * footprint, depth = (7f + 5f * (float)rng.NextDouble()) * footprint;
                     float d = s.At + row * (TownPlan.Width * 0.5f + 2.5f + depth * 0.5f);
                     float yaw = LineYaw(route, d) + (row > 0f ? 0f : 180f);
                     StreetHouse(pieces, place, route, shape, p, rng, d, side * (lat + front * 0.5f), yaw, front, depth);
@@ -234,7 +246,7 @@ static class SceneryBuilder
     {
         var mix = p.Scenery;
         // Where the houses line the streets, fewer stand loose in the land.
-        int count = (int)(mix.Houses * density * (mix.Streets ? 0.35f : 1f));
+        int count = (int)(mix.Houses * density * (mix.Streets ? 0.25f : 1f));
         float footprint = mix.Streets && mix.FlatRoofs ? 1.6f : 1f;
         for (int i = 0; i < count; i++)
         {
@@ -266,7 +278,7 @@ static class SceneryBuilder
     // nearest it; each edge is kept or left out by the field, so the land reads as a patchwork.
     static void Hedges(SceneryPieces pieces, Placer place, LevelRoute route, TerrainShape shape, WorldPalette p, System.Random rng, float start, float end)
     {
-        var leaves = TerrainBuilder.Shade(TerrainBuilder.Mix(p.GrassDark, p.Foliage[0], 0.25f), 0.86f);
+        var leaves = TerrainBuilder.Shade(TerrainBuilder.Mix(p.GrassDark, p.Foliage[0], 0.2f), 1.05f);
         foreach (float lat in (ReadOnlySpan<float>)[-100f, -50f, -26f, 26f, 50f, 100f])
             for (float field = MathF.Floor(start / 80f) * 80f; field < end; field += 80f)
             {

@@ -6,23 +6,27 @@ namespace NextStop.Game.World;
 /// The shapes of the scenery, each written into a vertex-coloured mesh at a place and a turn: trees of each
 /// kind, bushes, hedges and fences, houses and blocks, silos, boulders, container stacks, quay cranes and rock
 /// towers. Windows go into their own mesh, so at dusk and night they can glow; poles, boulders, bushes, hedges
-/// and fences into the small props' mesh; trees into a near mesh in full and a far one as stand-ins.
+/// and fences into the small props' mesh; trees in full into a near mesh and their stand-ins into the main one.
 /// </summary>
 sealed class SceneryPieces
 {
-    // The full trees: a few dozen faces each; the stand-ins drawn far away: under a dozen.
+    // The full trees: a few dozen faces each; their stand-ins for far away: four to fourteen.
     readonly Mesh trunk = MeshBuilder.Cylinder(0.28f, 1.8f, 5, caps: false);
     readonly Mesh crown = Blob(2.6f, 6, 4);
     readonly Mesh crownTop = Blob(1.7f, 5, 3);
     readonly Mesh fir = MeshBuilder.Cone(2.2f, 4.2f, 6);
-    readonly Mesh farCrown = Blob(2.5f, 5, 2);
-    readonly Mesh farTrunk = MeshBuilder.Cylinder(0.3f, 4f, 3, caps: false);
-    readonly Mesh farFir = MeshBuilder.Cone(2.1f, 8.6f, 4);
-    readonly Mesh bush = Blob(1f, 5, 2);
+    // The stand-ins stand inside the full trees, so where both are drawn only the full one shows.
+    readonly Mesh farCrown = Blob(2f, 4, 2);
+    readonly Mesh farTrunk = MeshBuilder.Cylinder(0.2f, 4f, 3, caps: false);
+    readonly Mesh farFir = Spire(1.25f, 8f, 4);
+    readonly Mesh bush = Blob(1f, 4, 2);
     readonly Mesh box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
+    readonly Mesh walls = OpenBox();
     readonly Mesh pole = MeshBuilder.Cylinder(0.12f, 7f, 5);
     readonly Mesh arm = MeshBuilder.Box(new Vector3(1.4f, 0.12f, 0.12f), new Vector3(0, 6.6f, 0));
     readonly Mesh roof = GableRoof();
+    readonly Mesh post = MeshBuilder.Cylinder(0.09f, 1.4f, 3, caps: false);
+    readonly Mesh bar = Bar();
     readonly Mesh panel = Panel();
     readonly Mesh silo = MeshBuilder.Cylinder(2.2f, 10f, 8, caps: false);
     readonly Mesh siloCap = MeshBuilder.Cone(2.4f, 1.6f, 8);
@@ -36,27 +40,26 @@ sealed class SceneryPieces
     static readonly Color[] CraneColours = [Color.FromHex("#D9A521"), Color.FromHex("#C8462F"), Color.FromHex("#2F6FA8")];
 
     /// <summary>
-    /// The meshes being written: the main one (drawn to the fog), the windows, the small props (drawn less
-    /// far), the full trees (drawn near) and their stand-ins (drawn beyond).
+    /// The meshes being written: the main one (drawn to the fog, the trees' stand-ins with it), the windows,
+    /// the small props (drawn less far) and the full trees (drawn as far as the small props).
     /// </summary>
-    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new(), Far = new();
+    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new();
     /// <summary>Windows glow (some of them lit, the rest dark) rather than reflect the sky.</summary>
     public bool LitWindows;
 
     /// <summary>Hands over the meshes written so far and starts new ones.</summary>
-    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near, MeshWriter far) Take()
+    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near) Take()
     {
-        var taken = (Body, Windows, Small, Near, Far);
+        var taken = (Body, Windows, Small, Near);
         Body = new MeshWriter();
         Windows = new MeshWriter();
         Small = new MeshWriter();
         Near = new MeshWriter();
-        Far = new MeshWriter();
         return taken;
     }
 
     /// <summary>Whether any mesh being written is close to the vertex limit of one mesh.</summary>
-    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small) || WorldMeshes.Full(Far);
+    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small);
 
     public void TelegraphPole(Vector3 at, float yaw)
     {
@@ -64,7 +67,7 @@ sealed class SceneryPieces
         Put(Small, arm, at, yaw + 90f, Vector3.One, ArmWood);
     }
 
-    /// <summary>A tree in full (near) and as a stand-in (far); in a snowy theme the conifers carry snow on their tiers.</summary>
+    /// <summary>A tree in full (drawn near) and its stand-in inside it (drawn to the fog); in a snowy theme the conifers carry snow on their tiers.</summary>
     public void Tree(TreeKind kind, WorldPalette p, Vector3 at, float k, System.Random rng)
     {
         float yaw = (float)rng.NextDouble() * 360f;
@@ -78,7 +81,7 @@ sealed class SceneryPieces
                     var tier = p.SnowyTrees && i > 0 ? Mix(leaves, Snow, i * 0.4f) : leaves;
                     Put(Near, fir, at + Vector3.UnitY * (1.4f + i * 2.1f) * k, yaw, new Vector3(k * (1f - i * 0.22f), k, k * (1f - i * 0.22f)), tier);
                 }
-                Put(Far, farFir, at + Vector3.UnitY * 1.2f * k, yaw, new Vector3(k), p.SnowyTrees ? Mix(leaves, Snow, 0.3f) : leaves);
+                Put(Body, farFir, at + Vector3.UnitY * 1.4f * k, yaw, new Vector3(k), p.SnowyTrees ? Mix(leaves, Snow, 0.3f) : leaves);
                 break;
             case TreeKind.Cactus:
                 k *= 1.4f;   // a saguaro stands taller than a man, a bush reaches the knee
@@ -91,14 +94,14 @@ sealed class SceneryPieces
                     Put(Near, box, at + Turn(new Vector3(side * 0.55f * k, h, 0f), yaw), yaw, new Vector3(1.0f * k, 0.42f * k, 0.42f * k), leaves);
                     Put(Near, trunk, at + Turn(new Vector3(side * 1.0f * k, h, 0f), yaw), yaw, new Vector3(k, k * 0.9f, k), leaves);
                 }
-                Put(Far, farTrunk, at, yaw, new Vector3(k * 1.2f, k, k * 1.2f), leaves);
+                Put(Body, farTrunk, at, yaw, new Vector3(k * 1.3f, k, k * 1.3f), leaves);
                 break;
             default:
                 Put(Near, trunk, at, yaw, new Vector3(k), p.Trunk);
                 Put(Near, crown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
                 Put(Near, crownTop, at + Vector3.UnitY * 5.6f * k + new Vector3(0.6f, 0f, 0.4f) * k, yaw + 20f, new Vector3(k), leaves * 1.08f);
-                Put(Far, farTrunk, at, yaw, new Vector3(k), p.Trunk);
-                Put(Far, farCrown, at + Vector3.UnitY * 4.3f * k, yaw, new Vector3(k, k * 1.05f, k), leaves);
+                Put(Body, farTrunk, at, yaw, new Vector3(k), p.Trunk);
+                Put(Body, farCrown, at + Vector3.UnitY * 3.9f * k, yaw, new Vector3(k, k * 0.9f, k), leaves);
                 break;
         }
     }
@@ -114,7 +117,7 @@ sealed class SceneryPieces
         float len = flat.Length();
         if (len < 0.5f) return;
         float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
-        Put(Small, box, (a + b) * 0.5f - Vector3.UnitY * 0.5f, yaw, new Vector3(1.3f, 2f, len + 0.4f), leaves);
+        Put(Small, bar, (a + b) * 0.5f - Vector3.UnitY * 0.5f, yaw, new Vector3(1.3f, 2f, len + 0.4f), leaves);
     }
 
     /// <summary>A piece of post-and-rail fence between two points of the ground: a post at its start and two rails.</summary>
@@ -124,10 +127,10 @@ sealed class SceneryPieces
         float len = flat.Length();
         if (len < 0.5f) return;
         float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
-        Put(Small, box, a - Vector3.UnitY * 0.2f, yaw, new Vector3(0.16f, 1.4f, 0.16f), FenceWood);
+        Put(Small, post, a - Vector3.UnitY * 0.2f, yaw, Vector3.One, FenceWood);
         var mid = (a + b) * 0.5f;
-        Put(Small, box, mid + Vector3.UnitY * 0.55f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
-        Put(Small, box, mid + Vector3.UnitY * 1.0f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
+        Put(Small, bar, mid + Vector3.UnitY * 0.55f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
+        Put(Small, bar, mid + Vector3.UnitY * 1.0f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
     }
 
     /// <summary>A farm's grain silo with its cone cap.</summary>
@@ -140,7 +143,7 @@ sealed class SceneryPieces
     /// <summary>A house (gable roof, a door and two windows on the side toward the line) or, with a flat roof, a block with a window band per storey.</summary>
     public void House(Vector3 at, float yaw, Vector3 size, Color wall, Color roofColour, bool flatRoof, System.Random rng)
     {
-        Put(Body, box, at, yaw, size, wall);
+        Put(Body, walls, at, yaw, size, wall);
         var q = Rot.Euler(0f, yaw, 0f);
         if (flatRoof)
         {
@@ -150,7 +153,7 @@ sealed class SceneryPieces
             int storeys = Math.Max(1, (int)(size.Y / 3.2f));
             for (int s = 0; s < storeys; s++)
                 foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
-                    Pane3(at + Turn(new Vector3(0f, 3.2f * s + 1.2f, face * (size.Z * 0.5f + 0.03f)), yaw), yaw, new Vector3(size.X * 0.82f, 1.15f, 0.1f), rng);
+                    Pane3(at + Turn(new Vector3(0f, 3.2f * s + 1.2f, face * (size.Z * 0.5f + 0.03f)), yaw), face < 0f ? yaw : yaw + 180f, new Vector3(size.X * 0.82f, 1.15f, 1f), rng, panel);
             Put(Body, panel, at + Turn(new Vector3(0f, 0f, -size.Z * 0.5f - 0.04f), yaw), yaw, new Vector3(1.6f, 2.2f, 1f), Door);
             return;
         }
@@ -223,6 +226,20 @@ sealed class SceneryPieces
         w.Append(mesh, m, tint);
     }
 
+    // An open cone (a far conifer): its sides only, since its base is never seen.
+    static Mesh Spire(float radius, float height, int around)
+    {
+        var w = new MeshWriter();
+        for (int k = 0; k < around; k++)
+        {
+            float a0 = MathF.Tau * k / around, a1 = MathF.Tau * (k + 1) / around;
+            var p0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radius;
+            var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radius;
+            w.AddFlatTriangle(p0, p1, Vector3.UnitY * height, (p0 + p1) * 0.5f);
+        }
+        return w.ToMesh("Spire");
+    }
+
     // A faceted ball (a broadleaf crown): rings of latitude between two poles, flat-shaded.
     static Mesh Blob(float radius, int around, int rings)
     {
@@ -241,6 +258,40 @@ sealed class SceneryPieces
                 if (ring < rings - 1) w.AddFlatTriangle(a, c, d, centre);
             }
         return w.ToMesh("Crown");
+    }
+
+    // A unit box standing on y = 0 without its floor, which stands on the ground: a house's walls and ceiling.
+    static Mesh OpenBox()
+    {
+        var w = new MeshWriter();
+        var full = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
+        var v = full.vertices;
+        var t = full.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            if (a.Y < 0.01f && b.Y < 0.01f && c.Y < 0.01f) continue;   // the floor
+            var n = Vector3.Cross(b - a, c - a);
+            w.AddFlatTriangle(a, b, c, n);
+        }
+        return w.ToMesh("Walls");
+    }
+
+    // A unit bar along z (a fence rail, a hedge), its foot at y = 0: its top and two sides, which are all the eye meets.
+    static Mesh Bar()
+    {
+        var w = new MeshWriter();
+        Vector3 a = new(-0.5f, 0f, -0.5f), b = new(0.5f, 0f, -0.5f), c = new(0.5f, 1f, -0.5f), d = new(-0.5f, 1f, -0.5f);
+        var z = Vector3.UnitZ;
+        void Face(Vector3 p, Vector3 q, Vector3 outward)
+        {
+            w.AddFlatTriangle(p, q, q + z, outward);
+            w.AddFlatTriangle(p, q + z, p + z, outward);
+        }
+        Face(a, d, -Vector3.UnitX);
+        Face(b, c, Vector3.UnitX);
+        Face(d, c, Vector3.UnitY);
+        return w.ToMesh("Bar");
     }
 
     // A unit square facing -z, its foot at y = 0: a door or window on a wall, two faces instead of a box's twelve.

@@ -34,8 +34,9 @@ public static class ScenicWorldBuilder
         laid(route);
         TrackBedBuilder.Build(t, route);
         yield return 0.2f;
-        TerrainBuilder.Build(t, level, route, shape, palette);
-        HorizonBuilder.Build(t, level, route, shape, palette);
+        var land = TerrainBuilder.Build(t, level, route, shape, palette);
+        HorizonBuilder.Build(t, level, route, shape, palette, land);
+        StreetBuilder.Build(t, route, shape, land);
         yield return 0.45f;
         StructureBuilder.Build(t, level, route, shape, palette);
         yield return 0.6f;

@@ -5,19 +5,19 @@ namespace NextStop.Game.World;
 
 /// <summary>
 /// The surfaces of a level's streets (<see cref="TownPlan"/>): strips of asphalt a little over the land,
-/// one vertex row every few metres so they follow its rolls, with a pale kerb line along each edge.
+/// one vertex row every few metres so they follow its rolls.
 /// </summary>
 static class StreetBuilder
 {
     const float Step = 20f, Lift = 0.25f;
-    static readonly Color Asphalt = Color.FromHex("#606469"), Kerb = Color.FromHex("#A7A49C");
+    static readonly Color Asphalt = Color.FromHex("#606469");
 
-    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape)
+    public static void Build(Transform parent, LevelRoute route, TerrainShape shape, Material land)
     {
         var town = shape.Town;
         if (town.Streets.Count == 0) return;
         var root = new GameObject("Streets", parent).transform;
-        var material = WorldMeshes.Painted("Streets");
+        var material = land;
         var w = new MeshWriter();
         int chunk = 0;
         float half = TownPlan.Width * 0.5f;
@@ -41,8 +41,8 @@ static class StreetBuilder
         if (w.VertexCount > 0) WorldMeshes.Static(root, $"Streets_{chunk}", w.ToMesh("Streets"), material);
     }
 
-    // One piece of street between two edges (a0-a1 and b0-b1, each a distance and an offset): the asphalt
-    // and a kerb strip along each edge, all lifted over the ground under them.
+    // One piece of street between two edges (a0-a1 and b0-b1, each a distance and an offset), lifted over
+    // the ground under it.
     static void Strip(MeshWriter w, LevelRoute route, TerrainShape shape, float da0, float la0, float da1, float la1, float db0, float lb0, float db1, float lb1)
     {
         Vector3 P(float d, float lat) => TerrainBuilder.Ground(route, shape, d, lat);
@@ -55,12 +55,5 @@ static class StreetBuilder
         w.CurrentColor = Asphalt;
         w.AddFlatTriangle(a0, a1, b1, Vector3.UnitY);
         w.AddFlatTriangle(a0, b1, b0, Vector3.UnitY);
-        w.CurrentColor = Kerb;
-        foreach (var (p, q, toward) in new[] { (a0, a1, b0), (b0, b1, a0) })
-        {
-            var inward = Vec.Normalized(toward - p) * 0.35f + Vector3.UnitY * 0.02f;
-            w.AddFlatTriangle(p, q, q + inward, Vector3.UnitY);
-            w.AddFlatTriangle(p, q + inward, p + inward, Vector3.UnitY);
-        }
     }
 }

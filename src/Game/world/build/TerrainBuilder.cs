@@ -35,7 +35,8 @@ static class TerrainBuilder
         return p + r * lateral + Vector3.UnitY * shape.Height(d, lateral);
     }
 
-    public static void Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
+    /// <summary>Builds the land; returns its material, which the far hills and the streets share so the renderer merges them with it.</summary>
+    public static Material Build(Transform parent, LevelDefinition level, LevelRoute route, TerrainShape shape, WorldPalette palette)
     {
         var root = new GameObject("Terrain", parent) { tag = "Untagged" }.transform;
         var material = WorldMeshes.Painted("Terrain");
@@ -67,6 +68,7 @@ static class TerrainBuilder
             }
         }
         if (w.VertexCount > 0) WorldMeshes.Static(root, $"Terrain_{chunk}", w.ToMesh("Terrain"), material);
+        return material;
     }
 
     static List<float> RowDistances(LevelDefinition level, float length)

@@ -23,7 +23,7 @@ public sealed class TownPlan
     public const float Offset = 50f;
     /// <summary>How far the land stays nearly flat beyond a street.</summary>
     public const float Reach = 150f;
-    const float Block = 150f, VillageHalf = 130f, SideReach = 140f;
+    const float Block = 220f, VillageHalf = 130f, SideReach = 110f;
 
     public IReadOnlyList<Street> Streets => streets;
     public IReadOnlyList<SideStreet> SideStreets => sideStreets;

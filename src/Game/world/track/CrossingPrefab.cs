@@ -23,7 +23,8 @@ public sealed record CrowdCrossing(
 /// <summary>
 /// Level crossings. A road crossing has a road across the track, two barrier arms that drop when the train
 /// reaches the gate volume, a horn zone before it, a car that hurries across when the train reaches the car
-/// volume (named "Crossing": hitting it is a crossing crash) and cars waiting at the barriers. A crowd
+/// volume (named "Crossing": hitting it is a crossing crash), short queues of cars waiting at the barriers and a
+/// street lamp at each corner by the track. A crowd
 /// crossing has a footpath, a horn zone and people who walk over when the train reaches their volume.
 /// Start volumes stand far enough ahead that traffic has cleared the track before a train at any of the
 /// game's speeds arrives.
@@ -220,7 +221,7 @@ public static class CrossingPrefab
     {
         var w = new MeshWriter();
         var heads = new MeshWriter();
-        var points = new GameObject("Lamp points", parent).transform;
+        var points = new GameObject(TrackSideLamps.PointsName, parent).transform;
         foreach (var (x, z) in new[] { (-7.5f, RoadWidth * 0.5f + 1.2f), (7.5f, -RoadWidth * 0.5f - 1.2f) })
         {
             float toward = -MathF.Sign(z);

@@ -76,7 +76,7 @@ public static class SignalPrefab
         start._TrainAIScript = train;
 
         if (drawAITrack)
-            TrackLook.RailBed(root.transform, "AI track", TrackLook.Centreline(route, distance + aiAhead + 40f, distance - aiRunOut - 40f, aiSide));
+            TrackLook.RailBed(root.transform, "AI track", TrackLook.Centreline(route, distance + aiAhead + 40f, distance - aiRunOut - 40f, aiSide, step: 10f));
 
         return new SignalSet(handler, alert, exit, aiVolume, train, start);
     }

@@ -172,6 +172,32 @@ public static class TrackLook
         return w.ToMesh("Ground box");
     }
 
+    static Mesh? bar;
+    /// <summary>A unit bar along x: a box without its end faces, for beams whose ends butt against something.</summary>
+    public static Mesh Bar => bar ??= BarMesh();
+
+    /// <summary>A square beam of <paramref name="thickness"/> between two points of a frame's x–y plane.</summary>
+    public static void Beam(MeshWriter w, in Matrix4x4 frame, Vector2 a, Vector2 b, float thickness, Color c)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        var m = Matrix4x4.CreateScale(len, thickness, thickness) * Matrix4x4.CreateRotationZ(MathF.Atan2(d.Y, d.X))
+            * Matrix4x4.CreateTranslation(new Vector3((a + b) * 0.5f, 0f)) * frame;
+        w.Append(Bar, m, c);
+    }
+
+    static Mesh BarMesh()
+    {
+        var w = new MeshWriter();
+        Vector3 P(float x, float y, float z) => new(x * 0.5f, y * 0.5f, z * 0.5f);
+        w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        w.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
+        w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        return w.ToMesh("Bar");
+    }
+
     /// <summary>
     /// The cross-sections of the ballast bed and of a rail at <paramref name="x"/>, as open outlines without
     /// their undersides, which nothing ever sees.
