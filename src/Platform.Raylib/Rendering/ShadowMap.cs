@@ -117,18 +117,10 @@ internal sealed class ShadowMap : IDisposable
     /// tight test for casters and for the draws that read the map. A merged cell of scenery is far wider
     /// than the square, and a sphere round it takes in cells whose every triangle lies outside.
     /// </summary>
-    public bool Overlaps(in Bounds box)
-    {
-        if (!Covers(box.center, box.Radius())) return false;
-        var m = WorldToMap;
-        var c = Vector3.Transform(box.center, m);
-        var h = box.size * 0.5f;
-        // The map is an affine view: a box's reach along each of its axes is the sum of the half sizes' shares.
-        float ex = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
-        float ey = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
-        float ez = MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z;
-        return MathF.Abs(c.X - 0.5f) < 0.5f + ex && MathF.Abs(c.Y - 0.5f) < 0.5f + ey && c.Z - ez < 1f && c.Z + ez > 0f;
-    }
+    public bool Overlaps(in Bounds box) => Covers(box.center, box.Radius()) && box.Transformed(WorldToMap).Intersects(MapBox);
+
+    /// <summary>The map's box in its own coordinates: texture coordinates across, compared depth along.</summary>
+    static readonly Bounds MapBox = new(Vector3.Zero, Vector3.One);
 
     public void Release()
     {
