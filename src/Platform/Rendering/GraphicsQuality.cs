@@ -24,7 +24,9 @@ public sealed record QualityProfile
     {
         GraphicsQuality.Low => new QualityProfile { edgeFilter = false, drawDistanceScale = 0.6f, sceneryDensity = 0.6f },
         GraphicsQuality.High => new QualityProfile { edgeFilter = true, drawDistanceScale = 1.6f, sceneryDensity = 1f, shadowMapSize = 2048, shadowDistance = 120f },
-        _ => new QualityProfile { edgeFilter = true, drawDistanceScale = 1f, sceneryDensity = 1f, shadowMapSize = 512, shadowDistance = 48f },
+        // Medium is what a software renderer gets: reading a shadow map costs it about a fifth of the frame,
+        // so medium keeps the shade baked into the ground and leaves the sun's shadow map to high.
+        _ => new QualityProfile { edgeFilter = true, drawDistanceScale = 1f, sceneryDensity = 1f },
     };
 
     /// <summary>The quality named by a word (low, medium, high; any case), or null.</summary>
