@@ -3,8 +3,7 @@ using System.Numerics;
 namespace NextStop.Platform.Raylib;
 
 /// <summary>
-/// Chooses the point and spot lights each draw gets. Once a pass, the lights (and lamps of the scenery)
-/// whose reach comes within the camera's sight are gathered, nearest to the camera first; each draw then
+/// Chooses the point and spot lights each draw gets. Once a pass, the lights whose reach comes within the camera's sight are gathered, nearest to the camera first; each draw then
 /// takes the first <see cref="LitShaderSource.MaxLights"/> of them that reach its bounds, so lamps along a
 /// whole line all shine where they stand while a draw out of every lamp's reach pays for none. Fixed
 /// storage, so choosing allocates nothing.
@@ -35,11 +34,8 @@ internal sealed class LightPicker
     public ref readonly Candidate this[int index] => ref candidates[index];
     public int CandidateCount => candidateCount;
 
-    /// <summary>
-    /// Gathers the lights, and the scenery's lamps when <paramref name="lamps"/> is given, that can light
-    /// anything within <paramref name="sightDistance"/> metres of the camera.
-    /// </summary>
-    public void Gather(IReadOnlyList<Light> lights, IReadOnlyList<LampPoint>? lamps, Vector3 cameraPosition, float sightDistance)
+    /// <summary>Gathers the lights that can light anything within <paramref name="sightDistance"/> metres of the camera.</summary>
+    public void Gather(IReadOnlyList<Light> lights, Vector3 cameraPosition, float sightDistance)
     {
         candidateCount = 0;
         Count = 0;
@@ -52,12 +48,6 @@ internal sealed class LightPicker
             var t = l.transform;
             float cosHalf = l.type == LightType.Spot ? MathF.Cos(Mathx.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathx.Deg2Rad) : -2f;
             Offer(t.position, l.range, new Vector4(Vec.Normalized(t.forward), cosHalf), new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity);
-        }
-        if (lamps is null) return;
-        for (int i = 0; i < lamps.Count; i++)
-        {
-            var p = lamps[i];
-            Offer(p.At, p.Range, new Vector4(0f, -1f, 0f, -2f), new Vector3(p.Color.r, p.Color.g, p.Color.b));
         }
     }
 

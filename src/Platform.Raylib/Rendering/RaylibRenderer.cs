@@ -27,7 +27,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // The same programme with the sun's shadow, for the draws that reach into the shadow map's square.
     readonly LitShader shadowedShader;
     readonly LightPicker lights = new();
-    readonly SceneryLamps lamps = new();
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
     readonly StaticBatchSet batches = new();
@@ -266,7 +265,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullFront);
 
-        lights.Gather(settings.Registry.Lights, Dark(settings) ? lamps.Find(settings.Registry) : null, eye, visible);
+        lights.Gather(settings.Registry.Lights, eye, visible);
         RL.Rlgl.EnableShader(shader.Shader.Id);
         shader.SetFrame(settings, eye, null);
         if (shadowsOn) shadowedShader.SetFrame(settings, eye, shadow);
@@ -313,9 +312,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A batch is only ever drawn from its upload (a change builds a new one): its arrays can go.
         if (!b.mesh.dataReleased && cache.IsUploaded(b.mesh) && !recordDraws) b.mesh.ReleaseData();
     }
-
-    /// <summary>Dusk and night, when the scenery's lamps are lit: by the sky's light, as a driver would judge it.</summary>
-    static bool Dark(RenderSettings s) => 0.3f * s.ambientLight.r + 0.55f * s.ambientLight.g + 0.15f * s.ambientLight.b < 0.5f;
 
     void DrawRenderer(MeshRenderer r, in Frustum frustum, Vector3 eye)
     {
