@@ -232,7 +232,7 @@ public sealed class AutoplayDriver : Behaviour
 
         BlowHorns(now);
         ThrowSwitches();
-        if (!gm.isLightsOn && IsDark()) TapFirstShown(now, LightButton);
+        if (!gm.isLightsOn && TrainLamps.IsDark()) TapFirstShown(now, LightButton);
 
         float v = MathF.Sqrt(5f * speed);
         float cruise = MathF.Max(ApproachSpeed + 4, limit - LimitMargin);
@@ -270,13 +270,6 @@ public sealed class AutoplayDriver : Behaviour
         if (braking && !brake && !finalBrake && speed > target + 1f) brake = true;   // hold a slowing brake until near the target
 
         Apply(brake, target, speed, train, consist, v);
-    }
-
-    /// <summary>The light is low (dusk or night), so a driver runs with the head lights on.</summary>
-    static bool IsDark()
-    {
-        var a = RenderSettings.current.ambientLight;
-        return 0.3f * a.r + 0.55f * a.g + 0.15f * a.b < 0.5f;
     }
 
     /// <summary>Readout allowed at a distance before a point where the readout must be <paramref name="atPoint"/>.</summary>

@@ -31,9 +31,5 @@ public sealed class TrainLamps : Behaviour
     }
 
     /// <summary>The scene is dark when its ambient light is dim (weighted as the eye sees brightness).</summary>
-    public static bool IsDark()
-    {
-        var a = RenderSettings.current.ambientLight;
-        return 0.3f * a.r + 0.55f * a.g + 0.15f * a.b < DarkBelow;
-    }
+    public static bool IsDark() => RenderSettings.current.ambientLight.luminance < DarkBelow;
 }

@@ -51,7 +51,7 @@ public sealed class WeatherLook : Behaviour
     static Look RainOver(Look c)
     {
         // The greys keep the brightness of the level's own fog, so rain by night stays dark.
-        float bright = Luma(c.Fog);
+        float bright = c.Fog.luminance;
         var fog = Color.Lerp(c.Fog, Opaque(new Color(0.9f, 0.94f, 1f) * (bright * 0.85f)), 0.85f);
         return c with
         {
@@ -64,7 +64,7 @@ public sealed class WeatherLook : Behaviour
     /// <summary>Snow: white, bright fog and a white sky; the light stays as bright.</summary>
     static Look SnowOver(Look c)
     {
-        float bright = Mathx.Clamp(Luma(c.Fog) * 1.25f, 0.2f, 1f);
+        float bright = Mathx.Clamp(c.Fog.luminance * 1.25f, 0.2f, 1f);
         var fog = Color.Lerp(c.Fog, Opaque(new Color(0.9f, 0.93f, 0.97f) * bright), 0.85f);
         return c with
         {
@@ -75,7 +75,6 @@ public sealed class WeatherLook : Behaviour
     }
 
     static Color Opaque(Color c) => c with { a = 1f };
-    static float Luma(Color c) => 0.3f * c.r + 0.55f * c.g + 0.15f * c.b;
 
     protected override void LateUpdate()
     {

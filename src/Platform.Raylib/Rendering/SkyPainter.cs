@@ -48,7 +48,7 @@ internal static class SkyPainter
         public static SkyLook Of(RenderSettings s)
         {
             var top = s.skyTopColor;
-            float luma = Luma(top);
+            float luma = top.luminance;
             float max = MathF.Max(top.r, MathF.Max(top.g, top.b)), min = MathF.Min(top.r, MathF.Min(top.g, top.b));
             // A grey sky by day is an overcast one, whatever cover the scene asked for.
             float grey = luma > 0.15f && max - min < 0.12f ? 0.9f : 0f;
@@ -60,7 +60,6 @@ internal static class SkyPainter
         }
     }
 
-    static float Luma(Color c) => 0.3f * c.r + 0.55f * c.g + 0.15f * c.b;
 
     /// <summary>The camera's projection of directions (points at infinity) onto the screen.</summary>
     readonly struct SkyView

@@ -37,6 +37,9 @@ public struct Color : IEquatable<Color>
     }
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
+
+    /// <summary>Brightness as the eye weighs the channels (green most, blue least).</summary>
+    public readonly float luminance => 0.3f * r + 0.55f * g + 0.15f * b;
     public static Color operator *(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a * f);
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
     public static Color operator +(Color x, Color y) => new(x.r + y.r, x.g + y.g, x.b + y.b, x.a + y.a);
