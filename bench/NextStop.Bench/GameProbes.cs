@@ -193,6 +193,9 @@ public sealed class GameProbes : IBenchmark
             foreach (var d in draws)
             {
                 renderer.SetDrawColor(d.material.color);
+#if PER_DRAW_PROGRAMMES
+                material.Shader = d.shader;
+#endif
                 RL.Raylib.DrawMesh(d.mesh, material, d.model);
             }
             RL.Rlgl.DrawRenderBatchActive();
@@ -208,7 +211,7 @@ public sealed class GameProbes : IBenchmark
         for (int i = 0; i < Frames; i++) Bare();
         double bareMs = sw.Elapsed.TotalMilliseconds / Frames;
         // The same loop drawing nothing: what clearing, the picture's effects and showing it cost alone.
-        draws = Array.Empty<(RL.Mesh, Matrix4x4, Material)>();
+        draws = [];
         sw.Restart();
         for (int i = 0; i < Frames / 3; i++) Bare();
         Figure("empty_frame_ms", sw.Elapsed.TotalMilliseconds / (Frames / 3));

@@ -58,6 +58,9 @@ public sealed class RenderBench : IBenchmark
             foreach (var d in draws)
             {
                 renderer.SetDrawColor(d.material.color);
+#if PER_DRAW_PROGRAMMES
+                material.Shader = d.shader;
+#endif
                 RL.Raylib.DrawMesh(d.mesh, material, d.model);
             }
             RL.Rlgl.DrawRenderBatchActive();

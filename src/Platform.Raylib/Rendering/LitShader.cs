@@ -4,38 +4,44 @@ using RL = Raylib_cs;
 namespace NextStop.Platform.Raylib;
 
 /// <summary>
-/// One compiled lit programme (with or without the sun's shadow) and its uniform locations; sets the
-/// per-frame and per-draw values, each sent only when it differs from what the programme holds.
+/// One compiled lit programme (with the <see cref="LitFeatures"/> and the number of lamps it was built with) and its uniform
+/// locations; sets the per-frame and per-draw values, each sent only when it differs from what the
+/// programme holds.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public RL.Shader Shader { get; }
+    public LitFeatures Features { get; }
+    /// <summary>The point and spot lights every pixel of a draw takes; a draw with fewer lamps takes another programme.</summary>
+    public int Lamps { get; }
     /// <summary>False when the programme did not compile and Raylib's unlit default stands in.</summary>
     public bool IsLit { get; }
 
-    readonly int emission, unlit, textured, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
-        lightCount, lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength, shadowTexels;
+    readonly int emission, unlit, viewPos, sunDirection, sunColor, ambientSky, ambientGround, lightmapTint,
+        lightPosition, lightDirection, lightColor, fogColor, fogParams, shadowMatrix, shadowStrength, shadowTexels;
 
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
     Vector3 lastEmission = new(-1);
-    int lastUnlit = -1, lastTextured = -1;
+    int lastUnlit = -1;
     uint lastLights = uint.MaxValue;
 
-    public LitShader(bool shadows)
+    public LitShader(LitFeatures features, int lamps)
     {
-        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(shadows), LitShaderSource.Fragment(shadows));
+        Features = features;
+        Lamps = lamps;
+        Shader = RL.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(features, lamps), LitShaderSource.Fragment(features, lamps));
         IsLit = Shader.Id != 0 && Shader.Id != RL.Rlgl.GetShaderIdDefault();
         if (!IsLit)
         {
-            Log.Error(shadows ? "the shadowed lit shader did not compile; drawing without sun shadows" : "the lit shader did not compile; drawing unlit");
+            Log.Error($"the lit shader with {features} and {lamps} lamps did not compile; drawing without it");
             return;
         }
-        emission = Loc("emission"); unlit = Loc("unlit"); textured = Loc("textured"); viewPos = Loc("viewPos");
+        emission = Loc("emission"); unlit = Loc("unlit"); viewPos = Loc("viewPos");
         sunDirection = Loc("sunDirection"); sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky"); ambientGround = Loc("ambientGround"); lightmapTint = Loc("lightmapTint");
-        lightCount = Loc("lightCount"); lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
+        lightPosition = Loc("lightPosition"); lightDirection = Loc("lightDirection"); lightColor = Loc("lightColor");
         fogColor = Loc("fogColor"); fogParams = Loc("fogParams");
         shadowMatrix = Loc("shadowMatrix"); shadowStrength = Loc("shadowStrength"); shadowTexels = Loc("shadowTexels");
     }
@@ -68,16 +74,16 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         lastEmission = new Vector3(-1);
-        lastUnlit = lastTextured = -1;
+        lastUnlit = -1;
         lastLights = uint.MaxValue;
     }
 
     /// <summary>The lights the picker chose for the next draw; sent only when the choice differs from the previous draw's.</summary>
     public void SetLights(LightPicker lights, uint choice)
     {
-        if (!IsLit || choice == lastLights) return;
+        if (!IsLit || Lamps == 0 || choice == lastLights) return;
         lastLights = choice;
-        int count = lights.Count;
+        int count = Math.Min(lights.Count, Lamps);
         for (int i = 0; i < count; i++)
         {
             ref readonly var c = ref lights[lights.Chosen(i)];
@@ -85,8 +91,6 @@ internal sealed unsafe class LitShader : IDisposable
             lightDirections[i] = c.direction;
             lightColors[i] = c.color;
         }
-        RL.Raylib.SetShaderValue(Shader, lightCount, count, RL.ShaderUniformDataType.Int);
-        if (count == 0) return;
         fixed (Vector4* p = lightPositions) RL.Raylib.SetShaderValueV(Shader, lightPosition, p, RL.ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = lightDirections) RL.Raylib.SetShaderValueV(Shader, lightDirection, p, RL.ShaderUniformDataType.Vec4, count);
         fixed (Vector3* p = lightColors) RL.Raylib.SetShaderValueV(Shader, lightColor, p, RL.ShaderUniformDataType.Vec3, count);
@@ -100,9 +104,6 @@ internal sealed unsafe class LitShader : IDisposable
         if (e != lastEmission) { Set(emission, e); lastEmission = e; }
         int u = m.unlit ? 1 : 0;
         if (u != lastUnlit) { RL.Raylib.SetShaderValue(Shader, unlit, u, RL.ShaderUniformDataType.Int); lastUnlit = u; }
-        // Without a picture the texture read is skipped: on a software renderer it is a good part of a pixel's cost.
-        int t = m.mainTexture is null ? 0 : 1;
-        if (t != lastTextured) { RL.Raylib.SetShaderValue(Shader, textured, t, RL.ShaderUniformDataType.Int); lastTextured = t; }
     }
 
     void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3);

@@ -1,26 +1,40 @@
 namespace NextStop.Platform.Raylib;
 
+/// <summary>What a lit programme works out beyond sun, ambient light, emission, fog and its lamps.</summary>
+[Flags]
+internal enum LitFeatures
+{
+    None = 0,
+    /// <summary>The sun's shadow, read from the shadow map.</summary>
+    Shadows = 1,
+    /// <summary>The material's picture, multiplied into its colour.</summary>
+    Texture = 2,
+    All = Shadows | Texture,
+}
+
 /// <summary>
-/// The GLSL 330 programme for lit, fogged surfaces: one sun, hemispheric ambient light, up to
-/// <see cref="MaxLights"/> point or spot lights, emission, vertex colours, distance fog and the sun's
-/// shadow. Sun, ambient light and fog are worked out per vertex (the low-poly meshes are flat-shaded, so
-/// faces light exactly as per pixel), leaving the fragment a multiply and a blend; only the point and spot
-/// lights, whose cones must stay round on large faces, and the shadow are worked out per pixel, and only
-/// in the draws that have them. On Mesa's software renderer the fragment work is most of a frame, so this
-/// keeps it small.
+/// The GLSL 330 programmes for lit, fogged surfaces: one sun, hemispheric ambient light, emission, vertex
+/// colours and distance fog, and by <see cref="LitFeatures"/> the sun's shadow and a texture, with a fixed
+/// number of point or spot lights (0 to <see cref="MaxLights"/>). Sun, ambient light and fog are worked
+/// out per vertex (the low-poly meshes are flat-shaded, so faces light exactly as per pixel), leaving the
+/// fragment a multiply and a blend; only the point and spot lights, whose cones must stay round on large
+/// faces, and the shadow are worked out per pixel. On Mesa's software renderer the fragment work is most
+/// of a frame, and a branch or a loop bound on a uniform does not spare it the code inside (every pixel
+/// ran all four lamp turns, even with no lamp), so each feature and the lamp count are compiled in, and a
+/// draw takes the programme with exactly what it needs.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 4;
 
-    /// <summary>The vertex programme, with the shadow's coordinates when <paramref name="shadows"/>.</summary>
-    public static string Vertex(bool shadows) => Header(shadows) + VertexBody;
+    public static string Vertex(LitFeatures features, int lamps) => Header(features, lamps) + VertexBody;
 
-    /// <summary>The fragment programme, with the shadow's look-up when <paramref name="shadows"/>.</summary>
-    public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
+    public static string Fragment(LitFeatures features, int lamps) => Header(features, lamps) + FragmentBody;
 
-    // Two programmes from one source: draws outside the shadow map's square pay nothing for it.
-    static string Header(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "");
+    static string Header(LitFeatures f, int lamps) => "#version 330\n"
+        + (f.HasFlag(LitFeatures.Shadows) ? "#define SHADOWS\n" : "")
+        + (f.HasFlag(LitFeatures.Texture) ? "#define TEXTURE\n" : "")
+        + (lamps > 0 ? $"#define LAMPS {Math.Min(lamps, MaxLights)}\n" : "");
 
     const string VertexBody = """
         in vec3 vertexPosition;
@@ -37,9 +51,13 @@ internal static class LitShaderSource
         uniform vec3 ambientGround;
         uniform vec4 fogParams;          // mode (0 linear, 1 exp, 2 exp2), start, end, density
         uniform mat4 shadowMatrix;       // world to the shadow map's texture coordinates and depth
+        #ifdef LAMPS
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #endif
+        #ifdef TEXTURE
+        out vec2 fragTexCoord;
+        #endif
         out vec4 fragColor;
         out vec3 fragLight;
         #ifdef SHADOWS
@@ -50,10 +68,14 @@ internal static class LitShaderSource
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #ifdef LAMPS
+            fragPosition = world.xyz;
             fragNormal = n;
+            #endif
+            #ifdef TEXTURE
+            fragTexCoord = vertexTexCoord;
+            #endif
             fragColor = vertexColor;
             float facing = dot(n, -sunDirection);
             vec3 sun = sunColor * max(facing, 0.0);
@@ -64,7 +86,7 @@ internal static class LitShaderSource
             // Lifted a little off the surface along its normal, so a face never shades itself.
             fragShadow = (shadowMatrix * vec4(world.xyz + n * 0.08, 1.0)).xyz;
             #endif
-            float d = distance(viewPos, fragPosition);
+            float d = distance(viewPos, world.xyz);
             if (fogParams.x < 0.5) fragFog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
             else if (fogParams.x < 1.5) fragFog = exp(-fogParams.w * d);
             else { float k = fogParams.w * d; fragFog = exp(-k * k); }
@@ -73,9 +95,13 @@ internal static class LitShaderSource
         """;
 
     const string FragmentBody = """
+        #ifdef LAMPS
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #endif
+        #ifdef TEXTURE
+        in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         in vec3 fragLight;
         #ifdef SHADOWS
@@ -85,23 +111,25 @@ internal static class LitShaderSource
         in float fragFog;
         uniform sampler2D texture0;
         uniform sampler2D texture1;       // the shadow map (Raylib binds a material's second map here)
-        uniform int textured;
         uniform float shadowStrength;
         uniform float shadowTexels;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
         uniform vec3 lightmapTint;
-        uniform int lightCount;
-        uniform vec4 lightPosition[4];   // xyz, range
-        uniform vec4 lightDirection[4];  // xyz, cosine of the half cone (-2 for a point light)
-        uniform vec3 lightColor[4];
+        #ifdef LAMPS
+        uniform vec4 lightPosition[LAMPS];   // xyz, range
+        uniform vec4 lightDirection[LAMPS];  // xyz, cosine of the half cone (-2 for a point light)
+        uniform vec3 lightColor[LAMPS];
+        #endif
         uniform vec4 fogColor;           // rgb, 1 when fog is on
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (textured == 1) base *= texture(texture0, fragTexCoord);
+        #ifdef TEXTURE
+            base *= texture(texture0, fragTexCoord);
+        #endif
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 light = fragLight;
         #ifdef SHADOWS
@@ -120,13 +148,12 @@ internal static class LitShaderSource
                 }
             }
         #endif
-            if (lightCount > 0)
+        #ifdef LAMPS
             {
                 vec3 n = normalize(fragNormal);
                 vec3 local = vec3(0.0);
-                for (int i = 0; i < 4; i++)
+                for (int i = 0; i < LAMPS; i++)
                 {
-                    if (i >= lightCount) break;
                     vec3 toLight = lightPosition[i].xyz - fragPosition;
                     float dist = length(toLight);
                     vec3 l = toLight / max(dist, 0.0001);
@@ -147,6 +174,7 @@ internal static class LitShaderSource
                 local = local / (1.0 + local) * 1.3;
                 light += local * clamp(1.2 - dot(fragLight, vec3(0.35)), 0.2, 1.0);
             }
+        #endif
             vec3 color = base.rgb * light * lightmapTint + emission;
             if (fogColor.a > 0.5) color = mix(fogColor.rgb, color, fragFog);
             finalColor = vec4(color, base.a);

@@ -23,9 +23,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuMeshCache cache = new();
-    readonly LitShader shader;
-    // The same programme with the sun's shadow, for the draws that reach into the shadow map's square.
-    readonly LitShader shadowedShader;
+    // One lit programme per feature set: a draw takes lamps, texture and the sun's shadow only when it needs them.
+    readonly LitProgrammes programmes = new();
     readonly LightPicker lights = new();
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
@@ -46,7 +45,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     float skyTime;
 
     // What the last frame drew, kept for the bare comparison loop of the render benchmark.
-    internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material)> lastDraws = new(1024);
+    internal readonly List<(RL.Mesh mesh, Matrix4x4 model, Material material, RL.Shader shader)> lastDraws = new(1024);
     internal bool recordDraws;
 
     public RenderStats Stats;
@@ -61,13 +60,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the frame rate in a corner.</summary>
     public bool ShowFps { get; set; }
 
-    /// <summary>Call after the window is open: compiles the shader.</summary>
+    /// <summary>Call after the window is open: compiles the shaders.</summary>
     public RaylibRenderer()
     {
-        shader = new LitShader(shadows: false);
-        shadowedShader = new LitShader(shadows: true);
         material = RL.Raylib.LoadMaterialDefault();
-        if (shader.IsLit) material.Shader = shader.Shader;
+        if (programmes.Plain.IsLit) material.Shader = programmes.Plain.Shader;
     }
 
     public void Render(Engine engine)
@@ -197,7 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         shadowsOn = false;
         int texels = settings.Quality.shadowMapSize;
         var sun = settings.ActiveSun;
-        if (texels <= 0 || !shadowedShader.IsLit) { shadow.Release(); return; }
+        if (texels <= 0 || !programmes.CanShadow) { shadow.Release(); return; }
         if (camera is null || sun is null || sun.intensity <= 0f || settings.shadowStrength <= 0f || !shadow.Ensure(texels)) return;
         float side = settings.Quality.shadowDistance;
         var t = camera.transform;
@@ -266,9 +263,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.SetCullFace(CullFront);
 
         lights.Gather(settings.Registry.Lights, eye, visible);
-        RL.Rlgl.EnableShader(shader.Shader.Id);
-        shader.SetFrame(settings, eye, null);
-        if (shadowsOn) shadowedShader.SetFrame(settings, eye, shadow);
+        programmes.BeginPass(settings, eye, shadowsOn ? shadow : null);
 
         // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
         var pending = batches.Pending;
@@ -298,7 +293,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.staticBatches = list.Count;
 
         RL.Rlgl.DrawRenderBatchActive();
-        if (shader.IsLit) material.Shader = shader.Shader;
+        if (programmes.Plain.IsLit) material.Shader = programmes.Plain.Shader;
         RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetMatrixProjection(savedProjection);
@@ -337,30 +332,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return frustum.Intersects(center, radius);
     }
 
-    /// <summary>One mesh with the lamps that reach its bounds and, when it reaches into the shadow map's box, the sun's shadow.</summary>
+    /// <summary>
+    /// One mesh through the programme it needs: with the lamps that reach its bounds, its texture, and,
+    /// when it reaches into the shadow map's box, the sun's shadow.
+    /// </summary>
     void Draw(Mesh mesh, Material mat, in Matrix4x4 model, in Bounds bounds, float radius)
     {
         if (!cache.TryGet(mesh, out var gpu)) return;
-        var center = bounds.center;
-        var lit = shadowsOn && !mat.unlit && shadow.Overlaps(bounds) ? shadowedShader : shader;
+        var wanted = mat.mainTexture is null ? LitFeatures.None : LitFeatures.Texture;
+        uint chosenLights = 0;
+        int lamps = 0;
+        if (!mat.unlit)
+        {
+            chosenLights = lights.Choose(bounds.center, radius);
+            lamps = lights.Count;
+            if (shadowsOn && shadow.Overlaps(bounds)) wanted |= LitFeatures.Shadows;
+        }
+        var lit = programmes.For(wanted, lamps);
         if (lit.IsLit) material.Shader = lit.Shader;
         // The shadowed programme reads the map as its second texture, which Raylib binds from the material's second map.
-        material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = lit == shadowedShader ? shadow.Texture : default;
-        if (!mat.unlit) lit.SetLights(lights, lights.Choose(center, radius));
+        material.Maps[(int)RL.MaterialMapIndex.Metalness].Texture = lit.Features.HasFlag(LitFeatures.Shadows) ? shadow.Texture : default;
+        lit.SetLights(lights, chosenLights);
         var c = mat.color;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? default(RL.Texture2D) with { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 } : cache.Get(mat.mainTexture);
         lit.SetMaterial(mat);
         var m = Matrix4x4.Transpose(model);
         RL.Raylib.DrawMesh(gpu, material, m);
-        if (recordDraws) lastDraws.Add((gpu, m, mat));
+        if (recordDraws) lastDraws.Add((gpu, m, mat, material.Shader));
         Stats.drawCalls++;
         Stats.triangles += gpu.TriangleCount;
     }
 
     /// <summary>The shader and material the renderer draws with, for the benchmark's bare loop.</summary>
     internal RL.Material DrawMaterial => material;
-    internal LitShader Shader => shader;
 
     /// <summary>Sets the colour the draw material hands the shader (for the benchmark's bare loop).</summary>
     internal void SetDrawColor(Color c) => material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
@@ -370,7 +375,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         shadow.Dispose();
         picture.Dispose();
         cache.Dispose();
-        shader.Dispose();
-        shadowedShader.Dispose();
+        programmes.Dispose();
     }
 }
