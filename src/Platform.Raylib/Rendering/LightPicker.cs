@@ -3,10 +3,12 @@ using System.Numerics;
 namespace NextStop.Platform.Raylib;
 
 /// <summary>
-/// Chooses the point and spot lights each draw gets. Once a pass, the lights whose reach comes within the camera's sight are gathered, nearest to the camera first; each draw then
-/// takes the first <see cref="LitShaderSource.MaxLights"/> of them that reach its bounds, so lamps along a
-/// whole line all shine where they stand while a draw out of every lamp's reach pays for none. Fixed
-/// storage, so choosing allocates nothing.
+/// Chooses the point and spot lights each draw gets. Once a pass, the lights whose reach comes within the
+/// camera's sight are gathered, nearest to the camera first, and twin lamps (a pair of head lights side by
+/// side) become one of their summed brightness; each draw then takes the first
+/// <see cref="LitShaderSource.MaxLights"/> of them that reach its bounds (for a spot light, its cone), so
+/// lamps along a whole line all shine where they stand while a draw out of every lamp's reach pays for
+/// none, and every lamp a draw takes costs each of its pixels. Fixed storage, so choosing allocates nothing.
 /// </summary>
 internal sealed class LightPicker
 {
@@ -51,8 +53,12 @@ internal sealed class LightPicker
         }
     }
 
+    /// <summary>Lamps closer than this, pointing the same way with the same cone and reach, light as one.</summary>
+    const float TwinDistance = 2.5f;
+
     void Offer(Vector3 at, float range, Vector4 direction, Vector3 color)
     {
+        if (JoinTwin(at, range, direction, color)) return;
         // Distance from the camera to the edge of the light's reach; lights around the camera score lowest.
         float score = Vector3.Distance(at, eye) - range;
         if (score > sight) return;
@@ -74,6 +80,26 @@ internal sealed class LightPicker
     }
 
     /// <summary>
+    /// Adds a lamp to a gathered twin: one light halfway between them, as bright as both. The two cones
+    /// overlap all but a lamp's width apart, so one lamp turn in the shader lights the same picture.
+    /// </summary>
+    bool JoinTwin(Vector3 at, float range, Vector4 direction, Vector3 color)
+    {
+        for (int i = 0; i < candidateCount; i++)
+        {
+            ref var c = ref candidates[i];
+            var other = new Vector3(c.reach.X, c.reach.Y, c.reach.Z);
+            if (MathF.Abs(c.reach.W - range) > 0.01f || MathF.Abs(c.direction.W - direction.W) > 0.001f) continue;
+            if (Vector3.DistanceSquared(other, at) > TwinDistance * TwinDistance) continue;
+            if (Vector3.Dot(new Vector3(c.direction.X, c.direction.Y, c.direction.Z), new Vector3(direction.X, direction.Y, direction.Z)) < 0.999f) continue;
+            c.reach = new Vector4((other + at) * 0.5f, c.reach.W);
+            c.color += color;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Picks the lights that reach a sphere; returns a key of the choice (a bit per candidate), equal for
     /// equal choices, so that the shader's light values are sent only when the choice changes.
     /// </summary>
@@ -83,12 +109,29 @@ internal sealed class LightPicker
         uint key = 0;
         for (int i = 0; i < candidateCount && Count < chosen.Length; i++)
         {
-            var r = candidates[i].reach;
-            float within = radius + r.W;
-            if (Vector3.DistanceSquared(center, new Vector3(r.X, r.Y, r.Z)) > within * within) continue;
+            if (!Reaches(in candidates[i], center, radius)) continue;
             chosen[Count++] = i;
             key |= 1u << i;
         }
         return key;
+    }
+
+    /// <summary>Whether a light's reach (for a spot light, its cone) can touch a sphere; errs toward yes.</summary>
+    static bool Reaches(in Candidate c, Vector3 center, float radius)
+    {
+        var r = c.reach;
+        var toCenter = center - new Vector3(r.X, r.Y, r.Z);
+        float within = radius + r.W;
+        float distanceSquared = toCenter.LengthSquared();
+        if (distanceSquared > within * within) return false;
+        float cosHalf = c.direction.W;
+        if (cosHalf < -1f) return true;
+        // The sphere against the cone: along the axis, not behind the lamp; across it, not farther
+        // outside the cone's surface than its radius.
+        float along = Vector3.Dot(toCenter, new Vector3(c.direction.X, c.direction.Y, c.direction.Z));
+        if (along < -radius) return false;
+        float across = MathF.Sqrt(MathF.Max(0f, distanceSquared - along * along));
+        float sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - cosHalf * cosHalf));
+        return cosHalf * across - along * sinHalf <= radius;
     }
 }
