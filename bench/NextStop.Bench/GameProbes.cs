@@ -154,14 +154,16 @@ public sealed class GameProbes : IBenchmark
     static double Percentile(double[] sorted, double share) =>
         sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    /// <summary>The engine's frame against a bare loop that draws exactly the meshes the engine drew, with the same shader.</summary>
+    /// <summary>
+    /// The engine's frame against a bare loop that draws exactly the meshes the engine drew, with the same
+    /// shader: 90 frames of each, in blocks of ten that take turns (which goes first alternates), so that a
+    /// slow spell of the shared machine weighs on both sides of the ratio alike.
+    /// </summary>
     static void CompareWithBare(Engine engine, RaylibRenderer renderer)
     {
-        const int Frames = 90;
+        const int Frames = 90, Block = 10;
         for (int i = 0; i < 10; i++) engine.Frame(0f);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) engine.Frame(0f);
-        double engineMs = sw.Elapsed.TotalMilliseconds / Frames;
+        var sw = new Stopwatch();
 
         renderer.recordDraws = true;
         engine.Frame(0f);
@@ -207,9 +209,18 @@ public sealed class GameProbes : IBenchmark
             RL.Raylib.EndDrawing();
         }
         for (int i = 0; i < 10; i++) Bare();
-        sw.Restart();
-        for (int i = 0; i < Frames; i++) Bare();
-        double bareMs = sw.Elapsed.TotalMilliseconds / Frames;
+        double engineTotal = 0, bareTotal = 0;
+        for (int round = 0; round < Frames / Block; round++)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                bool engineTurn = (side == 0) == (round % 2 == 0);
+                sw.Restart();
+                for (int i = 0; i < Block; i++) { if (engineTurn) engine.Frame(0f); else Bare(); }
+                if (engineTurn) engineTotal += sw.Elapsed.TotalMilliseconds; else bareTotal += sw.Elapsed.TotalMilliseconds;
+            }
+        }
+        double engineMs = engineTotal / Frames, bareMs = bareTotal / Frames;
         // The same loop drawing nothing: what clearing, the picture's effects and showing it cost alone.
         draws = [];
         sw.Restart();

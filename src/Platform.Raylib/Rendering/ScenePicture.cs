@@ -67,7 +67,7 @@ internal sealed class ScenePicture : IDisposable
 /// <summary>
 /// The one full-screen pass from the scene's picture to the screen. In the middle, a fast approximate
 /// anti-aliasing: where the brightness of a pixel's corners shows an edge, it blends along the edge's
-/// direction; flat areas are copied unchanged (at most nine texture reads a pixel, cheap enough for a
+/// direction; flat areas are copied unchanged (seven texture reads a pixel, cheap enough for a
 /// software renderer, unlike multisampling). Toward the rim, when the speed effect is on, the picture is
 /// averaged along the line to the centre, so the scenery streaks outward as at speed, with faint light
 /// streaks running out along it; the blur smooths edges there by itself. Always opaque.
@@ -106,10 +106,10 @@ internal sealed class PictureFilter : IDisposable
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
-            return (lb < lo || lb > hi) ? a : b;
+            // Two filtered reads along the edge. A second, wider pair would smooth long shallow edges a little
+            // more, but the software renderer runs it for every pixel (a branch does not spare it), and at
+            // this size the picture is all but the same without it.
+            return 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
         }
         void main()
         {
