@@ -192,6 +192,9 @@ public sealed class GameProbes : IBenchmark
             var p0 = RL.Rlgl.GetMatrixProjection(); var m0 = RL.Rlgl.GetMatrixModelview();
             RL.Rlgl.SetMatrixProjection(projection); RL.Rlgl.SetMatrixModelView(view);
             RL.Rlgl.EnableDepthTest(); RL.Rlgl.SetCullFace(0);
+#if PER_DRAW_PROGRAMMES
+            RL.Rlgl.DisableColorBlend();
+#endif
             foreach (var d in draws)
             {
                 renderer.SetDrawColor(d.material.color);
@@ -201,6 +204,9 @@ public sealed class GameProbes : IBenchmark
                 RL.Raylib.DrawMesh(d.mesh, material, d.model);
             }
             RL.Rlgl.DrawRenderBatchActive();
+#if PER_DRAW_PROGRAMMES
+            RL.Rlgl.EnableColorBlend();
+#endif
             RL.Rlgl.SetCullFace(1); RL.Rlgl.DisableDepthTest();
             RL.Rlgl.SetMatrixProjection(p0); RL.Rlgl.SetMatrixModelView(m0);
 #if !BASELINE

@@ -261,6 +261,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(CullFront);
+        // Every surface of the world is opaque: without blending, the software renderer writes each pixel
+        // instead of reading it back to mix.
+        RL.Rlgl.DisableColorBlend();
 
         lights.Gather(settings.Registry.Lights, eye, visible);
         programmes.BeginPass(settings, eye, shadowsOn ? shadow : null);
@@ -293,6 +296,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.staticBatches = list.Count;
 
         RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
         if (programmes.Plain.IsLit) material.Shader = programmes.Plain.Shader;
         RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.DisableDepthTest();
