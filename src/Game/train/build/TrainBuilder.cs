@@ -160,7 +160,7 @@ public static class TrainBuilder
             var door = new GameObject(name, car.transform);
             door.transform.localPosition = new Vector3(x, y, z);
             var r = door.AddComponent<MeshRenderer>();
-            r.mesh = meshes.DoorLeaf;
+            r.mesh = x < 0 ? meshes.LeftDoorLeaf : meshes.RightDoorLeaf;
             r.sharedMaterial = paint;
             return door;
         }
