@@ -29,6 +29,9 @@ public sealed class PassengerAnimation : Behaviour
 
     bool walking;
     float clock;
+    // The figure at rest as one mesh, and its separate parts, which show only while it walks.
+    MeshRenderer? standing;
+    MeshRenderer[] parts = [];
     Vector3 bodyRest;
     bool restKnown;
 
@@ -58,6 +61,21 @@ public sealed class PassengerAnimation : Behaviour
     /// <summary>Whether the figure is now playing its walk.</summary>
     public bool IsWalking => walking;
 
+    /// <summary>Gives the figure its one-mesh look at rest and the parts that swing; shows the one that fits.</summary>
+    public void SetLook(MeshRenderer standingLook, MeshRenderer[] movingParts)
+    {
+        standing = standingLook;
+        parts = movingParts;
+        ShowParts(walking);
+    }
+
+    void ShowParts(bool moving)
+    {
+        if (standing is null) return;
+        standing.enabled = !moving;
+        foreach (var p in parts) p.enabled = moving;
+    }
+
     protected override void Update()
     {
         if (changeState)
@@ -65,6 +83,7 @@ public sealed class PassengerAnimation : Behaviour
             changeState = false;
             walking = walk && NormalWalk;
             if (!walking) Pose(0f, 0f);
+            ShowParts(walking);
         }
         if (body is not null && !restKnown) { bodyRest = body.localPosition; restKnown = true; }
         clock += Time.deltaTime;

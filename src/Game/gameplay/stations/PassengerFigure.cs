@@ -6,7 +6,9 @@ namespace NextStop.Game.Gameplay;
 /// <summary>
 /// A simple low-poly passenger: legs and arms that swing from the hips and shoulders, a torso in one of a
 /// few clothing colours, a head and sometimes a hat or a bag. The origin is between the feet, +z the way
-/// the figure faces. Its <see cref="PassengerAnimation"/> plays the walk.
+/// the figure faces. Its <see cref="PassengerAnimation"/> plays the walk. A figure standing still draws
+/// as one mesh of its parts at rest in their colours (a waiting crowd would otherwise cost six or seven
+/// draws a head); the separate parts show while it walks.
 /// </summary>
 public static class PassengerFigure
 {
@@ -34,20 +36,25 @@ public static class PassengerFigure
         var trousers = Paint(Trousers[rng.Next(Trousers.Length)]);
         var skin = Paint(Skins[rng.Next(Skins.Length)]);
         float height = 0.92f + (float)rng.NextDouble() * 0.14f;
+        var shape = new List<(Mesh mesh, Matrix4x4 at, Color color)>(8);
 
         var root = new GameObject(name, parent);
         var body = new GameObject("Body", root.transform);
         body.transform.localScale = new Vector3(height, height, height);
         var hips = 0.84f;
-        var leftLeg = Part(body.transform, "LeftLeg", Leg, trousers, new Vector3(-0.11f, hips, 0));
-        var rightLeg = Part(body.transform, "RightLeg", Leg, trousers, new Vector3(0.11f, hips, 0));
-        Part(body.transform, "Torso", Torso, shirt, new Vector3(0, hips + 0.31f, 0));
-        var leftArm = Part(body.transform, "LeftArm", Arm, shirt, new Vector3(-0.30f, hips + 0.58f, 0));
-        var rightArm = Part(body.transform, "RightArm", Arm, shirt, new Vector3(0.30f, hips + 0.58f, 0));
-        Part(body.transform, "Head", Head, skin, new Vector3(0, hips + 0.80f, 0));
+        var leftLeg = Part(body.transform, "LeftLeg", Leg, trousers, new Vector3(-0.11f, hips, 0), shape);
+        var rightLeg = Part(body.transform, "RightLeg", Leg, trousers, new Vector3(0.11f, hips, 0), shape);
+        Part(body.transform, "Torso", Torso, shirt, new Vector3(0, hips + 0.31f, 0), shape);
+        var leftArm = Part(body.transform, "LeftArm", Arm, shirt, new Vector3(-0.30f, hips + 0.58f, 0), shape);
+        var rightArm = Part(body.transform, "RightArm", Arm, shirt, new Vector3(0.30f, hips + 0.58f, 0), shape);
+        Part(body.transform, "Head", Head, skin, new Vector3(0, hips + 0.80f, 0), shape);
         int extra = rng.Next(4);
-        if (extra == 0) Part(body.transform, "Hat", Hat, trousers, new Vector3(0, hips + 0.97f, 0));
-        if (extra == 1) Part(rightArm.transform, "Bag", Bag, Paint(Color.FromHex("#7A4A2A")), new Vector3(0.05f, -0.62f, 0));
+        if (extra == 0) Part(body.transform, "Hat", Hat, trousers, new Vector3(0, hips + 0.97f, 0), shape);
+        if (extra == 1) Part(rightArm.transform, "Bag", Bag, Paint(BagColor), new Vector3(0.05f, -0.62f, 0), shape, rightArm.transform.localPosition);
+        var parts = body.GetComponentsInChildren<MeshRenderer>(true).ToArray();
+        var standing = new GameObject("Standing", body.transform).AddComponent<MeshRenderer>();
+        standing.mesh = StandingMesh(shape);
+        standing.sharedMaterial = Paint(Color.white);
 
         var anim = root.AddComponent<PassengerAnimation>();
         anim.leftLeg = leftLeg.transform;
@@ -56,7 +63,26 @@ public static class PassengerFigure
         anim.rightArm = rightArm.transform;
         anim.body = body.transform;
         anim.phase = (float)rng.NextDouble();
+        anim.SetLook(standing, parts);
         return root;
+    }
+
+    static readonly Color BagColor = Color.FromHex("#7A4A2A");
+
+    // One standing mesh per look: the crowd's figures share a handful of colour sets.
+    static readonly Dictionary<string, Mesh> standingMeshes = new();
+
+    /// <summary>The parts at rest, in their colours, as one mesh in the body's space.</summary>
+    static Mesh StandingMesh(List<(Mesh mesh, Matrix4x4 at, Color color)> shape)
+    {
+        var key = string.Join(";", shape.Select(p => $"{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.mesh)}{p.at.Translation}{p.color}"));
+        lock (gate)
+        {
+            if (standingMeshes.TryGetValue(key, out var mesh)) return mesh;
+            var w = new MeshWriter();
+            foreach (var (part, at, color) in shape) w.Append(part, at, color);
+            return standingMeshes[key] = w.ToMesh("Standing passenger");
+        }
     }
 
     // One material per colour, shared by every figure, so a crowd draws in a few batches.
@@ -72,13 +98,16 @@ public static class PassengerFigure
         }
     }
 
-    static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
+    /// <summary>A part at <paramref name="at"/> in its parent (itself at <paramref name="parentAt"/> in the body), noted in <paramref name="shape"/>.</summary>
+    static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 at,
+        List<(Mesh, Matrix4x4, Color)> shape, Vector3 parentAt = default)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = at;
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterial = material;
+        shape.Add((mesh, Matrix4x4.CreateTranslation(parentAt + at), material.color));
         return go;
     }
 }

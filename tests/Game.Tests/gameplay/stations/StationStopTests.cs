@@ -251,3 +251,33 @@ public class StationNameTests
         Assert.Equal("", LevelStations.NameOf(names.Length));
     }
 }
+
+/// <summary>A waiting passenger draws as one mesh; the swinging parts show only while it walks.</summary>
+public class PassengerLookTests
+{
+    [Fact]
+    public void A_standing_figure_is_one_draw_of_all_its_parts_and_walking_shows_the_parts()
+    {
+        using var host = new HeadlessHost();
+        var figure = PassengerFigure.Build(null, "Figure", 3);
+        var anim = figure.GetComponent<PassengerAnimation>()!;
+        MeshRenderer[] Shown() => figure.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).ToArray();
+        var all = figure.GetComponentsInChildren<MeshRenderer>(true);
+        var standing = all.Single(r => r.name == "Standing");
+        int partTriangles = all.Where(r => r != standing).Sum(r => r.mesh!.triangleCount);
+
+        var still = Assert.Single(Shown());
+        Assert.Same(standing, still);
+        Assert.Equal(partTriangles, standing.mesh!.triangleCount);
+
+        anim.PlayNormalWalk();
+        host.Step();
+        Assert.True(anim.IsWalking);
+        Assert.DoesNotContain(standing, Shown());
+        Assert.Equal(all.Count - 1, Shown().Length);
+
+        anim.OnTargetComplete();
+        host.Step();
+        Assert.Same(standing, Assert.Single(Shown()));
+    }
+}
