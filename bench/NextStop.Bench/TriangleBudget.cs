@@ -29,6 +29,7 @@ public sealed class TriangleBudget : IBenchmark
         var drawn = new Dictionary<string, long>();
         var batches = new StaticBatchSet();
         int samples = 0;
+        long draws = 0;
         var settings = host.Engine.Render;
         while (driver.Result is null && host.Engine.Clock.unscaledTime < 900f)
         {
@@ -70,9 +71,10 @@ public sealed class TriangleBudget : IBenchmark
                 float d = Vector3.Distance(eye, b.bounds.center) - b.radius;
                 if (d > limit || (start > 0f && d < start) || !frustum.Intersects(b.bounds.center, b.radius)) continue;
                 drawn[b.material.name] = drawn.GetValueOrDefault(b.material.name) + b.mesh.triangleCount;
+                draws++;
             }
         }
-        Console.WriteLine($"level {level}: {drawn.Values.Sum() / Math.Max(1, samples)} triangles drawn from static cells on average");
+        Console.WriteLine($"level {level}: {drawn.Values.Sum() / Math.Max(1, samples)} triangles drawn from static cells on average, in {draws / Math.Max(1, samples)} draws");
         foreach (var (k, v) in drawn.OrderByDescending(p => p.Value)) Console.WriteLine($"  {k,-28} {v / Math.Max(1, samples),8}");
         long all = totals.Values.Sum();
         Console.WriteLine($"level {level}: {batches.Batches.Count} static batches, {batches.Batches.Sum(b => (long)b.mesh.vertexCount)} vertices, {batches.Batches.Sum(b => (long)b.mesh.triangleCount)} triangles in all");

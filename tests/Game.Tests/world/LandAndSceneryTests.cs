@@ -22,6 +22,37 @@ public class LandAndSceneryTests
         return (level, route, new TerrainShape(level, palette), palette, root);
     }
 
+    // Parts standing on something or fixed to a wall lose the faces nobody sees; the rest must stay as they were.
+    public static TheoryData<string, Vector3, int> HiddenFaces => new()
+    {
+        { "box", Vector3.UnitX, 10 },          // a window fixed to a wall loses its back
+        { "ground box", Vector3.UnitY, 8 },    // a house's walls lose the ceiling under the roof
+        { "pole", -Vector3.UnitY, 18 },        // a pole on a platform loses its foot, keeps its top
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenFaces))]
+    public void A_part_without_its_hidden_faces_keeps_every_other_face_and_its_shading(string kind, Vector3 hidden, int triangles)
+    {
+        var full = kind switch
+        {
+            "box" => MeshBuilder.Box(Vector3.One),
+            "ground box" => TrackLook.GroundBox(Vector3.One),
+            _ => MeshBuilder.Cylinder(1f, 1f, 6),
+        };
+        var trimmed = WorldMeshes.WithoutFaces(full, hidden);
+        Assert.Equal(triangles, trimmed.triangleCount);
+        var v = trimmed.vertices;
+        for (int t = 0; t < trimmed.triangles.Length; t += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[trimmed.triangles[t + 1]] - v[trimmed.triangles[t]], v[trimmed.triangles[t + 2]] - v[trimmed.triangles[t]]));
+            Assert.True(Vector3.Dot(n, hidden) < 0.99f, $"the {kind} keeps a face looking along {hidden}");
+        }
+        // Every corner kept has its place and normal in the full part: smooth sides stay smooth.
+        for (int i = 0; i < v.Length; i++)
+            Assert.Contains(Enumerable.Range(0, full.vertexCount), j => Vector3.Distance(full.vertices[j], v[i]) < 1e-5f && Vector3.Distance(full.normals[j], trimmed.normals[i]) < 1e-4f);
+    }
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void Streets_run_clear_of_the_platforms_crossings_tunnels_and_bridges_and_every_station_has_one(int number)

@@ -47,6 +47,44 @@ public class TrackSideLookTests
         }
     }
 
+    // Written seven units high, each cell of the 5 x 7 font is one unit square; '#' cells must be covered once, the rest not at all.
+    public static TheoryData<char, string> Glyphs => new()
+    {
+        { 'E', "#####|#....|#....|####.|#....|#....|#####" },
+        { 'I', ".###.|..#..|..#..|..#..|..#..|..#..|.###." },
+        { 'M', "#...#|##.##|#.#.#|#.#.#|#...#|#...#|#...#" },
+        { '8', ".###.|#...#|#...#|.###.|#...#|#...#|.###." },
+        { '&', ".##..|#..#.|#.#..|.#...|#.#.#|#..#.|.##.#" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Glyphs))]
+    public void A_letter_covers_its_lit_cells_once_and_nothing_else(char letter, string pattern)
+    {
+        var w = new MeshWriter();
+        BoardLetters.Write(w, letter.ToString(), Matrix4x4.Identity, 7f, 100f, Color.white);
+        var mesh = w.ToMesh("Letter");
+        var rows = pattern.Split('|');
+        for (int r = 0; r < 7; r++)
+            for (int c = 0; c < 5; c++)
+            {
+                // The letter is centred on the origin: 5 units wide, 7 high, its top row at y = 3.5. The point
+                // sits a little off the cell's centre, which may lie on the diagonal of a quad.
+                var centre = new Vector2(-2.5f + c + 0.61f, 3.5f - r - 0.43f);
+                int covered = 0;
+                for (int t = 0; t < mesh.triangles.Length; t += 3)
+                    if (Inside(centre, mesh.vertices[mesh.triangles[t]], mesh.vertices[mesh.triangles[t + 1]], mesh.vertices[mesh.triangles[t + 2]])) covered++;
+                Assert.True(covered == (rows[r][c] == '#' ? 1 : 0), $"'{letter}' row {r} column {c} is covered {covered} times");
+            }
+    }
+
+    static bool Inside(Vector2 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        static float Side(Vector2 p, Vector3 a, Vector3 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        float x = Side(p, a, b), y = Side(p, b, c), z = Side(p, c, a);
+        return (x > 0f && y > 0f && z > 0f) || (x < 0f && y < 0f && z < 0f);
+    }
+
     [Fact]
     public void Different_limits_are_written_differently()
     {

@@ -32,9 +32,10 @@ public sealed record StationStyle(StationBuilding Building, Color Wall, Color Tr
 /// <summary>
 /// The look of a station: the platform with its coping, safety line and fence, the theme's building, a canopy
 /// or hall over the platform, benches, lamp posts and the name boards, two beside the platform turned toward
-/// the train coming in and one on the building. Everything is written into three merged static meshes in
-/// world space (painted parts, small parts drawn near only, glowing lamp heads) on the materials the whole
-/// line shares, so a station adds next to no draws to the renderer's cells whatever its detail.
+/// the train coming in and one on the building. Everything is written into four merged static meshes in
+/// world space (painted parts, small parts drawn near only, the finest parts drawn nearer still, glowing lamp
+/// heads) on the materials the whole line shares, so a station adds next to no draws to the renderer's cells
+/// whatever its detail.
 /// </summary>
 static class StationLook
 {
@@ -42,12 +43,17 @@ static class StationLook
         Edge = Color.FromHex("#F2D24B"), Post = Color.FromHex("#5B6770"), Bench = Color.FromHex("#8B5A2B"), Glass = Color.FromHex("#5C7C99"),
         Door = Color.FromHex("#5A3F2A"), Steel = Color.FromHex("#7D8B94"), Snow = Color.FromHex("#F3F6F8"), Ironwork = Color.FromHex("#2B2F33");
 
-    static Mesh? unit, standing;
+    static Mesh? unit, standing, mounted, run;
     static Mesh Unit => unit ??= MeshBuilder.Box(Vector3.One);
     // Most parts stand on the platform or the ground, which hides their bottoms.
     static Mesh Standing => standing ??= TrackLook.GroundBox(Vector3.One);
+    // Windows, doors and signs are fixed to the building's face toward the track (local -x): their backs face the wall.
+    static Mesh Mounted => mounted ??= WorldMeshes.WithoutFaces(Standing, Vector3.UnitX);
+    // The platform is laid in pieces that overlap end to end: between two pieces their ends lie inside each other.
+    static Mesh Run => run ??= WorldMeshes.WithoutFaces(WorldMeshes.WithoutFaces(Standing, Vector3.UnitZ), -Vector3.UnitZ);
     static Mesh? pole;
-    static Mesh PoleMesh => pole ??= MeshBuilder.Cylinder(1f, 1f, 6);
+    // Every pole stands on the platform, which hides its foot.
+    static Mesh PoleMesh => pole ??= WorldMeshes.WithoutFaces(MeshBuilder.Cylinder(1f, 1f, 6), -Vector3.UnitY);
 
     /// <summary>Builds the look of the platform from <paramref name="from"/> to <paramref name="to"/> along the frame's piece.</summary>
     public static void Build(Transform root, StationPrefab.TrackFrame frame, float from, float to, StationStyle style, string name)
@@ -71,6 +77,7 @@ static class StationLook
 
         WorldMeshes.Static(root, "Station look", kit.Main.ToMesh("Station"), TrackLook.Solid);
         if (kit.Small.VertexCount > 0) WorldMeshes.Static(root, "Station detail", kit.Small.ToMesh("Station detail"), TrackLook.Solid).layer = WorldLayers.SmallScenery;
+        if (kit.Fine.VertexCount > 0) WorldMeshes.Static(root, "Station fine detail", kit.Fine.ToMesh("Station fine detail"), TrackLook.Solid).layer = WorldLayers.FineDetail;
         if (kit.Glow.VertexCount > 0) WorldMeshes.Static(root, "Station lamps", kit.Glow.ToMesh("Station lamps"), TrackLook.LampHead);
     }
 
@@ -84,16 +91,18 @@ static class StationLook
         for (float s = from; s < to - 0.01f; s += step)
         {
             float end = MathF.Min(to, s + step), len = end - s + 0.3f, at = (s + end) * 0.5f;
-            k.Box(k.Main, at, new Vector3(w, top + 0.3f, len), new Vector3(e + w * 0.5f, (top - 0.3f) * 0.5f - 0.03f, 0), SlabSide);
-            k.Box(k.Main, at, new Vector3(w - 0.5f, 0.06f, len), new Vector3(e + 0.5f + (w - 0.5f) * 0.5f, top - 0.03f, 0), Slab);
-            k.Box(k.Main, at, new Vector3(0.55f, 0.1f, len), new Vector3(e + 0.22f, top - 0.04f, 0), Coping);
-            k.Box(k.Main, at, new Vector3(0.22f, 0.02f, len), new Vector3(e + 0.95f, top + 0.005f, 0), Edge);
+            // The first and the last piece keep their ends, where the platform and its fence stop.
+            var piece = s == from || end >= to - 0.01f ? Standing : Run;
+            k.Box(k.Main, at, new Vector3(w, top + 0.3f, len), new Vector3(e + w * 0.5f, (top - 0.3f) * 0.5f - 0.03f, 0), SlabSide, piece);
+            k.Box(k.Main, at, new Vector3(w - 0.5f, 0.06f, len), new Vector3(e + 0.5f + (w - 0.5f) * 0.5f, top - 0.03f, 0), Slab, piece);
+            k.Box(k.Main, at, new Vector3(0.55f, 0.1f, len), new Vector3(e + 0.22f, top - 0.04f, 0), Coping, piece);
+            k.Box(k.Main, at, new Vector3(0.22f, 0.02f, len), new Vector3(e + 0.95f, top + 0.005f, 0), Edge, piece);
             // A fence along the back of the platform: two rails on posts.
-            k.Box(k.Small, at, new Vector3(0.06f, 0.06f, len), new Vector3(e + w - 0.12f, top + 1.0f, 0), Post);
-            k.Box(k.Small, at, new Vector3(0.06f, 0.06f, len), new Vector3(e + w - 0.12f, top + 0.55f, 0), Post);
+            k.Box(k.Fine, at, new Vector3(0.06f, 0.06f, len), new Vector3(e + w - 0.12f, top + 1.0f, 0), Post, piece);
+            k.Box(k.Fine, at, new Vector3(0.06f, 0.06f, len), new Vector3(e + w - 0.12f, top + 0.55f, 0), Post, piece);
         }
         for (float s = from + 0.2f; s < to; s += 8f)
-            k.Box(k.Small, s, new Vector3(0.08f, 1.1f, 0.08f), new Vector3(e + w - 0.12f, top + 0.55f, 0), Post);
+            k.Box(k.Fine, s, new Vector3(0.08f, 1.1f, 0.08f), new Vector3(e + w - 0.12f, top + 0.55f, 0), Post);
         // Sloping ramps down at both ends.
         foreach (var (at, dir) in new[] { (from, -1f), (to, 1f) })
             k.Ramp(at, dir, e, e + w, top, SlabSide, Slab);
@@ -112,7 +121,7 @@ static class StationLook
         k.Box(k.Main, centre, new Vector3(depth + 0.1f, 0.5f, 10.1f), new Vector3(x0 + depth * 0.5f, Top - 0.2f, 0), Color.FromHex("#8D877D"));
         k.Gable(centre, x0 - 0.6f, x0 + depth + 0.6f, -5.6f, 5.6f, Top + 3.4f, Top + 5.6f, s.Roof, s.SnowOnRoofs);
         k.Box(k.Main, centre, new Vector3(0.7f, 1.6f, 0.7f), new Vector3(x0 + depth * 0.7f, Top + 5.6f, 3.2f), Color.FromHex("#7B3F2E"));
-        k.Box(k.Main, centre, new Vector3(0.1f, 2.2f, 1.2f), new Vector3(x0 - 0.03f, Top + 1.1f, 1.8f), Door);
+        k.OnWall(centre, new Vector3(0.1f, 2.2f, 1.2f), new Vector3(x0 - 0.03f, Top + 1.1f, 1.8f), Door);
         foreach (float dz in (ReadOnlySpan<float>)[-2.8f, -0.4f, 3.8f])
             k.Window(centre, x0, Top + 1.6f, dz, 1.2f, 1.2f, s.Trim);
         k.Sign(centre, x0 - 0.08f, Top + 2.9f, 0f, name, s, 8f);
@@ -134,7 +143,7 @@ static class StationLook
             if (MathF.Abs(dz) > 1f) k.Window(centre, x0, Top + 1.6f, dz, 1.1f, 1.5f, s.Trim);
             k.Window(centre, x0, Top + 4.6f, dz, 1.0f, 1.3f, s.Trim);
         }
-        k.Box(k.Main, centre, new Vector3(0.12f, 2.4f, 1.6f), new Vector3(x0 - 0.04f, Top + 1.2f, 0), Door);
+        k.OnWall(centre, new Vector3(0.12f, 2.4f, 1.6f), new Vector3(x0 - 0.04f, Top + 1.2f, 0), Door);
         k.Sign(centre, x0 - 0.08f, Top + 3.7f, 0f, name, s, 7f);
         Canopy(k, centre - 34f, centre - 10f, s, posts: 4);
         Canopy(k, centre + 10f, centre + 22f, s, posts: 2);
@@ -189,7 +198,7 @@ static class StationLook
             if (MathF.Abs(dz) > 1f) k.Window(centre, x0, Top + 1.7f, dz, 1.1f, 1.3f, s.Trim);
             k.Window(centre, x0, Top + 4.2f, dz, 0.9f, 1.0f, s.Trim);
         }
-        k.Box(k.Main, centre, new Vector3(0.12f, 2.3f, 1.4f), new Vector3(x0 - 0.04f, Top + 1.15f, -0.1f), Door);
+        k.OnWall(centre, new Vector3(0.12f, 2.3f, 1.4f), new Vector3(x0 - 0.04f, Top + 1.15f, -0.1f), Door);
         k.Sign(centre, x0 - 0.3f, Top + 3.0f, 0f, name, s, 6f);
         Canopy(k, centre - 30f, centre - 8f, s, posts: 3);
         Benches(k, centre - 28f, centre - 10f, 3);
@@ -202,10 +211,10 @@ static class StationLook
         k.Box(k.Main, centre, new Vector3(depth, 4.8f, 16f), new Vector3(x0 + depth * 0.5f, Top + 1.9f, 0), s.Wall);
         k.Box(k.Main, centre, new Vector3(depth - 0.6f, 0.7f, 15.4f), new Vector3(x0 + depth * 0.5f, Top + 4.6f, 0), s.Roof);
         for (float dz = -7f; dz <= 7.01f; dz += 1.4f)
-            k.Box(k.Main, centre, new Vector3(0.7f, 0.18f, 0.18f), new Vector3(x0 - 0.2f, Top + 3.6f, dz), s.Trim);
+            k.OnWall(centre, new Vector3(0.7f, 0.18f, 0.18f), new Vector3(x0 - 0.2f, Top + 3.6f, dz), s.Trim);
         foreach (float dz in (ReadOnlySpan<float>)[-5f, -2.5f, 2.5f, 5f])
             k.Window(centre, x0, Top + 1.6f, dz, 0.9f, 1.1f, s.Trim);
-        k.Box(k.Main, centre, new Vector3(0.12f, 2.6f, 1.8f), new Vector3(x0 - 0.04f, Top + 1.3f, 0), Door);
+        k.OnWall(centre, new Vector3(0.12f, 2.6f, 1.8f), new Vector3(x0 - 0.04f, Top + 1.3f, 0), Door);
         // A bell tower at the building's end, with an open belfry.
         k.Box(k.Main, centre, new Vector3(3.2f, 8.4f, 3.2f), new Vector3(x0 + depth - 1.6f, Top + 3.7f, 9.6f), s.Wall);
         k.Box(k.Main, centre, new Vector3(3.3f, 1.3f, 2.0f), new Vector3(x0 + depth - 1.6f, Top + 6.8f, 9.6f), Ironwork);
@@ -285,14 +294,14 @@ static class StationLook
         }
         k.Main.Append(Unit, Matrix4x4.CreateScale(width, 1.2f, 0.1f) * board, s.Board);
         k.Main.Append(Unit, Matrix4x4.CreateScale(width + 0.12f, 0.1f, 0.12f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * board, Ironwork);
-        BoardLetters.Write(k.Main, name, Matrix4x4.CreateTranslation(0, 0, -0.06f) * board, letters, width - 0.3f, s.Letters);
+        BoardLetters.Write(k.Fine, name, Matrix4x4.CreateTranslation(0, 0, -0.06f) * board, letters, width - 0.3f, s.Letters);
     }
 
     /// <summary>Writers and the station's local frames: x outward from the track toward the platform side, y up, z along the line.</summary>
     sealed class Kit(StationPrefab.TrackFrame frame)
     {
         public readonly StationPrefab.TrackFrame Frame = frame;
-        public readonly MeshWriter Main = new(), Small = new(), Glow = new();
+        public readonly MeshWriter Main = new(), Small = new(), Fine = new(), Glow = new();
 
         public Matrix4x4 At(float at)
         {
@@ -302,8 +311,12 @@ static class StationLook
 
         public Vector3 World(float at, Vector3 local) => Vector3.Transform(local, At(at));
 
-        public void Box(MeshWriter w, float at, Vector3 size, Vector3 centre, Color c)
-            => w.Append(Standing, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * At(at), c);
+        public void Box(MeshWriter w, float at, Vector3 size, Vector3 centre, Color c, Mesh? shape = null)
+            => w.Append(shape ?? Standing, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * At(at), c);
+
+        /// <summary>A box of the main mesh fixed to the building's face toward the track, without its back.</summary>
+        public void OnWall(float at, Vector3 size, Vector3 centre, Color c)
+            => Main.Append(Mounted, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * At(at), c);
 
         /// <summary>A box seen from below too: roofs, beams and eaves over the platform.</summary>
         public void Overhead(MeshWriter w, float at, Vector3 size, Vector3 centre, Color c)
@@ -370,8 +383,8 @@ static class StationLook
         /// <summary>A window on the building's face toward the track (at x = <paramref name="face"/>) with its frame.</summary>
         public void Window(float at, float face, float y, float dz, float width, float height, Color trim)
         {
-            Box(Main, at, new Vector3(0.1f, height + 0.2f, width + 0.2f), new Vector3(face - 0.03f, y, dz), trim);
-            Box(Main, at, new Vector3(0.1f, height, width), new Vector3(face - 0.06f, y, dz), Glass);
+            OnWall(at, new Vector3(0.1f, height + 0.2f, width + 0.2f), new Vector3(face - 0.03f, y, dz), trim);
+            OnWall(at, new Vector3(0.1f, height, width), new Vector3(face - 0.06f, y, dz), Glass);
         }
 
         /// <summary>The station's name on a board on its building's face toward the track.</summary>
@@ -379,12 +392,12 @@ static class StationLook
         {
             if (string.IsNullOrWhiteSpace(name)) return;
             float letters = 0.55f, width = MathF.Min(maxWidth, BoardLetters.Width(name) * letters + 0.6f);
-            Box(Main, at, new Vector3(0.1f, 0.85f, width), new Vector3(face, y, dz), s.Board);
+            OnWall(at, new Vector3(0.1f, 0.85f, width), new Vector3(face, y, dz), s.Board);
             Frame.Pose(at, out _, out var heading);
             var outward = Frame.Out(at);
             var centre = World(at, new Vector3(face - 0.06f, y, dz));
             var board = Matrix4x4.CreateFromQuaternion(Rot.LookRotation(outward)) * Matrix4x4.CreateTranslation(centre);
-            BoardLetters.Write(Main, name, board, letters, width - 0.3f, s.Letters);
+            BoardLetters.Write(Fine, name, board, letters, width - 0.3f, s.Letters);
         }
 
         /// <summary>A ramp down from the platform's end to the ground, over its whole width.</summary>

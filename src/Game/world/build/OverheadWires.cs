@@ -9,8 +9,9 @@ namespace NextStop.Game.World;
 /// messenger wire sagging between them and the contact wire under it on droppers. Spans shorten on curves
 /// so the straight wire between two masts stays over the track; a mast stands on the side that is free
 /// (away from platforms, the AI trains' tracks and sidings), none stands in a tunnel or on a road, and
-/// the wire runs on through tunnels under their roof. Masts and wires are merged into the static cells of the
-/// small-scenery layer, drawn near only, as far as the quality level asks.
+/// the wire runs on through tunnels under their roof. The masts are merged into the static cells of the
+/// small-scenery layer, drawn near only; the wires, the mast arms and their insulators, a few centimetres
+/// thick, into those of the fine-detail layer, drawn nearer still (both as far as the quality level asks).
 /// </summary>
 static class OverheadWires
 {
@@ -34,6 +35,7 @@ static class OverheadWires
         if (!Electrified(level.Theme) || level.ClearRight > 0f) return;
         var root = new GameObject("OverheadLine", parent).transform;
         var masts = new MeshWriter();
+        var arms = new MeshWriter();
         var wires = new MeshWriter();
         var keep = new KeepOut(level, route);
 
@@ -54,7 +56,7 @@ static class OverheadWires
                 continue;
             }
             supports.Add(Support(route, d));
-            Mast(masts, route, d, side);
+            Mast(masts, arms, route, d, side);
             d += Span(route, d, end);
         }
         for (int i = 0; i + 1 < supports.Count; i++)
@@ -63,11 +65,13 @@ static class OverheadWires
             var b = supports[i + 1];
             bool tunnel = keep.InTunnel((a.d + b.d) * 0.5f);
             Wires(wires, a.contact, b.contact, a.messenger, b.messenger, sag: tunnel ? 0f : 0.5f);
-            if (WorldMeshes.Full(wires)) { Flush(root, "Wires", ref wires, WorldLayers.SmallScenery); }
-            if (WorldMeshes.Full(masts)) { Flush(root, "Masts", ref masts, WorldLayers.SmallScenery); }
+            if (WorldMeshes.Full(wires)) Flush(root, "Wires", ref wires, WorldLayers.FineDetail);
+            if (WorldMeshes.Full(masts)) Flush(root, "Masts", ref masts, WorldLayers.SmallScenery);
+            if (WorldMeshes.Full(arms)) Flush(root, "MastArms", ref arms, WorldLayers.FineDetail);
         }
-        Flush(root, "Wires", ref wires, WorldLayers.SmallScenery);
+        Flush(root, "Wires", ref wires, WorldLayers.FineDetail);
         Flush(root, "Masts", ref masts, WorldLayers.SmallScenery);
+        Flush(root, "MastArms", ref arms, WorldLayers.FineDetail);
     }
 
     static void Flush(Transform root, string name, ref MeshWriter w, int layer)
@@ -104,23 +108,23 @@ static class OverheadWires
         return (d, p + Vector3.UnitY * (TrackLook.RailTop + ContactHeight), p + Vector3.UnitY * (TrackLook.RailTop + (inTunnel ? ContactHeight + 0.25f : MessengerHeight)));
     }
 
-    // A mast on a footing at the given side (positive right) with its cantilever and brace over the track.
-    static void Mast(MeshWriter w, LevelRoute route, float d, float side)
+    // A mast on a footing at the given side (positive right) with its cantilever and brace over the track (into <paramref name="arms"/>).
+    static void Mast(MeshWriter w, MeshWriter arms, LevelRoute route, float d, float side)
     {
         route.GetPose(d, out var p, out var h);
         var flat = Vec.Normalized(new Vector3(h.X, 0f, h.Z));
         var frame = Matrix4x4.CreateFromQuaternion(Rot.LookRotation(flat)) * Matrix4x4.CreateTranslation(p);
         float s = MathF.Sign(side), x = side;
-        void Box(Vector3 size, Vector3 centre, Color c) => w.Append(Standing, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, c);
-        Box(new Vector3(0.7f, 0.6f, 0.7f), new Vector3(x, 0.1f, 0), Footing);
-        Box(new Vector3(0.32f, MastHeight, 0.22f), new Vector3(x, MastHeight * 0.5f, 0), MastColour);
+        void Box(MeshWriter to, Vector3 size, Vector3 centre, Color c) => to.Append(Standing, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * frame, c);
+        Box(w, new Vector3(0.7f, 0.6f, 0.7f), new Vector3(x, 0.1f, 0), Footing);
+        Box(w, new Vector3(0.32f, MastHeight, 0.22f), new Vector3(x, MastHeight * 0.5f, 0), MastColour);
         float y1 = TrackLook.RailTop + MessengerHeight, y2 = TrackLook.RailTop + ContactHeight + 0.35f;
         // The upper arm carries the messenger, the lower one holds the contact wire, a brace ties them.
-        TrackLook.Beam(w, frame, new Vector2(x, y1), new Vector2(0.3f * s, y1), 0.1f, MastColour);
-        TrackLook.Beam(w, frame, new Vector2(x, y2), new Vector2(0f, y2), 0.08f, MastColour);
-        TrackLook.Beam(w, frame, new Vector2(x - 0.4f * s, y2), new Vector2(x * 0.45f, y1), 0.06f, MastColour);
-        Box(new Vector3(0.14f, 0.4f, 0.14f), new Vector3(x - 0.35f * s, y2 + 0.05f, 0), Insulator);
-        Box(new Vector3(0.14f, 0.4f, 0.14f), new Vector3(x - 0.35f * s, y1 - 0.05f, 0), Insulator);
+        TrackLook.Beam(arms, frame, new Vector2(x, y1), new Vector2(0.3f * s, y1), 0.1f, MastColour);
+        TrackLook.Beam(arms, frame, new Vector2(x, y2), new Vector2(0f, y2), 0.08f, MastColour);
+        TrackLook.Beam(arms, frame, new Vector2(x - 0.4f * s, y2), new Vector2(x * 0.45f, y1), 0.06f, MastColour);
+        Box(arms, new Vector3(0.14f, 0.4f, 0.14f), new Vector3(x - 0.35f * s, y2 + 0.05f, 0), Insulator);
+        Box(arms, new Vector3(0.14f, 0.4f, 0.14f), new Vector3(x - 0.35f * s, y1 - 0.05f, 0), Insulator);
     }
 
     // One span: the contact wire straight between its supports, the messenger sagging on three pieces, droppers between.

@@ -12,8 +12,9 @@ namespace NextStop.Game.World;
 /// track bed, at the platforms and crossings, on the streets, in the water, in the tractor's field or in
 /// front of a tunnel mouth, and no piece stands in another (<see cref="SceneryPlots"/>). All of it is merged
 /// into a few vertex-coloured static meshes per stretch of line: the windows in their own, which glows at
-/// dusk and night, the small props and the trees in full on a layer drawn near the camera, and inside each
-/// tree a stand-in of a few faces, drawn to the fog, which is all that shows of it far away. The quality level thins out the trees, bushes and boulders.
+/// dusk and night, the small props and the trees in full on a layer drawn near the camera, the fences on one
+/// drawn nearer still, and inside each tree a stand-in of a few faces, drawn to the fog, which is all that
+/// shows of it far away. The quality level thins out the trees, bushes and boulders.
 /// </summary>
 static class SceneryBuilder
 {
@@ -42,11 +43,12 @@ static class SceneryBuilder
         float Along(float start) => start + (float)rng.NextDouble() * Stretch;
         void Flush()
         {
-            var (body, lit, small, near) = pieces.Take();
+            var (body, lit, small, near, fine) = pieces.Take();
             if (body.VertexCount > 0) WorldMeshes.Static(root, $"Scenery_{chunk}", body.ToMesh("Scenery"), material);
             if (lit.VertexCount > 0) WorldMeshes.Static(root, $"Windows_{chunk}", lit.ToMesh("Windows"), windows);
             if (small.VertexCount > 0) WorldMeshes.Static(root, $"SmallScenery_{chunk}", small.ToMesh("Small scenery"), material).layer = WorldLayers.SmallScenery;
             if (near.VertexCount > 0) WorldMeshes.Static(root, $"Trees_{chunk}", near.ToMesh("Trees"), material).layer = WorldLayers.SmallScenery;
+            if (fine.VertexCount > 0) WorldMeshes.Static(root, $"Fences_{chunk}", fine.ToMesh("Fences"), material).layer = WorldLayers.FineDetail;
             chunk++;
         }
 

@@ -5,8 +5,10 @@ namespace NextStop.Game.World;
 /// <summary>
 /// The shapes of the scenery, each written into a vertex-coloured mesh at a place and a turn: trees of each
 /// kind, bushes, hedges and fences, houses and blocks, silos, boulders, container stacks, quay cranes and rock
-/// towers. Windows go into their own mesh, so at dusk and night they can glow; poles, boulders, bushes, hedges
-/// and fences into the small props' mesh; trees in full into a near mesh and their stand-ins into the main one.
+/// towers. Windows go into their own mesh, so at dusk and night they can glow; poles, boulders, bushes and
+/// hedges into the small props' mesh, the thin fences into the finest one; trees in full into a near mesh and
+/// their stand-ins into the main one. Faces nothing can see are left out: the floors of what stands on the
+/// ground or on something else, the ceilings under roofs.
 /// </summary>
 sealed class SceneryPieces
 {
@@ -21,7 +23,10 @@ sealed class SceneryPieces
     readonly Mesh farFir = Spire(1.25f, 8f, 4);
     readonly Mesh bush = Blob(1f, 4, 2);
     readonly Mesh box = MeshBuilder.Box(Vector3.One, new Vector3(0, 0.5f, 0));
-    readonly Mesh walls = OpenBox();
+    // A box standing on the ground or on another (a container, a crane's leg, a roof's plant room).
+    readonly Mesh standing = OpenBox();
+    // A house's walls: the roof covers their top.
+    readonly Mesh walls = WorldMeshes.WithoutFaces(OpenBox(), Vector3.UnitY);
     readonly Mesh pole = MeshBuilder.Cylinder(0.12f, 7f, 5);
     readonly Mesh arm = MeshBuilder.Box(new Vector3(1.4f, 0.12f, 0.12f), new Vector3(0, 6.6f, 0));
     readonly Mesh roof = GableRoof();
@@ -41,25 +46,26 @@ sealed class SceneryPieces
 
     /// <summary>
     /// The meshes being written: the main one (drawn to the fog, the trees' stand-ins with it), the windows,
-    /// the small props (drawn less far) and the full trees (drawn as far as the small props).
+    /// the small props (drawn less far), the full trees (drawn as far as the small props) and the fences (drawn nearer).
     /// </summary>
-    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new();
+    public MeshWriter Body = new(), Windows = new(), Small = new(), Near = new(), Fine = new();
     /// <summary>Windows glow (some of them lit, the rest dark) rather than reflect the sky.</summary>
     public bool LitWindows;
 
     /// <summary>Hands over the meshes written so far and starts new ones.</summary>
-    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near) Take()
+    public (MeshWriter body, MeshWriter windows, MeshWriter small, MeshWriter near, MeshWriter fine) Take()
     {
-        var taken = (Body, Windows, Small, Near);
+        var taken = (Body, Windows, Small, Near, Fine);
         Body = new MeshWriter();
         Windows = new MeshWriter();
         Small = new MeshWriter();
         Near = new MeshWriter();
+        Fine = new MeshWriter();
         return taken;
     }
 
     /// <summary>Whether any mesh being written is close to the vertex limit of one mesh.</summary>
-    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small);
+    public bool Full => WorldMeshes.Full(Body) || WorldMeshes.Full(Near) || WorldMeshes.Full(Small) || WorldMeshes.Full(Fine);
 
     public void TelegraphPole(Vector3 at, float yaw)
     {
@@ -127,10 +133,10 @@ sealed class SceneryPieces
         float len = flat.Length();
         if (len < 0.5f) return;
         float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
-        Put(Small, post, a - Vector3.UnitY * 0.2f, yaw, Vector3.One, FenceWood);
+        Put(Fine, post, a - Vector3.UnitY * 0.2f, yaw, Vector3.One, FenceWood);
         var mid = (a + b) * 0.5f;
-        Put(Small, bar, mid + Vector3.UnitY * 0.55f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
-        Put(Small, bar, mid + Vector3.UnitY * 1.0f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
+        Put(Fine, bar, mid + Vector3.UnitY * 0.55f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
+        Put(Fine, bar, mid + Vector3.UnitY * 1.0f, yaw, new Vector3(0.08f, 0.12f, len), FenceWood);
     }
 
     /// <summary>A farm's grain silo with its cone cap.</summary>
@@ -149,7 +155,7 @@ sealed class SceneryPieces
         {
             Put(Body, box, at + Vector3.UnitY * size.Y, yaw, new Vector3(size.X + 0.3f, 0.45f, size.Z + 0.3f), roofColour);
             if (size.X > 9f && rng.Next(2) == 0)
-                Put(Body, box, at + Vector3.UnitY * (size.Y + 0.4f) + Turn(new Vector3(size.X * 0.2f, 0f, size.Z * 0.15f), yaw), yaw, new Vector3(3f, 2.2f, 3f), roofColour * 1.15f);
+                Put(Body, standing, at + Vector3.UnitY * (size.Y + 0.4f) + Turn(new Vector3(size.X * 0.2f, 0f, size.Z * 0.15f), yaw), yaw, new Vector3(3f, 2.2f, 3f), roofColour * 1.15f);
             int storeys = Math.Max(1, (int)(size.Y / 3.2f));
             for (int s = 0; s < storeys; s++)
                 foreach (float face in (ReadOnlySpan<float>)[-1f, 1f])
@@ -189,7 +195,8 @@ sealed class SceneryPieces
                 for (int h = 0; h < high; h++)
                 {
                     var offset = new Vector3(r * 2.9f, h * 2.6f, c * 6.5f);
-                    Put(Body, box, at + Turn(offset, yaw), yaw, new Vector3(2.44f, 2.55f, 6.06f), ContainerColours[rng.Next(ContainerColours.Length)]);
+                    // Only the lowest stands on the ground: a container's floor shows through the slot above the one below.
+                    Put(Body, h == 0 ? standing : box, at + Turn(offset, yaw), yaw, new Vector3(2.44f, 2.55f, 6.06f), ContainerColours[rng.Next(ContainerColours.Length)]);
                 }
             }
     }
@@ -200,12 +207,12 @@ sealed class SceneryPieces
         var colour = CraneColours[rng.Next(CraneColours.Length)];
         foreach (float x in (ReadOnlySpan<float>)[-8f, 8f])
             foreach (float z in (ReadOnlySpan<float>)[-6f, 6f])
-                Put(Body, box, at + Turn(new Vector3(x, -1f, z), yaw), yaw, new Vector3(1.1f, 27f, 1.1f), colour);
+                Put(Body, standing, at + Turn(new Vector3(x, -1f, z), yaw), yaw, new Vector3(1.1f, 27f, 1.1f), colour);
         foreach (float z in (ReadOnlySpan<float>)[-6f, 6f])
             Put(Body, box, at + Turn(new Vector3(0f, 24f, z), yaw), yaw, new Vector3(17f, 1.6f, 1.2f), colour);
         Put(Body, box, at + Turn(new Vector3(18f, 28f, 0f), yaw), yaw, new Vector3(62f, 1.8f, 3f), colour);
         Put(Body, box, at + Turn(new Vector3(-4f, 26f, 0f), yaw), yaw, new Vector3(7f, 3.5f, 5f), CraneSteel);
-        Put(Body, box, at + Turn(new Vector3(2f, 29.8f, 0f), yaw), yaw, new Vector3(1f, 9f, 1f), colour);
+        Put(Body, standing, at + Turn(new Vector3(2f, 29.8f, 0f), yaw), yaw, new Vector3(1f, 9f, 1f), colour);
     }
 
     /// <summary>A flat-topped rock tower in two steps, its foot sunk into the land.</summary>
@@ -260,7 +267,7 @@ sealed class SceneryPieces
         return w.ToMesh("Crown");
     }
 
-    // A unit box standing on y = 0 without its floor, which stands on the ground: a house's walls and ceiling.
+    // A unit box standing on y = 0 without its floor, which stands on the ground.
     static Mesh OpenBox()
     {
         var w = new MeshWriter();

@@ -45,10 +45,19 @@ static class TrackBedBuilder
 
     sealed record Beds(Batch Ballast, Batch Sleepers, Batch Strip, Batch Rails);
 
+    /// <summary>How far the bed and rails may stray from a curve's true line between two of their points, in metres.</summary>
+    const float ChordSag = 0.01f;
+
+    /// <summary>
+    /// The length of the bed's straight pieces: long on a straight, and on a curve as long as keeps the rails
+    /// within <see cref="ChordSag"/> of the curve the wheels follow (a chord c strays c² / 8r from its arc).
+    /// </summary>
+    static float Step(RailCollider piece) => piece.isArc ? Math.Clamp(MathF.Sqrt(8f * piece.radius * ChordSag), 4f, 25f) : 25f;
+
     static void Lay(RailCollider piece, Beds beds, Mesh sleeper, Vector2[] railL, Vector2[] railR)
     {
         var (ballast, sleepers, strip, rails) = beds;
-        float step = piece.isArc ? 4f : 25f;
+        float step = Step(piece);
         int n = Math.Max(2, (int)MathF.Ceiling(piece.length / step) + 1);
         var path = new Vector3[n];
         for (int i = 0; i < n; i++) path[i] = piece.GetPoint(piece.length * i / (n - 1));

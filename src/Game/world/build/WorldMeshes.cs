@@ -37,6 +37,25 @@ static class WorldMeshes
     /// <summary>A vertex-coloured mesh's material: white, so the colours show as painted.</summary>
     public static Material Painted(string name) => new(name, Color.white);
 
+    /// <summary>
+    /// A copy of a mesh without its faces that look along <paramref name="hidden"/>: the bottom of a part
+    /// that stands on something, the back of one fixed to a wall. Those faces are never seen, yet each costs
+    /// the renderer as much as a face in view. The rest keep their normals, so the shading stays as it was.
+    /// </summary>
+    public static Mesh WithoutFaces(Mesh mesh, Vector3 hidden)
+    {
+        var v = mesh.vertices; var t = mesh.triangles;
+        var kept = new List<int>(t.Length / 3);
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            if (n.LengthSquared() < 1e-12f || Vector3.Dot(Vector3.Normalize(n), hidden) < 0.99f) kept.Add(i);
+        }
+        var w = new MeshWriter();
+        w.AppendTriangles(mesh, Matrix4x4.Identity, kept);
+        return w.ToMesh(mesh.name);
+    }
+
     /// <summary>Whether a mesh writer is close to the vertex limit of one mesh.</summary>
     public static bool Full(MeshWriter w, int margin = 2000) => w.VertexCount > StaticBatcher.MaxVertices - margin;
 }

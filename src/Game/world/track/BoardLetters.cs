@@ -4,7 +4,7 @@ using NextStop.Platform;
 namespace NextStop.Game.World;
 
 /// <summary>
-/// Letters and digits for the boards beside the line, as flat geometry in a 5 × 7 block font: each row's run
+/// Letters and digits for the boards beside the line, as flat geometry in a 5 × 7 block font: each stroke
 /// of lit cells is one quad, so a word costs a few dozen triangles and merges into the static cells with the
 /// board it is painted on (no texture, no extra material). Lower-case letters are written as capitals; a
 /// character the font lacks is left as a space.
@@ -58,6 +58,34 @@ public static class BoardLetters
         ['&'] = [".##..", "#..#.", "#.#..", ".#...", "#.#.#", "#..#.", ".##.#"],
     };
 
+    // Each glyph's lit cells as rectangles (first column and row, one past the last), found once.
+    static readonly Dictionary<char, (int c0, int r0, int c1, int r1)[]> Blocks = Glyphs.ToDictionary(g => g.Key, g => Rectangles(g.Value));
+
+    /// <summary>
+    /// Covers a glyph's lit cells with few rectangles: each run of a row grows down over the rows below that
+    /// repeat it, so an upright stroke is one quad instead of one per row (the font takes half the quads).
+    /// </summary>
+    static (int, int, int, int)[] Rectangles(string[] rows)
+    {
+        var taken = new bool[Rows, Columns];
+        var blocks = new List<(int, int, int, int)>();
+        bool Free(int r, int c) => rows[r][c] == '#' && !taken[r, c];
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+            {
+                if (!Free(r, c)) continue;
+                int end = c;
+                while (end + 1 < Columns && Free(r, end + 1)) end++;
+                int bottom = r + 1;
+                while (bottom < Rows && Enumerable.Range(c, end - c + 1).All(k => Free(bottom, k))) bottom++;
+                for (int y = r; y < bottom; y++)
+                    for (int x = c; x <= end; x++) taken[y, x] = true;
+                blocks.Add((c, r, end + 1, bottom));
+                c = end;
+            }
+        return blocks.ToArray();
+    }
+
     /// <summary>Width of <paramref name="text"/> written at a letter height of 1.</summary>
     public static float Width(string text) => text.Length == 0 ? 0f : (text.Length * Advance - 1) / (float)Rows;
 
@@ -81,24 +109,16 @@ public static class BoardLetters
         float left = -width * 0.5f, top = height * 0.5f;
         for (int i = 0; i < text.Length; i++)
         {
-            if (!Glyphs.TryGetValue(char.ToUpperInvariant(text[i]), out var rows)) continue;
+            if (!Blocks.TryGetValue(char.ToUpperInvariant(text[i]), out var blocks)) continue;
             float x0 = left + i * Advance * cell;
-            for (int r = 0; r < Rows; r++)
+            foreach (var (c0, r0, c1, r1) in blocks)
             {
-                var row = rows[r];
-                for (int c = 0; c < Columns; c++)
-                {
-                    if (row[c] != '#') continue;
-                    int end = c;
-                    while (end + 1 < Columns && row[end + 1] == '#') end++;
-                    float xa = x0 + c * cell, xb = x0 + (end + 1) * cell, yb = top - r * cell, ya = yb - cell;
-                    var a = Vector3.Transform(new Vector3(xa, ya, 0f), frame);
-                    var b = Vector3.Transform(new Vector3(xb, ya, 0f), frame);
-                    var cc = Vector3.Transform(new Vector3(xb, yb, 0f), frame);
-                    var d = Vector3.Transform(new Vector3(xa, yb, 0f), frame);
-                    AddFacing(w, a, b, cc, d, facing);
-                    c = end;
-                }
+                float xa = x0 + c0 * cell, xb = x0 + c1 * cell, yb = top - r0 * cell, ya = top - r1 * cell;
+                var a = Vector3.Transform(new Vector3(xa, ya, 0f), frame);
+                var b = Vector3.Transform(new Vector3(xb, ya, 0f), frame);
+                var cc = Vector3.Transform(new Vector3(xb, yb, 0f), frame);
+                var d = Vector3.Transform(new Vector3(xa, yb, 0f), frame);
+                AddFacing(w, a, b, cc, d, facing);
             }
         }
         return height;
