@@ -20,7 +20,7 @@ internal enum LitFeatures
 /// fragment a multiply and a blend; only the point and spot lights, whose cones must stay round on large
 /// faces, and the shadow are worked out per pixel. On Mesa's software renderer the fragment work is most
 /// of a frame, and a branch or a loop bound on a uniform does not spare it the code inside (every pixel
-/// ran all four lamp turns, even with no lamp), so each feature and the lamp count are compiled in, and a
+/// would run all four lamp turns, even with no lamp), so each feature and the lamp count are compiled in, and a
 /// draw takes the programme with exactly what it needs.
 /// </summary>
 internal static class LitShaderSource

@@ -34,10 +34,22 @@ internal static class ImagePainter
         {
             float shorter = MathF.Min(rect.width, rect.height);
             float roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
-            int segments = Math.Clamp((int)(radius / 2f), 6, 24);
-            RL.Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, segments, color);
+            RL.Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, CornerSegments(MathF.Min(radius, shorter * 0.5f)), color);
         }
         else RL.Raylib.DrawRectangleRec(ToRaylib(rect), color);
+    }
+
+    /// <summary>
+    /// Segments for a quarter circle of <paramref name="radius"/> pixels, so few that the polygon strays
+    /// less than a quarter of a pixel from the true arc: each one is a triangle that the software renderer
+    /// sets up and bins, and a big round button drawn with a fixed count cost more than its looks needed.
+    /// </summary>
+    internal static int CornerSegments(float radius)
+    {
+        const float MaxStray = 0.25f;
+        if (radius <= MaxStray * 2f) return 1;
+        float step = MathF.Acos(1f - MaxStray / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / (2f * step)), 2, 24);
     }
 
     /// <summary>The part of the rectangle a straight fill covers, and the matching part of the picture.</summary>
