@@ -178,7 +178,6 @@ public sealed class GameProbes : IBenchmark
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
         var projection = Matrix4x4.Transpose(cam.ProjectionMatrix(w / (float)h));
         var view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
-        var material = renderer.DrawMaterial;
         var sky = SkyPainter.ToRaylib(engine.Render.skyHorizonColor);
         void Bare()
         {
@@ -188,27 +187,7 @@ public sealed class GameProbes : IBenchmark
             renderer.BeginScenePicture(w, h, engine.Render.Quality.edgeFilter);
 #endif
             RL.Raylib.ClearBackground(sky);
-            RL.Rlgl.DrawRenderBatchActive();
-            var p0 = RL.Rlgl.GetMatrixProjection(); var m0 = RL.Rlgl.GetMatrixModelview();
-            RL.Rlgl.SetMatrixProjection(projection); RL.Rlgl.SetMatrixModelView(view);
-            RL.Rlgl.EnableDepthTest(); RL.Rlgl.SetCullFace(0);
-#if PER_DRAW_PROGRAMMES
-            RL.Rlgl.DisableColorBlend();
-#endif
-            foreach (var d in draws)
-            {
-                renderer.SetDrawColor(d.material.color);
-#if PER_DRAW_PROGRAMMES
-                material.Shader = d.shader;
-#endif
-                RL.Raylib.DrawMesh(d.mesh, material, d.model);
-            }
-            RL.Rlgl.DrawRenderBatchActive();
-#if PER_DRAW_PROGRAMMES
-            RL.Rlgl.EnableColorBlend();
-#endif
-            RL.Rlgl.SetCullFace(1); RL.Rlgl.DisableDepthTest();
-            RL.Rlgl.SetMatrixProjection(p0); RL.Rlgl.SetMatrixModelView(m0);
+            BareLoop.DrawMeshes(renderer, draws, projection, view);
 #if !BASELINE
             renderer.EndScenePicture();
 #endif

@@ -45,27 +45,12 @@ public sealed class RenderBench : IBenchmark
         float aspect = 1280f / 800f;
         var projection = Matrix4x4.Transpose(cam.ProjectionMatrix(aspect));
         var view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
-        var material = renderer.DrawMaterial;
         var sky = SkyPainter.ToRaylib(engine.Render.skyHorizonColor);
         void Bare()
         {
             RL.Raylib.BeginDrawing();
             RL.Raylib.ClearBackground(sky);
-            RL.Rlgl.DrawRenderBatchActive();
-            var p0 = RL.Rlgl.GetMatrixProjection(); var m0 = RL.Rlgl.GetMatrixModelview();
-            RL.Rlgl.SetMatrixProjection(projection); RL.Rlgl.SetMatrixModelView(view);
-            RL.Rlgl.EnableDepthTest(); RL.Rlgl.SetCullFace(0);
-            foreach (var d in draws)
-            {
-                renderer.SetDrawColor(d.material.color);
-#if PER_DRAW_PROGRAMMES
-                material.Shader = d.shader;
-#endif
-                RL.Raylib.DrawMesh(d.mesh, material, d.model);
-            }
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.SetCullFace(1); RL.Rlgl.DisableDepthTest();
-            RL.Rlgl.SetMatrixProjection(p0); RL.Rlgl.SetMatrixModelView(m0);
+            BareLoop.DrawMeshes(renderer, draws, projection, view);
             RL.Raylib.EndDrawing();
         }
         for (int i = 0; i < 60; i++) Bare();
