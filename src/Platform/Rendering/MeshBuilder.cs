@@ -2,6 +2,19 @@ using System.Numerics;
 
 namespace NextStop.Platform;
 
+/// <summary>The faces of a box, by the axis they face along: right +x, top +y, front +z.</summary>
+[Flags]
+public enum BoxFaces
+{
+    Right = 1, Left = 2, Top = 4, Bottom = 8, Front = 16, Back = 32,
+    /// <summary>The two faces along x: what shows of a detail laid flush on both sides of a body.</summary>
+    Sides = Right | Left,
+    Ends = Front | Back,
+    /// <summary>The four upright faces: a band round a body, whose top and bottom edges are too thin to see.</summary>
+    Band = Sides | Ends,
+    All = Sides | Top | Bottom | Ends,
+}
+
 /// <summary>
 /// Procedural meshes for scenery: boxes, cylinders, cones, planes, height fields and a cross-section
 /// extruded along a path (rails, ballast, platforms, tunnels). Every face points outward.
@@ -16,17 +29,17 @@ public static class MeshBuilder
         return w.ToMesh("Box");
     }
 
-    /// <summary>Adds a box to a mesh being written.</summary>
-    public static void AddBox(MeshWriter w, Vector3 size, Vector3 center)
+    /// <summary>Adds a box to a mesh being written, with only the given faces (a part may leave out the ones nobody sees).</summary>
+    public static void AddBox(MeshWriter w, Vector3 size, Vector3 center, BoxFaces faces = BoxFaces.All)
     {
         var h = Vector3.Abs(size) * 0.5f;
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        w.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));       // +x
-        w.AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));   // −x
-        w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));       // +y
-        w.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));   // −y
-        w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));       // +z
-        w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));   // −z
+        if ((faces & BoxFaces.Right) != 0) w.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
+        if ((faces & BoxFaces.Left) != 0) w.AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
+        if ((faces & BoxFaces.Top) != 0) w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        if ((faces & BoxFaces.Bottom) != 0) w.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
+        if ((faces & BoxFaces.Front) != 0) w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        if ((faces & BoxFaces.Back) != 0) w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
     }
 
     /// <summary>

@@ -3,19 +3,6 @@ using NextStop.Platform;
 
 namespace NextStop.Game.Train;
 
-/// <summary>The faces of a box part, so that a part can leave out the faces nobody ever sees.</summary>
-[Flags]
-internal enum Faces
-{
-    Right = 1, Left = 2, Top = 4, Bottom = 8, Front = 16, Back = 32,
-    /// <summary>The two outward faces of a detail laid flush on both sides of a body (its edges are a few centimetres).</summary>
-    Sides = Right | Left,
-    Ends = Front | Back,
-    /// <summary>A band round a body: the sides and the ends, whose top and bottom edges are too thin to see.</summary>
-    Band = Sides | Ends,
-    All = Sides | Top | Bottom | Ends,
-}
-
 /// <summary>The end caps of a turned part: Start is the end at its lower coordinate along its axis.</summary>
 [Flags]
 internal enum Caps { None = 0, Start = 1, End = 2, Both = Start | End }
@@ -36,22 +23,13 @@ internal sealed class TrainMeshKit(bool closed = false)
 
     public Mesh ToMesh(string name) => w.ToMesh(name);
 
-    public void Box(Color color, Vector3 size, Vector3 center) => Box(color, size, center, Faces.All);
+    public void Box(Color color, Vector3 size, Vector3 center) => Box(color, size, center, BoxFaces.All);
 
     /// <summary>A box that builds only the given faces (all of them in a closed kit).</summary>
-    public void Box(Color color, Vector3 size, Vector3 center, Faces faces)
+    public void Box(Color color, Vector3 size, Vector3 center, BoxFaces faces)
     {
         w.CurrentColor = color;
-        if (Closed || faces == Faces.All) { MeshBuilder.AddBox(w, size, center); return; }
-        // The same corners and winding as a whole box, face by face.
-        var h = Vector3.Abs(size) * 0.5f;
-        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        if ((faces & Faces.Right) != 0) w.AddQuad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
-        if ((faces & Faces.Left) != 0) w.AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
-        if ((faces & Faces.Top) != 0) w.AddQuad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
-        if ((faces & Faces.Bottom) != 0) w.AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1));
-        if ((faces & Faces.Front) != 0) w.AddQuad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
-        if ((faces & Faces.Back) != 0) w.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        MeshBuilder.AddBox(w, size, center, Closed ? BoxFaces.All : faces);
     }
 
     /// <summary>A box turned by Euler angles (degrees) about its centre.</summary>

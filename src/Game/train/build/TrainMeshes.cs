@@ -50,12 +50,12 @@ internal static class TrainMeshes
         public TrainMeshKit Kit() => new(closed: Quality == GraphicsQuality.High);
     }
 
-    static Faces AllBut(Faces hidden) => Faces.All & ~hidden;
+    static BoxFaces AllBut(BoxFaces hidden) => BoxFaces.All & ~hidden;
     /// <summary>The side face turned away from the centreline (or toward it) for a part at x.</summary>
-    static Faces Outward(float x) => x > 0 ? Faces.Right : Faces.Left;
-    static Faces Inward(float x) => x > 0 ? Faces.Left : Faces.Right;
+    static BoxFaces Outward(float x) => x > 0 ? BoxFaces.Right : BoxFaces.Left;
+    static BoxFaces Inward(float x) => x > 0 ? BoxFaces.Left : BoxFaces.Right;
     /// <summary>The end face that points along dir (+1 forward).</summary>
-    static Faces EndToward(float dir) => dir > 0 ? Faces.Front : Faces.Back;
+    static BoxFaces EndToward(float dir) => dir > 0 ? BoxFaces.Front : BoxFaces.Back;
 
     /// <summary>Where the driver's eye sits in the engine: the camera stands 1 m behind the "DriverView" point.</summary>
     public static Vector3 DriverEye(TrainEntry s) => DriverPoint(s) - Vector3.UnitZ;
@@ -89,25 +89,25 @@ internal static class TrainMeshes
     static void Underframe(TrainMeshKit k, Detail d, Livery l, float length, bool topShows = false)
     {
         // Tops inside the body; the bottoms show from the low bridge views.
-        k.Box(l.Underframe, new(W - 0.4f, 0.35f, length - 0.8f), new(0, Floor - 0.12f, 0), topShows ? Faces.All : AllBut(Faces.Top));
+        k.Box(l.Underframe, new(W - 0.4f, 0.35f, length - 0.8f), new(0, Floor - 0.12f, 0), topShows ? BoxFaces.All : AllBut(BoxFaces.Top));
         // Tanks and boxes hung under the floor between the bogies.
-        k.Box(Dark, new(W - 0.9f, 0.4f, length * 0.3f), new(0, Floor - 0.45f, 0), AllBut(Faces.Top));
+        k.Box(Dark, new(W - 0.9f, 0.4f, length * 0.3f), new(0, Floor - 0.45f, 0), AllBut(BoxFaces.Top));
         foreach (float bz in TrainLayout.BogieOffsets(length))
         {
             // Bogie: a frame over the wheels, side frames with axle boxes and springs, a bolster to the body.
             float r = TrainLayout.WheelRadius, a = TrainLayout.AxleSpacing / 2f;
             // The frame's top is in the underframe, its bottom behind the side frames; the bolster is wholly inside both.
-            k.Box(l.Underframe, new(2.1f, 0.18f, 3.0f), new(0, r + 0.28f, bz), Faces.Band);
+            k.Box(l.Underframe, new(2.1f, 0.18f, 3.0f), new(0, r + 0.28f, bz), BoxFaces.Band);
             if (k.Closed) k.Box(Dark, new(1.2f, 0.25f, 0.6f), new(0, Floor - 0.35f, bz));
             foreach (float x in (ReadOnlySpan<float>)[-1.02f, 1.02f])
             {
                 // The far side frame's inner face shows from the bridge views, between the near wheels.
-                k.Box(l.Underframe, new(0.14f, 0.3f, 3.5f), new(x, r + 0.08f, bz), AllBut(Faces.Bottom));
+                k.Box(l.Underframe, new(0.14f, 0.3f, 3.5f), new(x, r + 0.08f, bz), AllBut(BoxFaces.Bottom));
                 foreach (float dz in (ReadOnlySpan<float>)[-a, a])
                 {
-                    k.Box(Dark, new(0.2f, 0.34f, 0.42f), new(x * 1.02f, r, bz + dz), AllBut(Faces.Bottom | Inward(x)));
+                    k.Box(Dark, new(0.2f, 0.34f, 0.42f), new(x * 1.02f, r, bz + dz), AllBut(BoxFaces.Bottom | Inward(x)));
                     // The spring's top is in the underframe, its bottom on the side frame.
-                    if (d.Fine) k.Box(Warning, new(0.16f, 0.22f, 0.2f), new(x * 1.02f, r + 0.3f, bz + dz), Outward(x) | Faces.Ends);
+                    if (d.Fine) k.Box(Warning, new(0.16f, 0.22f, 0.2f), new(x * 1.02f, r + 0.3f, bz + dz), Outward(x) | BoxFaces.Ends);
                 }
             }
         }
@@ -138,13 +138,13 @@ internal static class TrainMeshes
             // glass's and the bar's a centimetre proud of it do not, nor any bottom from above it.
             if (d.Fine)
             {
-                k.Box(frame, new(W + 0.03f, height + 0.16f, pane + 0.16f), new(0, y, z), AllBut(Faces.Bottom));
-                k.Box(glass, new(W + 0.05f, height, pane), new(0, y, z), Faces.Sides);
+                k.Box(frame, new(W + 0.03f, height + 0.16f, pane + 0.16f), new(0, y, z), AllBut(BoxFaces.Bottom));
+                k.Box(glass, new(W + 0.05f, height, pane), new(0, y, z), BoxFaces.Sides);
                 // A glazing bar across the top light.
-                k.Box(frame, new(W + 0.06f, 0.05f, pane), new(0, y + height * 0.28f, z), Faces.Sides);
+                k.Box(frame, new(W + 0.06f, 0.05f, pane), new(0, y + height * 0.28f, z), BoxFaces.Sides);
             }
-            else k.Box(glass, new(W + 0.04f, height, pane), new(0, y, z), Faces.Sides);
-            lit?.Box(Color.white, new(W + 0.07f, height - 0.04f, pane - 0.04f), new(0, y, z), Faces.Sides);
+            else k.Box(glass, new(W + 0.04f, height, pane), new(0, y, z), BoxFaces.Sides);
+            lit?.Box(Color.white, new(W + 0.07f, height - 0.04f, pane - 0.04f), new(0, y, z), BoxFaces.Sides);
         }
     }
 
@@ -152,11 +152,11 @@ internal static class TrainMeshes
     static void DoorOutline(TrainMeshKit k, float z, float width = 0.8f, float bottom = Floor + 0.15f, float top = Top - 0.35f)
     {
         float x = W + 0.03f, t = 0.045f, h = top - bottom, mid = (top + bottom) / 2f;
-        k.Box(Seal, new(x, t, width), new(0, top, z), Faces.Sides);
-        k.Box(Seal, new(x, t, width), new(0, bottom, z), Faces.Sides);
-        k.Box(Seal, new(x, h, t), new(0, mid, z - width / 2f), Faces.Sides);
-        k.Box(Seal, new(x, h, t), new(0, mid, z + width / 2f), Faces.Sides);
-        k.Box(Metal, new(x + 0.03f, 0.06f, 0.18f), new(0, mid, z + width / 2f - 0.15f), Faces.Sides);
+        k.Box(Seal, new(x, t, width), new(0, top, z), BoxFaces.Sides);
+        k.Box(Seal, new(x, t, width), new(0, bottom, z), BoxFaces.Sides);
+        k.Box(Seal, new(x, h, t), new(0, mid, z - width / 2f), BoxFaces.Sides);
+        k.Box(Seal, new(x, h, t), new(0, mid, z + width / 2f), BoxFaces.Sides);
+        k.Box(Metal, new(x + 0.03f, 0.06f, 0.18f), new(0, mid, z + width / 2f - 0.15f), BoxFaces.Sides);
     }
 
     /// <summary>
@@ -166,7 +166,7 @@ internal static class TrainMeshes
     const float Past = 0.01f;
 
     static void Stripe(TrainMeshKit k, Color color, float length, float y = 1.75f, float h = 0.2f)
-        => k.Box(color, new(W + 0.03f, h, length), new(0, y, 0), Faces.Band);
+        => k.Box(color, new(W + 0.03f, h, length), new(0, y, 0), BoxFaces.Band);
 
     static void Buffers(TrainMeshKit k, float z, float dir)
     {
@@ -183,22 +183,22 @@ internal static class TrainMeshes
     {
         float reach = TrainLayout.CarGap / 2f;
         // The shank's ends are under the body and inside the head.
-        k.Box(Dark, new(0.22f, 0.22f, reach), new(0, Floor - 0.15f, z + dir * reach / 2f), Faces.Sides | Faces.Top);
-        k.Box(Dark, new(0.4f, 0.3f, 0.12f), new(0, Floor - 0.15f, z + dir * (reach - 0.06f)), AllBut(Faces.Bottom));
+        k.Box(Dark, new(0.22f, 0.22f, reach), new(0, Floor - 0.15f, z + dir * reach / 2f), BoxFaces.Sides | BoxFaces.Top);
+        k.Box(Dark, new(0.4f, 0.3f, 0.12f), new(0, Floor - 0.15f, z + dir * (reach - 0.06f)), AllBut(BoxFaces.Bottom));
     }
 
     /// <summary>Head lamps standing out of an engine's front; no view is below them.</summary>
     static void HeadLamps(TrainMeshKit k, float z, float y)
     {
-        k.Box(Lamp, new(0.32f, 0.2f, 0.06f), new(-0.85f, y, z), AllBut(Faces.Bottom));
-        k.Box(Lamp, new(0.32f, 0.2f, 0.06f), new(0.85f, y, z), AllBut(Faces.Bottom));
+        k.Box(Lamp, new(0.32f, 0.2f, 0.06f), new(-0.85f, y, z), AllBut(BoxFaces.Bottom));
+        k.Box(Lamp, new(0.32f, 0.2f, 0.06f), new(0.85f, y, z), AllBut(BoxFaces.Bottom));
     }
 
     /// <summary>
     /// A plate laid on an engine's flat front: its back and its top show to the driver, whose view looks
     /// out through the back faces of the cab's own shell; its side edges face away from every view.
     /// </summary>
-    const Faces OnTheFront = Faces.Ends | Faces.Top;
+    const BoxFaces OnTheFront = BoxFaces.Ends | BoxFaces.Top;
 
     /// <summary>Bellows gangways that meet the next car's halfway across the gap, couplers under them, tail-lamp housings beside.</summary>
     static void Gangways(TrainMeshKit k, Detail d, Livery l, float length)
@@ -212,12 +212,12 @@ internal static class TrainMeshes
             k.Box(Bellows, new(1.3f, 2.3f, reach + 0.1f), new(0, Floor + 1.25f, end + dir * (reach - 0.1f) / 2f), AllBut(inner));
             if (d.Fine)
             {
-                k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 1.6f, end + dir * (reach - 0.1f) / 2f), AllBut(inner | Faces.Bottom));
-                k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 2.1f, end + dir * (reach - 0.1f) / 2f), AllBut(inner | Faces.Bottom));
+                k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 1.6f, end + dir * (reach - 0.1f) / 2f), AllBut(inner | BoxFaces.Bottom));
+                k.Box(Dark, new(1.45f, 0.12f, reach + 0.1f), new(0, Floor + 2.1f, end + dir * (reach - 0.1f) / 2f), AllBut(inner | BoxFaces.Bottom));
             }
             Coupler(k, end, dir);
-            k.Box(TailRed, new(0.22f, 0.16f, 0.06f), new(-1.05f, Floor + 0.45f, end + dir * 0.02f), AllBut(inner | Faces.Bottom));
-            k.Box(TailRed, new(0.22f, 0.16f, 0.06f), new(1.05f, Floor + 0.45f, end + dir * 0.02f), AllBut(inner | Faces.Bottom));
+            k.Box(TailRed, new(0.22f, 0.16f, 0.06f), new(-1.05f, Floor + 0.45f, end + dir * 0.02f), AllBut(inner | BoxFaces.Bottom));
+            k.Box(TailRed, new(0.22f, 0.16f, 0.06f), new(1.05f, Floor + 0.45f, end + dir * 0.02f), AllBut(inner | BoxFaces.Bottom));
         }
     }
 
@@ -227,8 +227,8 @@ internal static class TrainMeshes
         var k = d.Kit();
         float back = -TrainLayout.CoachLength(s.Kind) / 2f - 0.04f;
         // Their fronts are inside the housings.
-        k.Box(Color.white, new(0.2f, 0.14f, 0.04f), new(-1.05f, Floor + 0.45f, back), AllBut(Faces.Front | Faces.Bottom));
-        k.Box(Color.white, new(0.2f, 0.14f, 0.04f), new(1.05f, Floor + 0.45f, back), AllBut(Faces.Front | Faces.Bottom));
+        k.Box(Color.white, new(0.2f, 0.14f, 0.04f), new(-1.05f, Floor + 0.45f, back), AllBut(BoxFaces.Front | BoxFaces.Bottom));
+        k.Box(Color.white, new(0.2f, 0.14f, 0.04f), new(1.05f, Floor + 0.45f, back), AllBut(BoxFaces.Front | BoxFaces.Bottom));
         return k.ToMesh($"{s.Name} tail lamps");
     }
 
@@ -280,8 +280,8 @@ internal static class TrainMeshes
         // The feet stand in the roof and carry the base: their tops and bottoms are inside, as the base's bottom is out of every view.
         foreach (float x in (ReadOnlySpan<float>)[-0.5f, 0.5f])
             foreach (float dz in (ReadOnlySpan<float>)[-0.6f, 0.6f])
-                k.Box(Brass, new(0.12f, 0.22f, 0.12f), new(x, top + 0.3f, z + dz), Faces.Band);
-        k.Box(Dark, new(1.1f, 0.12f, 1.4f), new(0, top + 0.42f, z), AllBut(Faces.Bottom));
+                k.Box(Brass, new(0.12f, 0.22f, 0.12f), new(x, top + 0.3f, z + dz), BoxFaces.Band);
+        k.Box(Dark, new(1.1f, 0.12f, 1.4f), new(0, top + 0.42f, z), AllBut(BoxFaces.Bottom));
         k.Box(Metal, new(0.08f, 0.08f, 1.6f), new(0, top + 0.85f, z - 0.35f), new Vector3(-32f, 0, 0));
         k.Box(Metal, new(0.08f, 0.08f, 1.4f), new(0, top + 1.15f, z + 0.25f), new Vector3(30f, 0, 0));
         k.Box(Metal, new(1.6f, 0.06f, 0.12f), new(0, top + 1.5f, z - 0.05f));
@@ -296,25 +296,25 @@ internal static class TrainMeshes
         float len = TrainLayout.EngineLength(s.Kind), front = len / 2f;
         Underframe(k, d, l, len, topShows: s.Kind == TrainKind.HighSpeed);
         // A body's top is under its roof and its front inside the cab's loft.
-        const Faces bodyBox = Faces.All & ~(Faces.Top | Faces.Front);
+        const BoxFaces bodyBox = BoxFaces.All & ~(BoxFaces.Top | BoxFaces.Front);
         switch (s.Kind)
         {
             case TrainKind.Diesel:
                 k.Box(l.Body, new(W, Top - Floor, len - 1.2f), new(0, (Top + Floor) / 2f, -0.6f), bodyBox);
                 k.Loft(l.Body, l.Window, front - 1.2f, W / 2f, Floor, Top, front, W / 2f - 0.15f, Floor, Top - 0.45f);
-                k.Box(l.Stripe, new(W + 0.03f, 0.45f, len - 0.6f + Past), new(0, Floor + 0.5f, -0.3f - Past / 2f), Faces.Band);
+                k.Box(l.Stripe, new(W + 0.03f, 0.45f, len - 0.6f + Past), new(0, Floor + 0.5f, -0.3f - Past / 2f), BoxFaces.Band);
                 k.Box(l.Stripe, new(W - 0.28f, 0.5f, 0.05f), new(0, Floor + 0.55f, front + 0.01f), OnTheFront);
                 Windows(k, d, l.Window, Seal, front - 3.2f, front - 1.3f, false, null, 0.8f, 2.75f);
                 DoorOutline(k, front - 3.9f);
                 // Louvred engine-room grilles along the sides.
-                for (float z = -len / 2f + 1.2f; z < front - 4.6f; z += 1.6f) k.Box(Dark, new(W + 0.03f, 0.7f, 1.1f), new(0, 2.55f, z), Faces.Sides);
+                for (float z = -len / 2f + 1.2f; z < front - 4.6f; z += 1.6f) k.Box(Dark, new(W + 0.03f, 0.7f, 1.1f), new(0, 2.55f, z), BoxFaces.Sides);
                 Roof(k, l.Roof, -len / 2f, front - 1.2f);
                 // Roof fans, stacks and horn stand in the roof, so their bottoms are hidden; a fan's bar lies on its top.
                 for (int i = 0; i < 3; i++)
                 {
                     float z = -len / 2f + 2.2f + i * 2.1f;
                     k.CylinderY(Dark, 0.45f, 0.18f, new(0, Top + 0.3f, z), d.Round, Caps.End);
-                    k.Box(Metal, new(0.9f, 0.04f, 0.06f), new(0, Top + 0.5f, z), AllBut(Faces.Bottom));
+                    k.Box(Metal, new(0.9f, 0.04f, 0.06f), new(0, Top + 0.5f, z), AllBut(BoxFaces.Bottom));
                 }
                 // Two exhaust stacks and a horn.
                 k.CylinderY(Dark, 0.14f, 0.45f, new(-0.35f, Top + 0.3f, front - 4.0f), d.Small, Caps.End);
@@ -340,7 +340,7 @@ internal static class TrainMeshes
                     Windows(k, d, l.Window, Seal, front - cab - 2.1f, front - cab - 0.3f, false, null, 0.8f, 2.75f);
                     DoorOutline(k, front - cab - 2.8f);
                     DoorOutline(k, -len / 2f + 1.0f);
-                    for (float z = -len / 2f + 2.2f; z < front - cab - 3.6f; z += 1.7f) k.Box(Dark, new(W + 0.03f, 0.8f, 1.2f), new(0, 2.65f, z), Faces.Sides);
+                    for (float z = -len / 2f + 2.2f; z < front - cab - 3.6f; z += 1.7f) k.Box(Dark, new(W + 0.03f, 0.8f, 1.2f), new(0, 2.65f, z), BoxFaces.Sides);
                 }
                 else Windows(k, d, l.Window, Frame, -len / 2f + 0.4f, front - cab - 0.4f, true, lit);
                 Roof(k, l.Roof, -len / 2f, front - cab);
@@ -348,13 +348,13 @@ internal static class TrainMeshes
                 {
                     // Roof boxes stand in the roof; the cable's front end runs into the box.
                     Pantograph(k, -len / 4f, Top);
-                    k.Box(Dark, new(1.6f, 0.3f, 2.4f), new(0, Top + 0.45f, len / 4f), AllBut(Faces.Bottom));
+                    k.Box(Dark, new(1.6f, 0.3f, 2.4f), new(0, Top + 0.45f, len / 4f), AllBut(BoxFaces.Bottom));
                     k.CylinderZ(Metal, 0.06f, 0.45f, Top + 0.55f, -len / 4f + 1.0f, len / 4f - 1.2f, 6, Caps.Start);
                 }
                 else
                 {
-                    k.Box(l.Roof, new(1.8f, 0.35f, 3.0f), new(0, Top + 0.45f, 0), AllBut(Faces.Bottom));
-                    k.Box(Dark, new(1.2f, 0.05f, 2.2f), new(0, Top + 0.64f, 0), AllBut(Faces.Bottom));
+                    k.Box(l.Roof, new(1.8f, 0.35f, 3.0f), new(0, Top + 0.45f, 0), AllBut(BoxFaces.Bottom));
+                    k.Box(Dark, new(1.2f, 0.05f, 2.2f), new(0, Top + 0.64f, 0), AllBut(BoxFaces.Bottom));
                 }
                 HeadLamps(k, front + 0.02f, Floor + 0.5f);
                 Buffers(k, -len / 2f, -1f);
@@ -367,15 +367,15 @@ internal static class TrainMeshes
                 k.Box(l.Body, new(W, Top - Floor, len - nose), new(0, (Top + Floor) / 2f, -nose / 2f), bodyBox);
                 k.Loft(l.Body, l.Window, cabStart, W / 2f, Floor, Top, cabStart + 1.8f, W / 2f - 0.2f, Floor, Top - 0.9f);
                 k.Loft(l.Body, l.Body, cabStart + 1.8f, W / 2f - 0.2f, Floor, Top - 0.9f, front, 0.55f, Floor, Floor + 0.55f);
-                k.Box(l.Stripe, new(W + 0.03f, 0.35f, len - nose + Past), new(0, 1.85f, -nose / 2f - Past / 2f), Faces.Band);
+                k.Box(l.Stripe, new(W + 0.03f, 0.35f, len - nose + Past), new(0, 1.85f, -nose / 2f - Past / 2f), BoxFaces.Band);
                 k.Loft(l.Stripe, l.Stripe, cabStart, W / 2f + 0.02f, 1.67f, 2.02f, front - 0.6f, 0.6f, Floor + 0.1f, Floor + 0.3f);
                 Windows(k, d, l.Window, Seal, -len / 2f + 0.4f, cabStart - 1.6f, false, lit, 0.7f);
                 DoorOutline(k, cabStart - 0.8f, 0.7f);
                 // Fairing skirts over the bogies: their tops are inside the body, their bottoms over the underframe but for a sliver.
-                k.Box(l.Body, new(W + 0.02f, 0.45f, len - nose - 1f), new(0, Floor - 0.05f, -nose / 2f), Faces.Band);
+                k.Box(l.Body, new(W + 0.02f, 0.45f, len - nose - 1f), new(0, Floor - 0.05f, -nose / 2f), BoxFaces.Band);
                 Roof(k, l.Roof, -len / 2f, cabStart);
                 Pantograph(k, -len / 2f + 3f, Top);
-                k.Box(l.Roof, new(1.5f, 0.28f, 3.2f), new(0, Top + 0.4f, -len / 2f + 7f), AllBut(Faces.Bottom));
+                k.Box(l.Roof, new(1.5f, 0.28f, 3.2f), new(0, Top + 0.4f, -len / 2f + 7f), AllBut(BoxFaces.Bottom));
                 HeadLamps(k, front - 0.35f, Floor + 0.45f);
                 Coupler(k, -len / 2f, -1f);
                 break;
@@ -402,12 +402,12 @@ internal static class TrainMeshes
                 k.CylinderY(Brass, 0.06f, 0.35f, new(0, 3.4f, cabFront + 0.35f), 6, Caps.End);
                 // Running boards, side tanks' handrails and the big driving wheels' splashers; only the views from
                 // below the line would see their bottoms, and those are too thin there or lie on the boards.
-                k.Box(Dark, new(W + 0.1f, 0.06f, front - cabFront - 0.4f), new(0, Floor + 0.38f, (front + cabFront) / 2f - 0.2f), AllBut(Faces.Bottom));
-                k.Box(Metal, new(2.25f, 0.04f, front - cabFront - 1.6f), new(0, 2.95f, (front + cabFront) / 2f), AllBut(Faces.Bottom));
+                k.Box(Dark, new(W + 0.1f, 0.06f, front - cabFront - 0.4f), new(0, Floor + 0.38f, (front + cabFront) / 2f - 0.2f), AllBut(BoxFaces.Bottom));
+                k.Box(Metal, new(2.25f, 0.04f, front - cabFront - 1.6f), new(0, 2.95f, (front + cabFront) / 2f), AllBut(BoxFaces.Bottom));
                 foreach (float z in (ReadOnlySpan<float>)[cabFront + 1.2f, cabFront + 3.2f, cabFront + 5.2f])
-                    k.Box(l.Body, new(W - 0.2f, 0.35f, 1.8f), new(0, Floor + 0.55f, z), AllBut(Faces.Bottom));
+                    k.Box(l.Body, new(W - 0.2f, 0.35f, 1.8f), new(0, Floor + 0.55f, z), AllBut(BoxFaces.Bottom));
                 // Cab with its spectacle windows, side windows and roof (the cab's top is in the roof, its bottom in the frame).
-                k.Box(l.Body, new(W, 2.7f, cabFront - cabBack), new(0, Floor + 1.45f, (cabBack + cabFront) / 2f), Faces.Band);
+                k.Box(l.Body, new(W, 2.7f, cabFront - cabBack), new(0, Floor + 1.45f, (cabBack + cabFront) / 2f), BoxFaces.Band);
                 Windows(k, d, l.Window, Brass, cabBack + 0.5f, cabFront - 0.5f, false, null, 0.7f, 3.0f);
                 // Spectacle windows: glass seen from outside only, so the driver looks out through it.
                 foreach (float x in (ReadOnlySpan<float>)[-SpectacleX, SpectacleX])
@@ -417,7 +417,7 @@ internal static class TrainMeshes
                            new(x + SpectacleHalfW, SpectacleY + SpectacleHalfH, z), new(x - SpectacleHalfW, SpectacleY + SpectacleHalfH, z), new(x, SpectacleY, z - 1f), l.Window);
                 }
                 k.Box(l.Roof, new(W + 0.2f, 0.14f, cabFront - cabBack + 0.4f), new(0, Floor + 2.86f, (cabBack + cabFront) / 2f));
-                k.Box(l.Stripe, new(W + 0.05f, 0.12f, cabFront - cabBack + 2f * Past), new(0, Floor + 0.95f, (cabBack + cabFront) / 2f), Faces.Band);
+                k.Box(l.Stripe, new(W + 0.05f, 0.12f, cabFront - cabBack + 2f * Past), new(0, Floor + 0.95f, (cabBack + cabFront) / 2f), BoxFaces.Band);
                 HeadLamps(k, front - 0.15f, Floor + 0.9f);
                 Buffers(k, front, 1f); Buffers(k, -len / 2f, -1f);
                 break;
@@ -455,26 +455,26 @@ internal static class TrainMeshes
         float top = s.Kind == TrainKind.Heritage ? Top - 0.2f : Top;
         Underframe(k, d, l, len);
         // The top is under the roof; the bottom shows at the ends, past the underframe, from the bridge views.
-        k.Box(l.Body, new(W, top - Floor, len), new(0, (top + Floor) / 2f, 0), AllBut(Faces.Top));
+        k.Box(l.Body, new(W, top - Floor, len), new(0, (top + Floor) / 2f, 0), AllBut(BoxFaces.Top));
         if (s.Kind == TrainKind.Heritage)
         {
-            k.Box(l.Stripe, new(W + 0.02f, 1.15f, len + 2f * Past), new(0, 2.6f, 0), Faces.Band);
+            k.Box(l.Stripe, new(W + 0.02f, 1.15f, len + 2f * Past), new(0, 2.6f, 0), BoxFaces.Band);
             // Panelled lower sides.
             for (float z = -len / 2f + 1.2f; z < len / 2f - 0.8f; z += 1.75f)
-                if (MathF.Abs(z) > TrainLayout.DoorwayHalfWidth + 0.6f) k.Box(Seal, new(W + 0.025f, 0.05f, 1.2f), new(0, 1.6f, z), Faces.Sides);
+                if (MathF.Abs(z) > TrainLayout.DoorwayHalfWidth + 0.6f) k.Box(Seal, new(W + 0.025f, 0.05f, 1.2f), new(0, 1.6f, z), BoxFaces.Sides);
         }
         else Stripe(k, l.Stripe, len + 2f * Past, s.Kind == TrainKind.HighSpeed ? 1.85f : 1.75f);
         Color frame = s.Kind == TrainKind.Heritage ? Brass : Frame;
         Windows(k, d, l.Window, frame, -len / 2f + 0.5f, len / 2f - 0.5f, true, lit, s.Kind == TrainKind.HighSpeed ? 0.7f : 0.85f);
         // Doorway frames, so closed doors read as doors, and a step under each doorway.
         // The steps' undersides show only as slivers past the underframe; roof boxes and vents stand in the roof.
-        k.Box(Dark, new(W + 0.02f, 2.2f, TrainLayout.DoorwayHalfWidth * 2f + 0.1f), new(0, Floor + 1.1f, 0), Faces.Sides);
-        k.Box(Metal, new(W + 0.3f, 0.08f, TrainLayout.DoorwayHalfWidth * 2f), new(0, Floor - 0.1f, 0), AllBut(Faces.Bottom));
+        k.Box(Dark, new(W + 0.02f, 2.2f, TrainLayout.DoorwayHalfWidth * 2f + 0.1f), new(0, Floor + 1.1f, 0), BoxFaces.Sides);
+        k.Box(Metal, new(W + 0.3f, 0.08f, TrainLayout.DoorwayHalfWidth * 2f), new(0, Floor - 0.1f, 0), AllBut(BoxFaces.Bottom));
         Roof(k, l.Roof, -len / 2f, len / 2f, top);
         if (s.Kind == TrainKind.Electric || s.Kind == TrainKind.Commuter || s.Kind == TrainKind.HighSpeed)
         {
-            k.Box(l.Roof, new(1.4f, 0.25f, 2.0f), new(0, top + 0.4f, len / 4f), AllBut(Faces.Bottom));
-            k.Box(Dark, new(1.0f, 0.04f, 1.5f), new(0, top + 0.53f, len / 4f), AllBut(Faces.Bottom));
+            k.Box(l.Roof, new(1.4f, 0.25f, 2.0f), new(0, top + 0.4f, len / 4f), AllBut(BoxFaces.Bottom));
+            k.Box(Dark, new(1.0f, 0.04f, 1.5f), new(0, top + 0.53f, len / 4f), AllBut(BoxFaces.Bottom));
         }
         else
             for (float z = -len / 2f + 2f; z < len / 2f - 1f; z += 3.5f) k.CylinderY(Metal, 0.16f, 0.14f, new(0, top + 0.3f, z), d.Small, Caps.End);
@@ -491,7 +491,7 @@ internal static class TrainMeshes
         var k = d.Kit();
         var outward = Outward(side);
         float leaf = TrainLayout.DoorwayHalfWidth;
-        k.Box(s.Livery.Stripe, new(0.05f, TrainLayout.DoorHeight, leaf - 0.02f), Vector3.Zero, outward | Faces.Top | Faces.Ends);
+        k.Box(s.Livery.Stripe, new(0.05f, TrainLayout.DoorHeight, leaf - 0.02f), Vector3.Zero, outward | BoxFaces.Top | BoxFaces.Ends);
         k.Box(Seal, new(0.06f, 0.92f, leaf - 0.18f), new(0, 0.4f, 0), outward);
         k.Box(s.Livery.Window, new(0.07f, 0.8f, leaf - 0.3f), new(0, 0.4f, 0), outward);
         k.Box(Metal, new(0.08f, 0.35f, 0.05f), new(0, -0.05f, 0), outward);
