@@ -58,10 +58,9 @@ internal sealed class LightPicker
 
     void Offer(Vector3 at, float range, Vector4 direction, Vector3 color)
     {
-        if (JoinTwin(at, range, direction, color)) return;
         // Distance from the camera to the edge of the light's reach; lights around the camera score lowest.
         float score = Vector3.Distance(at, eye) - range;
-        if (score > sight) return;
+        if (score > sight || JoinTwin(at, range, direction, color)) return;
         int slot = candidateCount;
         if (candidateCount == MaxCandidates)
         {
