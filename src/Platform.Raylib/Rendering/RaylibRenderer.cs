@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly LightPicker lights = new();
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
+    readonly InterfacePicture interfacePicture = new();
     readonly StaticBatchSet batches = new();
     readonly List<Mesh> retired = new();
     // The cells of this view outside the shadow map's box, drawn after those inside.
@@ -88,8 +89,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < count; i++) DrawCamera(cameraOrder[i], settings, w, h, i == 0);
         Stats.cameras = count;
 
-        EndScenePicture(speedEffect, engine.Clock.unscaledTime);
-        CanvasPainter.Draw(engine, w, h);
+        ShowPictureAndInterface(engine, w, h);
         if (ShowFps) RL.Raylib.DrawFPS(10, 10);
         if (ScreenshotPath is not null && !ScreenshotDone && engine.Clock.unscaledTime >= ScreenshotAt) TakeScreenshot(ScreenshotPath);
         RL.Raylib.EndDrawing();
@@ -173,6 +173,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         edgeFilterOn = edgeFilter;
         if (edgeFilter || speedOn) picture.Begin(w, h);
         else picture.Release();
+    }
+
+    /// <summary>
+    /// Puts the 3D picture and the interface on the screen: in one pass with the kept interface picture,
+    /// which redraws only what changed, when the picture goes through the filter; else the picture as it
+    /// is and the interface drawn straight over it.
+    /// </summary>
+    void ShowPictureAndInterface(Engine engine, int w, int h)
+    {
+        if (picture.Active && picture.CanOverlay)
+        {
+            picture.End();
+            interfacePicture.Update(engine, w, h);
+            picture.Show(edgeFilterOn, speedEffect, engine.Clock.unscaledTime, interfacePicture.Texture);
+            return;
+        }
+        interfacePicture.Release();
+        EndScenePicture(speedEffect, engine.Clock.unscaledTime);
+        CanvasPainter.Draw(engine, w, h);
     }
 
     /// <summary>Ends the 3D picture and puts it on the screen through the effects that are on.</summary>
@@ -378,6 +397,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         shadow.Dispose();
         picture.Dispose();
+        interfacePicture.Dispose();
         cache.Dispose();
         programmes.Dispose();
     }

@@ -6,8 +6,9 @@ namespace NextStop.Platform.Raylib;
 /// <summary>
 /// The off-screen picture the 3D scene is drawn into when a post effect needs it (the edge filter, the
 /// speed effect), and the way it reaches the screen: in one opaque full-screen pass through the picture
-/// filter, or as it is. The interface is drawn afterwards, straight onto the screen, so text stays sharp
-/// and is never streaked. Its texture exists only while an effect is on and follows the window's size.
+/// filter, or as it is. The kept interface picture, when given, is laid over it in the same pass, pixel for
+/// pixel after the effects, so text stays sharp and is never streaked. Its texture exists only while an
+/// effect is on and follows the window's size.
 /// </summary>
 internal sealed class ScenePicture : IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed class ScenePicture : IDisposable
     public bool Active => target.Id != 0;
     public int Width => width;
     public int Height => height;
+    /// <summary>The filter can lay the kept interface picture over the scene as it shows it.</summary>
+    public bool CanOverlay => filter.CanOverlay;
 
     /// <summary>Makes sure the picture matches the window and starts drawing into it.</summary>
     public void Begin(int w, int h)
@@ -39,15 +42,17 @@ internal sealed class ScenePicture : IDisposable
     /// Draws the picture over the whole screen, its edges smoothed when asked and its rim streaked by the
     /// speed effect's strength (0 for none); <paramref name="time"/> moves the streaks.
     /// </summary>
-    public void Show(bool smoothEdges, float speed, float time)
+    public void Show(bool smoothEdges, float speed, float time, RL.Texture2D? overlay = null)
     {
         // Render textures are stored upside down; a negative source height flips them back.
         var src = new RL.Rectangle(0, 0, width, -height);
-        bool filtered = filter.Usable && (smoothEdges || speed > 0f);
-        if (filtered) filter.Begin(width, height, smoothEdges, speed, time);
+        bool filtered = filter.Usable && (smoothEdges || speed > 0f || overlay is not null);
+        if (filtered) filter.Begin(width, height, smoothEdges, speed, time, overlay is not null);
         // The picture covers the screen: no blending, which would read every pixel back for nothing.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableColorBlend();
+        // After the flush: a drawing batch forgets its extra textures once drawn.
+        if (filtered && overlay is { } o) filter.Overlay(o);
         RL.Raylib.DrawTextureRec(target.Texture, src, Vector2.Zero, RL.Color.White);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
@@ -74,8 +79,10 @@ internal sealed class ScenePicture : IDisposable
 /// </summary>
 internal sealed class PictureFilter : IDisposable
 {
-    // Two programmes from one source: the plain one, drawn on almost every frame, carries none of the speed effect's work.
-    static string Fragment(bool speedEffect) => "#version 330\n" + (speedEffect ? "#define SPEED\n" : "") + FragmentBody;
+    // Programmes from one source: the plain one, drawn on almost every frame, carries none of the speed
+    // effect's work, and only those that lay the interface over the picture read it.
+    static string Fragment(bool speedEffect, bool overlay) =>
+        "#version 330\n" + (speedEffect ? "#define SPEED\n" : "") + (overlay ? "#define OVERLAY\n" : "") + FragmentBody;
 
     const string FragmentBody = """
         in vec2 fragTexCoord;
@@ -87,6 +94,17 @@ internal sealed class PictureFilter : IDisposable
         uniform float time;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        #ifdef OVERLAY
+        // The interface, its colours premultiplied by their cover, one to one with the screen's pixels.
+        uniform sampler2D overlayLayer;
+        vec3 overlaid(vec3 c, ivec2 p)
+        {
+            vec4 ui = texelFetch(overlayLayer, p, 0);
+            return ui.rgb + c * (1.0 - ui.a);
+        }
+        #else
+        vec3 overlaid(vec3 c, ivec2 p) { return c; }
+        #endif
         vec3 smoothed(ivec2 p, vec2 uv)
         {
             ivec2 last = textureSize(texture0, 0) - 1;
@@ -137,11 +155,11 @@ internal sealed class PictureFilter : IDisposable
                 float seed = fract(sin(floor(angle) * 12.9898) * 43758.5453);
                 float run = fract(r * 1.4 - time * (1.2 + seed) + seed);
                 float line = step(0.78, seed) * smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.2) * smoothstep(0.0, 0.35, run) * (1.0 - run);
-                finalColor = vec4(mix(c, vec3(1.0), line * streak * 0.45), 1.0);
+                finalColor = vec4(overlaid(mix(c, vec3(1.0), line * streak * 0.45), p), 1.0);
                 return;
             }
         #endif
-            finalColor = vec4(smoothed(p, uv), 1.0);
+            finalColor = vec4(overlaid(smoothed(p, uv), p), 1.0);
         }
         """;
 
@@ -149,37 +167,47 @@ internal sealed class PictureFilter : IDisposable
     sealed class Programme
     {
         public readonly RL.Shader shader;
-        public readonly int texel, smoothEdges, speed, time;
+        public readonly int texel, smoothEdges, speed, time, overlay;
         public readonly bool usable;
 
-        public Programme(bool speedEffect)
+        public Programme(bool speedEffect, bool overlaid)
         {
-            shader = RL.Raylib.LoadShaderFromMemory(null, Fragment(speedEffect));
+            shader = RL.Raylib.LoadShaderFromMemory(null, Fragment(speedEffect, overlaid));
             usable = shader.Id != 0 && shader.Id != RL.Rlgl.GetShaderIdDefault();
             if (!usable) return;
             texel = RL.Raylib.GetShaderLocation(shader, "texel");
             smoothEdges = RL.Raylib.GetShaderLocation(shader, "smoothEdges");
             speed = RL.Raylib.GetShaderLocation(shader, "speed");
             time = RL.Raylib.GetShaderLocation(shader, "time");
+            overlay = RL.Raylib.GetShaderLocation(shader, "overlayLayer");
         }
     }
 
-    readonly Programme plain = new(false), streaked = new(true);
+    readonly Programme plain = new(false, false), streaked = new(true, false);
+    readonly Programme plainOverlaid = new(false, true), streakedOverlaid = new(true, true);
+    Programme current;
 
     public PictureFilter()
     {
+        current = plain;
         if (!plain.usable) Log.Warning("the picture filter did not compile; edges are drawn unfiltered");
         if (!streaked.usable) Log.Warning("the speed effect's filter did not compile; drawing without it");
+        if (!plainOverlaid.usable || !streakedOverlaid.usable) Log.Warning("the picture filter cannot lay the interface over the picture; it is drawn straight onto the screen");
     }
 
     public bool Usable => plain.usable;
 
-    public void Begin(int width, int height, bool smoothEdges, float speed, float time)
+    /// <summary>The filter can lay the kept interface picture over the scene in its pass.</summary>
+    public bool CanOverlay => plainOverlaid.usable && streakedOverlaid.usable;
+
+    public void Begin(int width, int height, bool smoothEdges, float speed, float time, bool overlaid = false)
     {
-        var p = speed > 0f && streaked.usable ? streaked : plain;
+        bool streak = speed > 0f && streaked.usable;
+        var p = overlaid && CanOverlay ? (streak ? streakedOverlaid : plainOverlaid) : (streak ? streaked : plain);
+        current = p;
         RL.Raylib.SetShaderValue(p.shader, p.texel, new Vector2(1f / width, 1f / height), RL.ShaderUniformDataType.Vec2);
         RL.Raylib.SetShaderValue(p.shader, p.smoothEdges, smoothEdges ? 1 : 0, RL.ShaderUniformDataType.Int);
-        if (p == streaked)
+        if (streak)
         {
             RL.Raylib.SetShaderValue(p.shader, p.speed, Mathx.Clamp(speed, 0f, 1f), RL.ShaderUniformDataType.Float);
             RL.Raylib.SetShaderValue(p.shader, p.time, time % 1000f, RL.ShaderUniformDataType.Float);
@@ -187,11 +215,17 @@ internal sealed class PictureFilter : IDisposable
         RL.Raylib.BeginShaderMode(p.shader);
     }
 
+    /// <summary>Hands the programme begun the interface picture to lay over the scene.</summary>
+    public void Overlay(RL.Texture2D overlay)
+    {
+        if (current.overlay >= 0) RL.Raylib.SetShaderValueTexture(current.shader, current.overlay, overlay);
+    }
+
     public void End() => RL.Raylib.EndShaderMode();
 
     public void Dispose()
     {
-        if (plain.usable) RL.Raylib.UnloadShader(plain.shader);
-        if (streaked.usable) RL.Raylib.UnloadShader(streaked.shader);
+        foreach (var p in new[] { plain, streaked, plainOverlaid, streakedOverlaid })
+            if (p.usable) RL.Raylib.UnloadShader(p.shader);
     }
 }

@@ -16,19 +16,34 @@ public static class CanvasPainter
         {
             var g = shown[i];
             if (g.IsDestroyed) continue;
-            try
-            {
-                var rt = g.rectTransform;
-                var rect = rt.GetScreenRect(screenWidth, screenHeight);
-                float scale = rt.GetScreenScale(screenWidth, screenHeight);
-                if (g is Image img) ImagePainter.Draw(img, rect, scale);
-                else if (g is Text text) TextPainter.Draw(text, rect, scale);
-            }
-            catch (Exception e)
-            {
-                // One line, not one per frame: a broken element should not flood the log.
-                if (!reported) { reported = true; Log.Error($"drawing interface element '{g.name}' failed: {e}"); }
-            }
+            var rt = g.rectTransform;
+            DrawElement(g, rt.GetScreenRect(screenWidth, screenHeight), rt.GetScreenScale(screenWidth, screenHeight));
         }
+    }
+
+    /// <summary>One element in its screen rectangle at the canvas's scale.</summary>
+    internal static void DrawElement(Graphic g, UiRect rect, float scale)
+    {
+        try
+        {
+            if (g is Image img) ImagePainter.Draw(img, rect, scale);
+            else if (g is Text text) TextPainter.Draw(text, rect, scale);
+        }
+        catch (Exception e) { Report(g, e); }
+    }
+
+    /// <summary>The screen pixels an element can touch: its rectangle, or where its text reaches.</summary>
+    internal static UiRect Bounds(Graphic g, UiRect rect, float scale)
+    {
+        try { return g is Text text ? TextPainter.Bounds(text, rect, scale) : rect; }
+        catch (Exception e) { Report(g, e); return rect; }
+    }
+
+    // One line, not one per frame: a broken element should not flood the log.
+    static void Report(Graphic g, Exception e)
+    {
+        if (reported) return;
+        reported = true;
+        Log.Error($"drawing interface element '{g.name}' failed: {e}");
     }
 }

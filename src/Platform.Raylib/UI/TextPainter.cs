@@ -12,24 +12,14 @@ internal static class TextPainter
 
     public static void Draw(Text text, UiRect rect, float scale)
     {
-        if (text.text.Length == 0) return;
-        var layout = text.layoutCache as TextLayout;
-        if (layout is null) text.layoutCache = layout = new TextLayout();
-        layout.Update(text, rect.width, rect.height, scale);
-
+        if (Prepare(text, rect, scale) is not { } layout) return;
         var color = text.drawColor;
         if (color.a <= 0f) return;
-        float size = layout.pixelSize;
-        float blockHeight = layout.lineHeight * (layout.lines.Count - 1) + size;
-        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
-        float y = row switch { 0 => rect.yMin, 1 => rect.center.Y - blockHeight * 0.5f, _ => rect.yMax - blockHeight };
-        float rim = MathF.Max(1f, size / 16f);
-
+        float rim = Rim(layout);
+        float y = FirstLineTop(text, layout, rect);
         for (int i = 0; i < layout.lines.Count; i++, y += layout.lineHeight)
         {
-            float w = layout.widths[i];
-            float x = column switch { 0 => rect.xMin, 1 => rect.center.X - w * 0.5f, _ => rect.xMax - w };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            var at = new Vector2(MathF.Round(LineLeft(text, layout, rect, i)), MathF.Round(y));
             var bytes = layout.lines[i];
             if (text.shadow) Line(layout, bytes, at + new Vector2(rim * 1.5f, rim * 1.5f), Fade(text.shadowColor, color.a));
             if (text.outline)
@@ -39,6 +29,50 @@ internal static class TextPainter
             }
             Line(layout, bytes, at, Paint.ToRaylib(color));
         }
+    }
+
+    /// <summary>
+    /// The pixels the text can touch, its outline and shadow included: lines wider than the rectangle, or
+    /// left whole when wrapping is off, reach past it. Empty for an empty text.
+    /// </summary>
+    public static UiRect Bounds(Text text, UiRect rect, float scale)
+    {
+        if (Prepare(text, rect, scale) is not { } layout) return default;
+        float reach = Rim(layout) * 1.5f + 1f;
+        float top = FirstLineTop(text, layout, rect);
+        float bottom = top + layout.lineHeight * (layout.lines.Count - 1) + layout.pixelSize;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < layout.lines.Count; i++)
+        {
+            float x = LineLeft(text, layout, rect, i);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + layout.widths[i]);
+        }
+        return new UiRect(left - reach, top - reach, right - left + 2f * reach, bottom - top + 2f * reach);
+    }
+
+    /// <summary>The text's lines laid out for this rectangle, or null when there is nothing to draw.</summary>
+    static TextLayout? Prepare(Text text, UiRect rect, float scale)
+    {
+        if (text.text.Length == 0) return null;
+        var layout = text.layoutCache as TextLayout;
+        if (layout is null) text.layoutCache = layout = new TextLayout();
+        layout.Update(text, rect.width, rect.height, scale);
+        return layout;
+    }
+
+    static float Rim(TextLayout layout) => MathF.Max(1f, layout.pixelSize / 16f);
+
+    static float FirstLineTop(Text text, TextLayout layout, UiRect rect)
+    {
+        float blockHeight = layout.lineHeight * (layout.lines.Count - 1) + layout.pixelSize;
+        return ((int)text.alignment / 3) switch { 0 => rect.yMin, 1 => rect.center.Y - blockHeight * 0.5f, _ => rect.yMax - blockHeight };
+    }
+
+    static float LineLeft(Text text, TextLayout layout, UiRect rect, int line)
+    {
+        float w = layout.widths[line];
+        return ((int)text.alignment % 3) switch { 0 => rect.xMin, 1 => rect.center.X - w * 0.5f, _ => rect.xMax - w };
     }
 
     static RL.Color Fade(Color c, float alpha) => Paint.ToRaylib(c.WithAlpha(c.a * alpha));
