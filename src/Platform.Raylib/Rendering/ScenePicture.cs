@@ -40,7 +40,8 @@ internal sealed class ScenePicture : IDisposable
 
     /// <summary>
     /// Draws the picture over the whole screen, its edges smoothed when asked and its rim streaked by the
-    /// speed effect's strength (0 for none); <paramref name="time"/> moves the streaks.
+    /// speed effect's strength (0 for none); <paramref name="time"/> moves the streaks. The
+    /// <paramref name="overlay"/>, when given, is laid over the result.
     /// </summary>
     public void Show(bool smoothEdges, float speed, float time, RL.Texture2D? overlay = null)
     {
@@ -75,7 +76,8 @@ internal sealed class ScenePicture : IDisposable
 /// direction; flat areas are copied unchanged (seven texture reads a pixel, cheap enough for a
 /// software renderer, unlike multisampling). Toward the rim, when the speed effect is on, the picture is
 /// averaged along the line to the centre, so the scenery streaks outward as at speed, with faint light
-/// streaks running out along it; the blur smooths edges there by itself. Always opaque.
+/// streaks running out along it; the blur smooths edges there by itself. Last, the kept interface
+/// picture is laid over it, when one is given. Always opaque.
 /// </summary>
 internal sealed class PictureFilter : IDisposable
 {
