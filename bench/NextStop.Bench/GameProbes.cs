@@ -156,12 +156,14 @@ public sealed class GameProbes : IBenchmark
 
     /// <summary>
     /// The engine's frame against a bare loop that draws exactly the meshes the engine drew, with the same
-    /// shader: 90 frames of each, in blocks of ten that take turns (which goes first alternates), so that a
-    /// slow spell of the shared machine weighs on both sides of the ratio alike.
+    /// shader: 180 frames of each, in blocks of ten that take turns (which goes first alternates), so that a
+    /// slow spell of the shared machine weighs on both sides of the ratio alike. The ratio is the median of
+    /// the rounds' ratios (an engine block against the bare block beside it): a block that another process
+    /// happened to slow down moves the median little, where it would move a ratio of sums by its whole delay.
     /// </summary>
     static void CompareWithBare(Engine engine, RaylibRenderer renderer)
     {
-        const int Frames = 90, Block = 10;
+        const int Frames = 180, Block = 10;
         for (int i = 0; i < 10; i++) engine.Frame(0f);
         var sw = new Stopwatch();
 
@@ -194,18 +196,23 @@ public sealed class GameProbes : IBenchmark
             RL.Raylib.EndDrawing();
         }
         for (int i = 0; i < 10; i++) Bare();
-        double engineTotal = 0, bareTotal = 0;
-        for (int round = 0; round < Frames / Block; round++)
+        int rounds = Frames / Block;
+        var engineBlocks = new double[rounds];
+        var bareBlocks = new double[rounds];
+        var ratios = new double[rounds];
+        for (int round = 0; round < rounds; round++)
         {
             for (int side = 0; side < 2; side++)
             {
                 bool engineTurn = (side == 0) == (round % 2 == 0);
                 sw.Restart();
                 for (int i = 0; i < Block; i++) { if (engineTurn) engine.Frame(0f); else Bare(); }
-                if (engineTurn) engineTotal += sw.Elapsed.TotalMilliseconds; else bareTotal += sw.Elapsed.TotalMilliseconds;
+                double ms = sw.Elapsed.TotalMilliseconds / Block;
+                if (engineTurn) engineBlocks[round] = ms; else bareBlocks[round] = ms;
             }
+            ratios[round] = engineBlocks[round] / bareBlocks[round];
         }
-        double engineMs = engineTotal / Frames, bareMs = bareTotal / Frames;
+        double engineMs = Median(engineBlocks), bareMs = Median(bareBlocks);
         // The same loop drawing nothing: what clearing, the picture's effects and showing it cost alone.
         draws = [];
         sw.Restart();
@@ -220,11 +227,18 @@ public sealed class GameProbes : IBenchmark
             Console.WriteLine($"  without {name}: {sw.Elapsed.TotalMilliseconds / (Frames / 3):0.00} ms");
         }
         draws = recorded;
-        Figure("engine_over_bare", engineMs / bareMs);
+        Figure("engine_over_bare", Median(ratios));
         Figure("draws", renderer.Stats.drawCalls);
         Figure("triangles", renderer.Stats.triangles);
         Figure("engine_frame_ms", engineMs);
         Figure("bare_frame_ms", bareMs);
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
     }
 
     /// <summary>The most resident memory this process has had, in megabytes.</summary>
