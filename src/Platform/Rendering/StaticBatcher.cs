@@ -11,7 +11,8 @@ public sealed class StaticBatch
     /// <summary>How many renderers were merged into it (a renderer split over several cells counts in each).</summary>
     public int sourceCount { get; }
     public Bounds bounds { get; }
-    /// <summary>The radius of the sphere around <see cref="bounds"/>, kept for culling.</summary>
+    /// <summary>The centre and radius of the sphere around <see cref="bounds"/>, kept for culling.</summary>
+    public Vector3 center { get; }
     public float radius { get; }
     /// <summary>The back-end's frame number when it last drew this batch (see <see cref="StaticBatchSet.Unmerge"/>).</summary>
     public long lastDrawn;
@@ -20,6 +21,7 @@ public sealed class StaticBatch
     {
         this.mesh = mesh; this.material = material; this.layer = layer; this.sourceCount = sourceCount;
         bounds = mesh.bounds;
+        center = bounds.center;
         radius = bounds.Radius();
     }
 }
@@ -66,7 +68,10 @@ public sealed class StaticBatchSet
     }
 
     /// <summary>A cell not merged yet: the box its pieces fill and their layer, for the back-end to cull.</summary>
-    public readonly record struct PendingCell(Bounds bounds, float radius, int layer);
+    public readonly record struct PendingCell(Bounds bounds, float radius, int layer)
+    {
+        public Vector3 center { get; } = bounds.center;
+    }
 
     readonly float cellSize;
     float[]? layerCellSizes;
@@ -87,6 +92,8 @@ public sealed class StaticBatchSet
     public IReadOnlyList<StaticBatch> Batches => batches;
     /// <summary>The cells still to be merged; <see cref="Build"/> one when it comes into view.</summary>
     public IReadOnlyList<PendingCell> Pending => pending;
+    /// <summary><see cref="Pending"/> as a span, for the back-end's look over every one each pass; a <see cref="Build"/> changes it.</summary>
+    public ReadOnlySpan<PendingCell> PendingCells => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending);
 
     /// <summary>Merges a pending cell (by its index in <see cref="Pending"/>) and adds its batches to <see cref="Batches"/>.</summary>
     public void Build(int index)
