@@ -285,11 +285,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // hides, so the far cells' hidden pixels fail the depth test early, and the two programmes change
         // once instead of from draw to draw.
         var list = batches.Batches;
+        var spheres = batches.Spheres;
         drawLater.Clear();
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < spheres.Length; i++)
         {
+            ref readonly var sphere = ref spheres[i];
+            if (!Visible(frustum, eye, sphere.center, sphere.radius, sphere.layer)) { Stats.culled++; continue; }
             var b = list[i];
-            if (!Visible(frustum, eye, b.center, b.radius, b.layer)) { Stats.culled++; continue; }
             if (shadowsOn && !b.material.unlit && !shadow.Overlaps(b.bounds)) { drawLater.Add(b); continue; }
             DrawBatch(b);
         }

@@ -67,6 +67,9 @@ public sealed class StaticBatchSet
         public Bounds box;
     }
 
+    /// <summary>A merged batch's sphere and layer, kept side by side with the others so a pass can cull them all without visiting each batch.</summary>
+    public readonly record struct CullSphere(Vector3 center, float radius, int layer);
+
     /// <summary>A cell not merged yet: the box its pieces fill and their layer, for the back-end to cull.</summary>
     public readonly record struct PendingCell(Bounds bounds, float radius, int layer)
     {
@@ -79,6 +82,7 @@ public sealed class StaticBatchSet
     readonly Dictionary<CellKey, Cell> cells = new();
     readonly HashSet<CellKey> dirty = new();
     readonly List<StaticBatch> batches = new();
+    readonly List<CullSphere> spheres = new();
     readonly List<Cell> pendingCells = new();
     readonly List<PendingCell> pending = new();
     readonly List<MeshRenderer> alone = new();
@@ -90,6 +94,15 @@ public sealed class StaticBatchSet
 
     /// <summary>Every merged mesh of the cells built so far.</summary>
     public IReadOnlyList<StaticBatch> Batches => batches;
+    /// <summary>The sphere of each of <see cref="Batches"/>, at the same index.</summary>
+    public ReadOnlySpan<CullSphere> Spheres => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spheres);
+
+    void AddBatches(Cell cell)
+    {
+        foreach (var b in cell.batches) { batches.Add(b); spheres.Add(new CullSphere(b.center, b.radius, b.layer)); }
+    }
+
+    void ClearBatches() { batches.Clear(); spheres.Clear(); }
     /// <summary>The cells still to be merged; <see cref="Build"/> one when it comes into view.</summary>
     public IReadOnlyList<PendingCell> Pending => pending;
     /// <summary><see cref="Pending"/> as a span, for the back-end's look over every one each pass; a <see cref="Build"/> changes it.</summary>
@@ -103,7 +116,7 @@ public sealed class StaticBatchSet
         pendingCells[index] = pendingCells[last]; pendingCells.RemoveAt(last);
         pending[index] = pending[last]; pending.RemoveAt(last);
         Merge(cell);
-        batches.AddRange(cell.batches);
+        AddBatches(cell);
     }
 
     /// <summary>
@@ -129,8 +142,8 @@ public sealed class StaticBatchSet
         }
         if (count > 0)
         {
-            batches.Clear();
-            foreach (var cell in cells.Values) if (cell.built) batches.AddRange(cell.batches);
+            ClearBatches();
+            foreach (var cell in cells.Values) if (cell.built) AddBatches(cell);
         }
         return count;
     }
@@ -181,12 +194,12 @@ public sealed class StaticBatchSet
         if (dirty.Count == 0) return aloneChanged;
         foreach (var key in dirty) Invalidate(key);
         dirty.Clear();
-        batches.Clear();
+        ClearBatches();
         pendingCells.Clear();
         pending.Clear();
         foreach (var cell in cells.Values)
         {
-            if (cell.built) { batches.AddRange(cell.batches); continue; }
+            if (cell.built) { AddBatches(cell); continue; }
             pendingCells.Add(cell);
             pending.Add(new PendingCell(cell.box, cell.box.Radius(), cell.key.layer));
         }
