@@ -292,6 +292,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var sphere = ref spheres[i];
             if (!Visible(frustum, eye, sphere.center, sphere.radius, sphere.layer)) { Stats.culled++; continue; }
             var b = list[i];
+            // A cell is wide and flat: its sphere often reaches into the view where its box does not.
+            if (!frustum.Intersects(b.bounds)) { Stats.culled++; continue; }
             if (shadowsOn && !b.material.unlit && !shadow.Overlaps(b.bounds)) { drawLater.Add(b); continue; }
             DrawBatch(b);
         }
