@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace NextStop.Platform;
 
@@ -11,8 +12,7 @@ public sealed class StaticBatch
     /// <summary>How many renderers were merged into it (a renderer split over several cells counts in each).</summary>
     public int sourceCount { get; }
     public Bounds bounds { get; }
-    /// <summary>The centre and radius of the sphere around <see cref="bounds"/>, kept for culling.</summary>
-    public Vector3 center { get; }
+    /// <summary>The radius of the sphere around <see cref="bounds"/>, kept for culling.</summary>
     public float radius { get; }
     /// <summary>The back-end's frame number when it last drew this batch (see <see cref="StaticBatchSet.Unmerge"/>).</summary>
     public long lastDrawn;
@@ -21,7 +21,6 @@ public sealed class StaticBatch
     {
         this.mesh = mesh; this.material = material; this.layer = layer; this.sourceCount = sourceCount;
         bounds = mesh.bounds;
-        center = bounds.center;
         radius = bounds.Radius();
     }
 }
@@ -95,18 +94,11 @@ public sealed class StaticBatchSet
     /// <summary>Every merged mesh of the cells built so far.</summary>
     public IReadOnlyList<StaticBatch> Batches => batches;
     /// <summary>The sphere of each of <see cref="Batches"/>, at the same index.</summary>
-    public ReadOnlySpan<CullSphere> Spheres => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(spheres);
-
-    void AddBatches(Cell cell)
-    {
-        foreach (var b in cell.batches) { batches.Add(b); spheres.Add(new CullSphere(b.center, b.radius, b.layer)); }
-    }
-
-    void ClearBatches() { batches.Clear(); spheres.Clear(); }
+    public ReadOnlySpan<CullSphere> Spheres => CollectionsMarshal.AsSpan(spheres);
     /// <summary>The cells still to be merged; <see cref="Build"/> one when it comes into view.</summary>
     public IReadOnlyList<PendingCell> Pending => pending;
     /// <summary><see cref="Pending"/> as a span, for the back-end's look over every one each pass; a <see cref="Build"/> changes it.</summary>
-    public ReadOnlySpan<PendingCell> PendingCells => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pending);
+    public ReadOnlySpan<PendingCell> PendingCells => CollectionsMarshal.AsSpan(pending);
 
     /// <summary>Merges a pending cell (by its index in <see cref="Pending"/>) and adds its batches to <see cref="Batches"/>.</summary>
     public void Build(int index)
@@ -291,6 +283,13 @@ public sealed class StaticBatchSet
         foreach (var p in cell.pieces) box = new Bounds(Vector3.Min(box.min, p.box.min), Vector3.Max(box.max, p.box.max));
         cell.box = box;
     }
+
+    void AddBatches(Cell cell)
+    {
+        foreach (var b in cell.batches) { batches.Add(b); spheres.Add(new CullSphere(b.bounds.center, b.radius, b.layer)); }
+    }
+
+    void ClearBatches() { batches.Clear(); spheres.Clear(); }
 
     void Merge(Cell cell)
     {
