@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
@@ -23,7 +24,13 @@ internal sealed unsafe class LitShader : IDisposable
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector4[] lightDirections = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
-    Vector3 lastEmission = new(-1);
+    // What the programme holds, by uniform location (the few a programme has are numbered from 0): nothing
+    // else sets these uniforms, so a value the same to the bit as the held one is not sent again, in this
+    // pass or a later one.
+    readonly Vector4[] held = new Vector4[64];
+    readonly bool[] sent = new bool[64];
+    Matrix4x4 heldShadowMatrix;
+    bool shadowMatrixSent;
     int lastUnlit = -1;
     uint lastLights = uint.MaxValue;
 
@@ -68,13 +75,16 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogParams, new Vector4((int)s.fogMode, s.fogStartDistance, s.fogEndDistance, MathF.Max(0f, s.fogDensity)));
         if (shadow is not null)
         {
-            RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, Matrix4x4.Transpose(shadow.WorldToMap));
-            RL.Raylib.SetShaderValue(Shader, shadowStrength, Mathx.Clamp(s.shadowStrength, 0f, 1f), RL.ShaderUniformDataType.Float);
-            RL.Raylib.SetShaderValue(Shader, shadowTexels, (float)shadow.Texture.Width, RL.ShaderUniformDataType.Float);
+            var toMap = Matrix4x4.Transpose(shadow.WorldToMap);
+            if (!shadowMatrixSent || !SameBits(toMap, heldShadowMatrix))
+            {
+                RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, toMap);
+                heldShadowMatrix = toMap; shadowMatrixSent = true;
+            }
+            Set(shadowStrength, Mathx.Clamp(s.shadowStrength, 0f, 1f));
+            Set(shadowTexels, (float)shadow.Texture.Width);
         }
-
-        lastEmission = new Vector3(-1);
-        lastUnlit = -1;
+        // The lamps are gathered afresh each pass: a choice's key may name other lamps now.
         lastLights = uint.MaxValue;
     }
 
@@ -100,14 +110,31 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetMaterial(Material m)
     {
         if (!IsLit) return;
-        var e = Rgb(m.emission);
-        if (e != lastEmission) { Set(emission, e); lastEmission = e; }
+        Set(emission, Rgb(m.emission));
         int u = m.unlit ? 1 : 0;
         if (u != lastUnlit) { RL.Raylib.SetShaderValue(Shader, unlit, u, RL.ShaderUniformDataType.Int); lastUnlit = u; }
     }
 
-    void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3);
-    void Set(int loc, Vector4 v) => RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec4);
+    void Set(int loc, float v) { if (Differs(loc, new Vector4(v, 0f, 0f, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
+    void Set(int loc, Vector3 v) { if (Differs(loc, new Vector4(v, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
+    void Set(int loc, Vector4 v) { if (Differs(loc, v)) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec4); }
+
+    /// <summary>True (and the value noted as held) when the uniform at <paramref name="loc"/> may hold something else.</summary>
+    bool Differs(int loc, Vector4 v)
+    {
+        if (loc < 0) return false;
+        if ((uint)loc >= (uint)held.Length) return true;
+        if (sent[loc] && SameBits(held[loc], v)) return false;
+        held[loc] = v; sent[loc] = true;
+        return true;
+    }
+
+    static bool SameBits(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        SameBits(new Vector4(a.M11, a.M12, a.M13, a.M14), new Vector4(b.M11, b.M12, b.M13, b.M14))
+        && SameBits(new Vector4(a.M21, a.M22, a.M23, a.M24), new Vector4(b.M21, b.M22, b.M23, b.M24))
+        && SameBits(new Vector4(a.M31, a.M32, a.M33, a.M34), new Vector4(b.M31, b.M32, b.M33, b.M34))
+        && SameBits(new Vector4(a.M41, a.M42, a.M43, a.M44), new Vector4(b.M41, b.M42, b.M43, b.M44));
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose() { if (IsLit) RL.Raylib.UnloadShader(Shader); }

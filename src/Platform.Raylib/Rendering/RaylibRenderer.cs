@@ -33,9 +33,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly List<Mesh> retired = new();
     // The cells of this view outside the shadow map's box, drawn after those inside.
     readonly List<StaticBatch> drawLater = new(512);
-    readonly float[] layerLimits = new float[Camera.LayerCount];
-    readonly float[] layerStarts = new float[Camera.LayerCount];
+    /// <summary>Where a layer's drawn range of a pass ends, and where it starts (0: at the camera).</summary>
+    struct LayerRange { public float limit, start; }
+    readonly LayerRange[] layerRanges = new LayerRange[Camera.LayerCount];
     RL.Material material;
+    // Raylib's plain white texture, which an untextured material draws with.
+    readonly RL.Texture2D plainTexture;
     Camera[] cameraOrder = new Camera[4];
     // The post effects of the frame being drawn, and the speed effect's eased strength.
     bool edgeFilterOn;
@@ -66,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         material = RL.Raylib.LoadMaterialDefault();
         if (programmes.Plain.IsLit) material.Shader = programmes.Plain.Shader;
+        plainTexture = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Render(Engine engine)
@@ -267,11 +271,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var eye = camera.transform.position;
         float visible = settings.VisibleDistance(camera);
         float scale = settings.Quality.drawDistanceScale;
-        for (int i = 0; i < layerLimits.Length; i++)
-        {
-            layerLimits[i] = camera.DrawDistance(i, visible, scale);
-            layerStarts[i] = camera.DrawStart(i, scale);
-        }
+        for (int i = 0; i < layerRanges.Length; i++)
+            layerRanges[i] = new LayerRange { limit = camera.DrawDistance(i, visible, scale), start = camera.DrawStart(i, scale) };
 
         var savedProjection = RL.Rlgl.GetMatrixProjection();
         var savedModelView = RL.Rlgl.GetMatrixModelview();
@@ -288,21 +289,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         programmes.BeginPass(settings, eye, shadowsOn ? shadow : null);
 
         // Cells not merged yet are merged as they come into view: a level's first frame merges only what it shows.
-        var pending = batches.Pending;
-        for (int i = pending.Count - 1; i >= 0; i--)
+        // Most of a level's cells wait here out of range, each looked at every pass: a span and their
+        // kept centres keep that look short.
+        var pending = batches.PendingCells;
+        for (int i = pending.Length - 1; i >= 0; i--)
         {
-            var p = pending[i];
-            if (Visible(frustum, eye, p.bounds.center, p.radius, p.layer)) batches.Build(i);
+            ref readonly var p = ref pending[i];
+            if (!Visible(frustum, eye, p.center, p.radius, p.layer)) continue;
+            // Building moves the last cell into this one's place; those before it stay where they are.
+            batches.Build(i);
+            pending = batches.PendingCells;
         }
         // The cells in the shadow map's box first, then the rest: the near ground is drawn before what it
         // hides, so the far cells' hidden pixels fail the depth test early, and the two programmes change
         // once instead of from draw to draw.
         var list = batches.Batches;
+        var spheres = batches.Spheres;
         drawLater.Clear();
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < spheres.Length; i++)
         {
+            ref readonly var sphere = ref spheres[i];
+            if (!Visible(frustum, eye, sphere.center, sphere.radius, sphere.layer)) { Stats.culled++; continue; }
             var b = list[i];
-            if (!Visible(frustum, eye, b.bounds.center, b.radius, b.layer)) { Stats.culled++; continue; }
+            // A cell is wide and flat: its sphere often reaches into the view where its box does not.
+            if (!frustum.Intersects(b.bounds)) { Stats.culled++; continue; }
             if (shadowsOn && !b.material.unlit && !shadow.Overlaps(b.bounds)) { drawLater.Add(b); continue; }
             DrawBatch(b);
         }
@@ -348,10 +358,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     bool Visible(in Frustum frustum, Vector3 eye, Vector3 center, float radius, int layer)
     {
-        if ((uint)layer >= (uint)layerLimits.Length) layer = 0;
+        var ranges = layerRanges;
+        if ((uint)layer >= (uint)ranges.Length) layer = 0;
+        ref readonly var range = ref ranges[layer];
         float distance = Vector3.Distance(eye, center) - radius;
-        if (distance > layerLimits[layer]) return false;
-        if (distance < layerStarts[layer] && layerStarts[layer] > 0f) return false;
+        if (distance > range.limit) return false;
+        if (distance < range.start && range.start > 0f) return false;
         return frustum.Intersects(center, radius);
     }
 
@@ -378,7 +390,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         lit.SetLights(lights, chosenLights);
         var c = mat.color;
         material.Maps[(int)RL.MaterialMapIndex.Albedo].Color = SkyPainter.ToRaylib(c);
-        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? default(RL.Texture2D) with { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 } : cache.Get(mat.mainTexture);
+        material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = mat.mainTexture is null ? plainTexture : cache.Get(mat.mainTexture);
         lit.SetMaterial(mat);
         var m = Matrix4x4.Transpose(model);
         RL.Raylib.DrawMesh(gpu, material, m);

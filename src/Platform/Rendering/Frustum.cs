@@ -30,4 +30,18 @@ public struct Frustum
         && Inside(top, center, radius) && Inside(near, center, radius) && Inside(far, center, radius);
 
     static bool Inside(in Plane p, Vector3 c, float r) => Vector3.Dot(p.Normal, c) + p.D >= -r;
+
+    /// <summary>
+    /// False when the box lies wholly outside one of the planes (its corner farthest along the plane's
+    /// normal is behind it). Tighter than the sphere around a flat box, whose radius reaches far above and below it.
+    /// </summary>
+    public readonly bool Intersects(in Bounds box)
+        => Inside(left, box) && Inside(right, box) && Inside(bottom, box) && Inside(top, box) && Inside(near, box) && Inside(far, box);
+
+    static bool Inside(in Plane p, in Bounds b)
+    {
+        var n = p.Normal;
+        var corner = new Vector3(n.X >= 0f ? b.max.X : b.min.X, n.Y >= 0f ? b.max.Y : b.min.Y, n.Z >= 0f ? b.max.Z : b.min.Z);
+        return Vector3.Dot(n, corner) + p.D >= 0f;
+    }
 }

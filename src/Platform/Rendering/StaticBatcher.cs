@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace NextStop.Platform;
 
@@ -65,8 +66,14 @@ public sealed class StaticBatchSet
         public Bounds box;
     }
 
+    /// <summary>A merged batch's sphere and layer, kept side by side with the others so a pass can cull them all without visiting each batch.</summary>
+    public readonly record struct CullSphere(Vector3 center, float radius, int layer);
+
     /// <summary>A cell not merged yet: the box its pieces fill and their layer, for the back-end to cull.</summary>
-    public readonly record struct PendingCell(Bounds bounds, float radius, int layer);
+    public readonly record struct PendingCell(Bounds bounds, float radius, int layer)
+    {
+        public Vector3 center { get; } = bounds.center;
+    }
 
     readonly float cellSize;
     float[]? layerCellSizes;
@@ -74,6 +81,7 @@ public sealed class StaticBatchSet
     readonly Dictionary<CellKey, Cell> cells = new();
     readonly HashSet<CellKey> dirty = new();
     readonly List<StaticBatch> batches = new();
+    readonly List<CullSphere> spheres = new();
     readonly List<Cell> pendingCells = new();
     readonly List<PendingCell> pending = new();
     readonly List<MeshRenderer> alone = new();
@@ -85,8 +93,12 @@ public sealed class StaticBatchSet
 
     /// <summary>Every merged mesh of the cells built so far.</summary>
     public IReadOnlyList<StaticBatch> Batches => batches;
+    /// <summary>The sphere of each of <see cref="Batches"/>, at the same index.</summary>
+    public ReadOnlySpan<CullSphere> Spheres => CollectionsMarshal.AsSpan(spheres);
     /// <summary>The cells still to be merged; <see cref="Build"/> one when it comes into view.</summary>
     public IReadOnlyList<PendingCell> Pending => pending;
+    /// <summary><see cref="Pending"/> as a span, for the back-end's look over every one each pass; a <see cref="Build"/> changes it.</summary>
+    public ReadOnlySpan<PendingCell> PendingCells => CollectionsMarshal.AsSpan(pending);
 
     /// <summary>Merges a pending cell (by its index in <see cref="Pending"/>) and adds its batches to <see cref="Batches"/>.</summary>
     public void Build(int index)
@@ -96,7 +108,7 @@ public sealed class StaticBatchSet
         pendingCells[index] = pendingCells[last]; pendingCells.RemoveAt(last);
         pending[index] = pending[last]; pending.RemoveAt(last);
         Merge(cell);
-        batches.AddRange(cell.batches);
+        AddBatches(cell);
     }
 
     /// <summary>
@@ -122,8 +134,8 @@ public sealed class StaticBatchSet
         }
         if (count > 0)
         {
-            batches.Clear();
-            foreach (var cell in cells.Values) if (cell.built) batches.AddRange(cell.batches);
+            ClearBatches();
+            foreach (var cell in cells.Values) if (cell.built) AddBatches(cell);
         }
         return count;
     }
@@ -174,12 +186,12 @@ public sealed class StaticBatchSet
         if (dirty.Count == 0) return aloneChanged;
         foreach (var key in dirty) Invalidate(key);
         dirty.Clear();
-        batches.Clear();
+        ClearBatches();
         pendingCells.Clear();
         pending.Clear();
         foreach (var cell in cells.Values)
         {
-            if (cell.built) { batches.AddRange(cell.batches); continue; }
+            if (cell.built) { AddBatches(cell); continue; }
             pendingCells.Add(cell);
             pending.Add(new PendingCell(cell.box, cell.box.Radius(), cell.key.layer));
         }
@@ -271,6 +283,13 @@ public sealed class StaticBatchSet
         foreach (var p in cell.pieces) box = new Bounds(Vector3.Min(box.min, p.box.min), Vector3.Max(box.max, p.box.max));
         cell.box = box;
     }
+
+    void AddBatches(Cell cell)
+    {
+        foreach (var b in cell.batches) { batches.Add(b); spheres.Add(new CullSphere(b.bounds.center, b.radius, b.layer)); }
+    }
+
+    void ClearBatches() { batches.Clear(); spheres.Clear(); }
 
     void Merge(Cell cell)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace NextStop.Platform;
 
@@ -34,9 +35,16 @@ public sealed class Transform : Component
 
     // ---- local values ----
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+    // Setting the value a transform already has (a pose held still, anything written on a frame of zero time
+    // step) changes nothing: the world values and the version stay, so renderers and colliders below it do
+    // not work out the same bounds and shapes again.
+    public Vector3 localPosition { get => localPos; set { if (Same(localPos, value)) return; localPos = value; MarkDirty(); } }
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { var q = Quaternion.Normalize(value); if (Same(localRot, q)) return; localRot = q; MarkDirty(); }
+    }
+    public Vector3 localScale { get => localScl; set { if (Same(localScl, value)) return; localScl = value; MarkDirty(); } }
     public Vector3 localEulerAngles { get => Rot.ToEuler(localRot); set => localRotation = Rot.Euler(value); }
 
     // ---- world values ----
@@ -73,7 +81,12 @@ public sealed class Transform : Component
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot) { position = pos; rotation = rot; }
-    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot) { localPos = pos; localRot = Quaternion.Normalize(rot); MarkDirty(); }
+    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        var q = Quaternion.Normalize(rot);
+        if (Same(localPos, pos) && Same(localRot, q)) return;
+        localPos = pos; localRot = q; MarkDirty();
+    }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
@@ -187,6 +200,10 @@ public sealed class Transform : Component
     }
 
     // ---- cache ----
+
+    /// <summary>Equal to the bit (so -0 and 0 differ, and a NaN equals the same NaN): the matrices would come out the same.</summary>
+    static bool Same(Vector3 a, Vector3 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+    static bool Same(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     void MarkDirty()
     {

@@ -76,6 +76,20 @@ public class CameraTests : IDisposable
         Assert.False(cam.ShouldDraw(f, Vector3.Zero, new Vector3(0, 0, 1100), 1f, 0), "beyond the far plane");
     }
 
+    [Theory]
+    [InlineData(-80f, -79f, false)]   // a wide flat cell below the view: its sphere reaches in, its box does not
+    [InlineData(-1f, 0f, true)]       // the same cell at the camera's feet
+    [InlineData(-50f, 50f, true)]     // around the camera
+    public void A_box_is_culled_only_when_it_lies_wholly_outside_the_view(float bottom, float top, bool seen)
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.farClipPlane = 1000f;
+        var f = Frustum.FromMatrix(cam.ViewProjectionMatrix(1f));
+        var box = new Bounds(new Vector3(-100f, bottom, 0f), new Vector3(100f, top, 100f));
+        Assert.Equal(seen, f.Intersects(box));
+        Assert.True(f.Intersects(box.center, box.Radius()), "the sphere around it is never tighter");
+    }
+
     [Fact]
     public void Main_camera_prefers_the_enabled_one_tagged_MainCamera()
     {

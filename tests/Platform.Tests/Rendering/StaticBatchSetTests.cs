@@ -18,6 +18,17 @@ public class StaticBatchSetTests : IDisposable
         return r;
     }
 
+    /// <summary>The back-end culls by the spheres and draws the batch at the same index: they must stay in step.</summary>
+    static void SpheresFollowBatches(StaticBatchSet set)
+    {
+        Assert.Equal(set.Batches.Count, set.Spheres.Length);
+        for (int i = 0; i < set.Batches.Count; i++)
+        {
+            var b = set.Batches[i];
+            Assert.Equal(new StaticBatchSet.CullSphere(b.bounds.center, b.bounds.Radius(), b.layer), set.Spheres[i]);
+        }
+    }
+
     [Fact]
     public void Hiding_one_piece_merges_only_its_own_cell_again()
     {
@@ -35,6 +46,7 @@ public class StaticBatchSetTests : IDisposable
         Assert.Equal(1, set.CellsRebuilt);
         Assert.Empty(set.Pending);   // its cell is now empty: nothing to merge
         Assert.Equal(9, set.Batches.Count);
+        SpheresFollowBatches(set);
         Assert.All(set.Batches, b => Assert.Contains(b, before));   // the other cells kept their meshes
         var retired = new List<Mesh>();
         set.TakeRetired(retired);
@@ -46,6 +58,7 @@ public class StaticBatchSetTests : IDisposable
         Assert.Equal(350f, Assert.Single(set.Pending).bounds.center.X);   // merged again only when next needed
         set.Build(0);
         Assert.Equal(10, set.Batches.Count);
+        SpheresFollowBatches(set);
         Assert.False(set.Sync(Registry), "nothing changed since");
     }
 
@@ -92,11 +105,13 @@ public class StaticBatchSetTests : IDisposable
         foreach (var b in set.Batches) b.lastDrawn = b.bounds.center.X < 200f ? 900 : 100;   // two drawn lately, two long ago
         Assert.Equal(2, set.Unmerge(drawnBefore: 500));
         Assert.Equal(2, set.Batches.Count);
+        SpheresFollowBatches(set);
         Assert.Equal(2, set.Pending.Count);
         var retired = new List<Mesh>();
         set.TakeRetired(retired);
         Assert.Equal(2, retired.Count);
         set.BuildAll();
         Assert.Equal(4, set.Batches.Count);
+        SpheresFollowBatches(set);
     }
 }

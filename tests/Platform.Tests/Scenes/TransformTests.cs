@@ -56,6 +56,29 @@ public class TransformTests
     }
 
     [Fact]
+    public void Setting_the_pose_a_transform_already_has_changes_nothing_and_a_real_change_still_reaches_its_children()
+    {
+        using var host = TestHosts.Create();
+        var parent = new GameObject("p").transform;
+        var child = new GameObject("c", parent).transform;
+        parent.localPosition = new Vector3(1, 2, 3);
+        parent.localRotation = Rot.Euler(0, 30, 0);
+        child.localPosition = new Vector3(0, 0, 1);
+        var before = child.position;
+        int parentVersion = parent.version, childVersion = child.version;
+
+        parent.localPosition = new Vector3(1, 2, 3);
+        parent.localRotation = Rot.Euler(0, 30, 0);
+        parent.localScale = Vector3.One;
+        parent.SetLocalPositionAndRotation(parent.localPosition, parent.localRotation);
+        Assert.Equal((parentVersion, childVersion), (parent.version, child.version));
+
+        parent.localPosition = new Vector3(1, 2, 3.5f);
+        Assert.True(child.version > childVersion, "a change below a child must reach it");
+        Near(before + new Vector3(0, 0, 0.5f), child.position);
+    }
+
+    [Fact]
     public void LookAt_points_forward_at_the_target_with_up_kept_up()
     {
         using var host = TestHosts.Create();
