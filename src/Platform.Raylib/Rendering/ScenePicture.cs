@@ -107,6 +107,28 @@ internal sealed class PictureFilter : IDisposable
         #else
         vec3 overlaid(vec3 c, ivec2 p) { return c; }
         #endif
+        #ifdef SPEED
+        // The angle of a direction, as atan(y, x) to within 0.0002 of a radian: the built-in one, like the
+        // sine, costs a software renderer many steps a pixel.
+        float Angle(float y, float x)
+        {
+            float ax = abs(x), ay = abs(y);
+            float a = min(ax, ay) / max(max(ax, ay), 1e-6);
+            float s = a * a;
+            float r = ((-0.0464964749 * s + 0.15931422) * s - 0.327622764) * s * a + a;
+            r = ay > ax ? 1.57079637 - r : r;
+            r = x < 0.0 ? 3.14159274 - r : r;
+            return y < 0.0 ? -r : r;
+        }
+        // A number from 0 to 1 that looks random for each whole number, from a few products.
+        float Scatter(float p)
+        {
+            p = fract(p * 0.1031);
+            p *= p + 33.33;
+            p *= p + p;
+            return fract(p);
+        }
+        #endif
         vec3 smoothed(ivec2 p, vec2 uv)
         {
             ivec2 last = textureSize(texture0, 0) - 1;
@@ -153,8 +175,8 @@ internal sealed class PictureFilter : IDisposable
                 for (int i = 1; i < 6; i++) sum += texelFetch(texture0, ivec2(gl_FragCoord.xy + inward * (float(i) / 5.0)), 0).rgb;
                 vec3 c = sum / 6.0;
                 // Faint light streaks: narrow wedges of the angle, each running outward at its own pace.
-                float angle = atan(fromCentre.y, fromCentre.x) * 40.0;
-                float seed = fract(sin(floor(angle) * 12.9898) * 43758.5453);
+                float angle = Angle(fromCentre.y, fromCentre.x) * 40.0;
+                float seed = Scatter(floor(angle));
                 float run = fract(r * 1.4 - time * (1.2 + seed) + seed);
                 float line = step(0.78, seed) * smoothstep(0.5, 0.0, abs(fract(angle) - 0.5) * 2.0 - 0.2) * smoothstep(0.0, 0.35, run) * (1.0 - run);
                 finalColor = vec4(overlaid(mix(c, vec3(1.0), line * streak * 0.45), p), 1.0);
