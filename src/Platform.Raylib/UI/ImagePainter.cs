@@ -77,8 +77,9 @@ internal static class ImagePainter
         int steps = Math.Max(2, (int)MathF.Ceiling(RadialSteps * f));
 
         RL.Rlgl.CheckRenderBatchLimit(steps * 3);
-        if (tex is { } t) RL.Rlgl.SetTexture(t.Id);
         RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        // After beginning: a new kind of drawing starts out with the plain texture.
+        if (tex is { } t) RL.Rlgl.SetTexture(t.Id);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(c, hw, hh, start, round);
         for (int i = 1; i <= steps; i++)
