@@ -181,17 +181,25 @@ public sealed class GameProbes : IBenchmark
         var projection = Matrix4x4.Transpose(cam.ProjectionMatrix(w / (float)h));
         var view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
         var sky = SkyPainter.ToRaylib(engine.Render.skyHorizonColor);
+        // The strength of the picture's speed effect (or, in trees that had it, its motion blur) in the
+        // engine's frames: at a zero time step it holds still.
+#if MOTION_BLUR
+        float post = engine.Render.motionBlur ? engine.Render.motionBlurAmount : 0f;
+#elif !BASELINE
+        float post = renderer.SpeedEffect;
+#endif
         void Bare()
         {
             RL.Raylib.BeginDrawing();
 #if !BASELINE
-            // The same picture target and edge filter the engine uses at this quality, so that only the engine's own work differs.
-            renderer.BeginScenePicture(w, h, engine.Render.Quality.edgeFilter);
+            // The same picture target and the same pass to the screen as the engine's at this quality (edge
+            // filter, speed effect), so that only the engine's own work differs.
+            renderer.BeginScenePicture(w, h, engine.Render.Quality.edgeFilter, post > 0f);
 #endif
             RL.Raylib.ClearBackground(sky);
             BareLoop.DrawMeshes(renderer, draws, projection, view);
 #if !BASELINE
-            renderer.EndScenePicture();
+            renderer.EndScenePicture(post);
 #endif
             RL.Raylib.EndDrawing();
         }

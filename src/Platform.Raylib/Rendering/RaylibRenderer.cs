@@ -399,6 +399,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.triangles += gpu.TriangleCount;
     }
 
+    /// <summary>The speed effect's strength in the last frame, for the benchmark's bare loop.</summary>
+    internal float SpeedEffect => speedEffect;
+
     /// <summary>The shader and material the renderer draws with, for the benchmark's bare loop.</summary>
     internal RL.Material DrawMaterial => material;
 
