@@ -14,6 +14,13 @@ internal static class SkyPainter
 {
     public static void Paint(RenderSettings s, Camera camera, int width, int height, float time)
     {
+        FlatShapes.Begin();
+        PaintShapes(s, camera, width, height, time);
+        FlatShapes.End();
+    }
+
+    static void PaintShapes(RenderSettings s, Camera camera, int width, int height, float time)
+    {
         float horizon = HorizonRow(camera, width, height);
         var top = ToRaylib(s.skyTopColor);
         var mid = ToRaylib(s.skyHorizonColor);
@@ -151,7 +158,8 @@ internal static class SkyPainter
             if (!view.Project(d, out var at) || !view.OnScreen(at, 0f)) continue;
             // Near the horizon the haze dims them.
             byte a = (byte)(b * Mathx.Clamp(d.Y * 4f, 0f, 1f));
-            RL.Raylib.DrawRectangle((int)at.X, (int)at.Y, size, size, new RL.Color((byte)235, (byte)240, (byte)255, a));
+            FlatShapes.Colour(new RL.Color((byte)235, (byte)240, (byte)255, a));
+            FlatShapes.Rectangle(new Vector2((int)at.X, (int)at.Y), new Vector2(size, size));
         }
     }
 
@@ -224,24 +232,34 @@ internal static class SkyPainter
                 float squash = 0.45f + c.Elevation / 50f;
                 if (layer == 0)
                 {
-                    RL.Raylib.DrawRectangleV(at + new Vector2(-0.62f * w, -0.12f * w * squash), new Vector2(1.24f * w, 0.12f * w * squash), shadeColor);
-                    foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, p.Y * w * squash), p.Z * w, squash, shadeColor);
+                    FlatShapes.Colour(shadeColor);
+                    FlatShapes.Rectangle(at + new Vector2(-0.62f * w, -0.12f * w * squash), new Vector2(1.24f * w, 0.12f * w * squash));
+                    foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, p.Y * w * squash), p.Z * w, squash);
                 }
-                else foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, (p.Y - p.Z * 0.2f) * w * squash), p.Z * w * 0.9f, squash, litColor);
+                else
+                {
+                    FlatShapes.Colour(litColor);
+                    foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, (p.Y - p.Z * 0.2f) * w * squash), p.Z * w * 0.9f, squash);
+                }
             }
     }
 
-    /// <summary>A low-poly puff: a seven-sided disc, flattened, cut off at the cloud's flat base.</summary>
-    static void DrawPuff(Vector2 centre, float radius, float squash, RL.Color color)
+    /// <summary>The corners of a puff of radius 1, a seven-sided disc turned a little off the upright.</summary>
+    static readonly Vector2[] PuffCorners = Enumerable.Range(0, 7)
+        .Select(k => { float a = k / 7f * MathF.Tau + 0.3f; return new Vector2(MathF.Cos(a), MathF.Sin(a)); }).ToArray();
+
+    /// <summary>A low-poly puff in the current colour: a seven-sided disc, flattened.</summary>
+    static void DrawPuff(Vector2 centre, float radius, float squash)
     {
-        const int Sides = 7;
-        Vector2 Corner(int k)
-        {
-            float a = (k / (float)Sides) * MathF.Tau + 0.3f;
-            return centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius * squash);
-        }
-        // Counter-clockwise on the screen, as Raylib's flat drawing wants its triangles.
-        for (int k = 0; k < Sides; k++) RL.Raylib.DrawTriangle(centre, Corner(k + 1), Corner(k), color);
+        var scale = new Vector2(radius, radius * squash);
+        Vector2 Corner(int k) => centre + PuffCorners[k] * scale;
+        // Two quads and a triangle from the first corner: five triangles where a fan from the centre takes
+        // seven, each of which Raylib's own triangle call sends as a quad of two.
+        // The corners go round clockwise on the screen (y points down), so they are given backwards.
+        var first = Corner(0);
+        FlatShapes.Quad(first, Corner(3), Corner(2), Corner(1));
+        FlatShapes.Quad(first, Corner(5), Corner(4), Corner(3));
+        FlatShapes.Triangle(first, Corner(6), Corner(5));
     }
 
     /// <summary>The screen row (from the top) where a camera sees the horizon.</summary>
@@ -258,4 +276,70 @@ internal static class SkyPainter
     public static RL.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+}
+
+/// <summary>
+/// The sky's flat shapes, drawn through a programme that only hands on each corner's colour: Raylib's own
+/// reads its blank white texture for every pixel, which a software renderer pays for in full on a picture
+/// that is half sky. Where the programme cannot be made, Raylib's own draws the same shapes.
+/// </summary>
+internal static class FlatShapes
+{
+    const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    static RL.Shader programme;
+    static bool usable;
+    // The window the programme was made for: it dies with that window's context.
+    static nint madeFor;
+
+    public static void Begin()
+    {
+        nint window = Window();
+        if (window != madeFor)
+        {
+            madeFor = window;
+            programme = RL.Raylib.LoadShaderFromMemory(null, Fragment);
+            usable = programme.Id != 0 && programme.Id != RL.Rlgl.GetShaderIdDefault();
+            if (!usable) Log.Warning("the sky's flat programme did not compile; the sky is drawn with the default one");
+        }
+        if (usable) RL.Raylib.BeginShaderMode(programme);
+        // Raylib's blank texture, for its own programme's sake: the shapes must not pick up a texture an
+        // earlier draw of the batch left bound.
+        RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
+    }
+
+    public static void End()
+    {
+        RL.Rlgl.SetTexture(0);
+        if (usable) RL.Raylib.EndShaderMode();
+    }
+
+    static unsafe nint Window() => (nint)RL.Raylib.GetWindowHandle();
+
+    /// <summary>The colour of the shapes that follow.</summary>
+    public static void Colour(RL.Color c) => RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+    /// <summary>An axis-aligned rectangle from its top left corner.</summary>
+    public static void Rectangle(Vector2 at, Vector2 size) =>
+        Quad(at, at + new Vector2(0f, size.Y), at + size, at + new Vector2(size.X, 0f));
+
+    /// <summary>Four corners in turn, counter-clockwise on the screen as Raylib's flat drawing wants them.</summary>
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        RL.Rlgl.Vertex2f(a.X, a.Y);
+        RL.Rlgl.Vertex2f(b.X, b.Y);
+        RL.Rlgl.Vertex2f(c.X, c.Y);
+        RL.Rlgl.Vertex2f(d.X, d.Y);
+        RL.Rlgl.End();
+    }
+
+    /// <summary>A triangle, as a quad with its last corner twice (the batch holds quads alone, one draw for all).</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c) => Quad(a, b, c, c);
 }
