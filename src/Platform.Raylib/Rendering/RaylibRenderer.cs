@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly ShadowMap shadow = new();
     readonly ScenePicture picture = new();
     readonly InterfacePicture interfacePicture = new();
+    readonly FlatProgramme flat = new();
     readonly StaticBatchSet batches = new();
     readonly List<Mesh> retired = new();
     // The cells of this view outside the shadow map's box, drawn after those inside.
@@ -257,7 +258,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         switch (camera.clearFlags)
         {
-            case CameraClearFlags.Sky: SkyPainter.Paint(settings, camera, w, h, skyTime); break;
+            case CameraClearFlags.Sky: SkyPainter.Paint(settings, camera, w, h, skyTime, flat); break;
             case CameraClearFlags.SolidColor: RL.Raylib.ClearBackground(SkyPainter.ToRaylib(camera.backgroundColor)); break;
             default: if (first) RL.Raylib.ClearBackground(SkyPainter.ToRaylib(settings.skyHorizonColor)); break;
         }
@@ -413,6 +414,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         shadow.Dispose();
         picture.Dispose();
         interfacePicture.Dispose();
+        flat.Dispose();
         cache.Dispose();
         programmes.Dispose();
     }

@@ -12,11 +12,12 @@ namespace NextStop.Platform.Raylib;
 /// </summary>
 internal static class SkyPainter
 {
-    public static void Paint(RenderSettings s, Camera camera, int width, int height, float time)
+    /// <summary>Paints the sky through the colour-only programme the renderer keeps for flat shapes.</summary>
+    public static void Paint(RenderSettings s, Camera camera, int width, int height, float time, FlatProgramme flat)
     {
-        FlatShapes.Begin();
+        flat.Begin();
         PaintShapes(s, camera, width, height, time);
-        FlatShapes.End();
+        flat.End();
     }
 
     static void PaintShapes(RenderSettings s, Camera camera, int width, int height, float time)
@@ -276,70 +277,4 @@ internal static class SkyPainter
     public static RL.Color ToRaylib(Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
-}
-
-/// <summary>
-/// The sky's flat shapes, drawn through a programme that only hands on each corner's colour: Raylib's own
-/// reads its blank white texture for every pixel, which a software renderer pays for in full on a picture
-/// that is half sky. Where the programme cannot be made, Raylib's own draws the same shapes.
-/// </summary>
-internal static class FlatShapes
-{
-    const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-
-    static RL.Shader programme;
-    static bool usable;
-    // The window the programme was made for: it dies with that window's context.
-    static nint madeFor;
-
-    public static void Begin()
-    {
-        nint window = Window();
-        if (window != madeFor)
-        {
-            madeFor = window;
-            programme = RL.Raylib.LoadShaderFromMemory(null, Fragment);
-            usable = programme.Id != 0 && programme.Id != RL.Rlgl.GetShaderIdDefault();
-            if (!usable) Log.Warning("the sky's flat programme did not compile; the sky is drawn with the default one");
-        }
-        if (usable) RL.Raylib.BeginShaderMode(programme);
-        // Raylib's blank texture, for its own programme's sake: the shapes must not pick up a texture an
-        // earlier draw of the batch left bound.
-        RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
-    }
-
-    public static void End()
-    {
-        RL.Rlgl.SetTexture(0);
-        if (usable) RL.Raylib.EndShaderMode();
-    }
-
-    static unsafe nint Window() => (nint)RL.Raylib.GetWindowHandle();
-
-    /// <summary>The colour of the shapes that follow.</summary>
-    public static void Colour(RL.Color c) => RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-
-    /// <summary>An axis-aligned rectangle from its top left corner.</summary>
-    public static void Rectangle(Vector2 at, Vector2 size) =>
-        Quad(at, at + new Vector2(0f, size.Y), at + size, at + new Vector2(size.X, 0f));
-
-    /// <summary>Four corners in turn, counter-clockwise on the screen as Raylib's flat drawing wants them.</summary>
-    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        RL.Rlgl.CheckRenderBatchLimit(4);
-        RL.Rlgl.Begin(RL.DrawMode.Quads);
-        RL.Rlgl.Vertex2f(a.X, a.Y);
-        RL.Rlgl.Vertex2f(b.X, b.Y);
-        RL.Rlgl.Vertex2f(c.X, c.Y);
-        RL.Rlgl.Vertex2f(d.X, d.Y);
-        RL.Rlgl.End();
-    }
-
-    /// <summary>A triangle, as a quad with its last corner twice (the batch holds quads alone, one draw for all).</summary>
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c) => Quad(a, b, c, c);
 }
