@@ -242,12 +242,7 @@ public sealed class GameProbes : IBenchmark
         Figure("bare_frame_ms", bareMs);
     }
 
-    static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
-    }
+    static double Median(double[] values) => SideBySide.Figures.MedianOf(values) ?? double.NaN;
 
     /// <summary>The most resident memory this process has had, in megabytes.</summary>
     static double PeakMegabytes() => Resident("VmHWM:");

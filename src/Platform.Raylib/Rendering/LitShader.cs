@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
@@ -31,7 +30,6 @@ internal sealed unsafe class LitShader : IDisposable
     readonly bool[] sent = new bool[64];
     Matrix4x4 heldShadowMatrix;
     bool shadowMatrixSent;
-    int lastUnlit = -1;
     uint lastLights = uint.MaxValue;
 
     public LitShader(LitFeatures features, int lamps)
@@ -76,7 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (shadow is not null)
         {
             var toMap = Matrix4x4.Transpose(shadow.WorldToMap);
-            if (!shadowMatrixSent || !SameBits(toMap, heldShadowMatrix))
+            if (!shadowMatrixSent || !Vec.SameBits(toMap, heldShadowMatrix))
             {
                 RL.Raylib.SetShaderValueMatrix(Shader, shadowMatrix, toMap);
                 heldShadowMatrix = toMap; shadowMatrixSent = true;
@@ -111,10 +109,11 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (!IsLit) return;
         Set(emission, Rgb(m.emission));
-        int u = m.unlit ? 1 : 0;
-        if (u != lastUnlit) { RL.Raylib.SetShaderValue(Shader, unlit, u, RL.ShaderUniformDataType.Int); lastUnlit = u; }
+        Set(unlit, m.unlit ? 1 : 0);
     }
 
+    // An integer is held by its bits, as the float with the same ones.
+    void Set(int loc, int v) { if (Differs(loc, new Vector4(BitConverter.Int32BitsToSingle(v), 0f, 0f, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Int); }
     void Set(int loc, float v) { if (Differs(loc, new Vector4(v, 0f, 0f, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Float); }
     void Set(int loc, Vector3 v) { if (Differs(loc, new Vector4(v, 0f))) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec3); }
     void Set(int loc, Vector4 v) { if (Differs(loc, v)) RL.Raylib.SetShaderValue(Shader, loc, v, RL.ShaderUniformDataType.Vec4); }
@@ -124,17 +123,11 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (loc < 0) return false;
         if ((uint)loc >= (uint)held.Length) return true;
-        if (sent[loc] && SameBits(held[loc], v)) return false;
+        if (sent[loc] && Vec.SameBits(held[loc], v)) return false;
         held[loc] = v; sent[loc] = true;
         return true;
     }
 
-    static bool SameBits(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
-    static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
-        SameBits(new Vector4(a.M11, a.M12, a.M13, a.M14), new Vector4(b.M11, b.M12, b.M13, b.M14))
-        && SameBits(new Vector4(a.M21, a.M22, a.M23, a.M24), new Vector4(b.M21, b.M22, b.M23, b.M24))
-        && SameBits(new Vector4(a.M31, a.M32, a.M33, a.M34), new Vector4(b.M31, b.M32, b.M33, b.M34))
-        && SameBits(new Vector4(a.M41, a.M42, a.M43, a.M44), new Vector4(b.M41, b.M42, b.M43, b.M44));
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose() { if (IsLit) RL.Raylib.UnloadShader(Shader); }

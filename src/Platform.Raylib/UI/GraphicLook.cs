@@ -4,6 +4,8 @@ namespace NextStop.Platform.Raylib;
 /// Everything that decides the pixels of one interface element as the painters draw it: where it sits,
 /// its colours, its picture and that picture's version, its fill and rounding, its laid-out text. Two
 /// equal looks draw the same pixels, which is what lets the kept interface picture skip redrawing it.
+/// The fields after the colours hold what each kind has: for an image its fill amount, corner radius, fill
+/// kind and origin; for a text its line spacing, smallest size and alignment (its version stands for the rest).
 /// </summary>
 internal readonly record struct GraphicLook(
     UiRect Rect, float Scale, Color Color, Color Rim, Color Shadow,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace NextStop.Platform;
 
@@ -98,6 +99,19 @@ public static class Vec
         float n2 = normal.LengthSquared();
         return n2 < 1e-12f ? v : v - normal * (Vector3.Dot(v, normal) / n2);
     }
+
+    /// <summary>
+    /// Equal to the bit (so -0 and 0 differ, and a NaN equals the same NaN): whatever is worked out from the
+    /// two comes out the same, which is what a cache of derived values needs to know.
+    /// </summary>
+    public static bool SameBits(Vector4 a, Vector4 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+    public static bool SameBits(Vector3 a, Vector3 b) => SameBits(new Vector4(a, 0f), new Vector4(b, 0f));
+    public static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+    public static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        SameBits(new Vector4(a.M11, a.M12, a.M13, a.M14), new Vector4(b.M11, b.M12, b.M13, b.M14))
+        && SameBits(new Vector4(a.M21, a.M22, a.M23, a.M24), new Vector4(b.M21, b.M22, b.M23, b.M24))
+        && SameBits(new Vector4(a.M31, a.M32, a.M33, a.M34), new Vector4(b.M31, b.M32, b.M33, b.M34))
+        && SameBits(new Vector4(a.M41, a.M42, a.M43, a.M44), new Vector4(b.M41, b.M42, b.M43, b.M44));
 
     /// <summary>Unsigned angle in degrees between two directions.</summary>
     public static float Angle(Vector3 a, Vector3 b)

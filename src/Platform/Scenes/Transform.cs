@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace NextStop.Platform;
 
@@ -38,13 +37,13 @@ public sealed class Transform : Component
     // Setting the value a transform already has (a pose held still, anything written on a frame of zero time
     // step) changes nothing: the world values and the version stay, so renderers and colliders below it do
     // not work out the same bounds and shapes again.
-    public Vector3 localPosition { get => localPos; set { if (Same(localPos, value)) return; localPos = value; MarkDirty(); } }
+    public Vector3 localPosition { get => localPos; set { if (Vec.SameBits(localPos, value)) return; localPos = value; MarkDirty(); } }
     public Quaternion localRotation
     {
         get => localRot;
-        set { var q = Quaternion.Normalize(value); if (Same(localRot, q)) return; localRot = q; MarkDirty(); }
+        set { var q = Quaternion.Normalize(value); if (Vec.SameBits(localRot, q)) return; localRot = q; MarkDirty(); }
     }
-    public Vector3 localScale { get => localScl; set { if (Same(localScl, value)) return; localScl = value; MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { if (Vec.SameBits(localScl, value)) return; localScl = value; MarkDirty(); } }
     public Vector3 localEulerAngles { get => Rot.ToEuler(localRot); set => localRotation = Rot.Euler(value); }
 
     // ---- world values ----
@@ -84,7 +83,7 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
         var q = Quaternion.Normalize(rot);
-        if (Same(localPos, pos) && Same(localRot, q)) return;
+        if (Vec.SameBits(localPos, pos) && Vec.SameBits(localRot, q)) return;
         localPos = pos; localRot = q; MarkDirty();
     }
 
@@ -200,10 +199,6 @@ public sealed class Transform : Component
     }
 
     // ---- cache ----
-
-    /// <summary>Equal to the bit (so -0 and 0 differ, and a NaN equals the same NaN): the matrices would come out the same.</summary>
-    static bool Same(Vector3 a, Vector3 b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
-    static bool Same(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
 
     void MarkDirty()
     {
