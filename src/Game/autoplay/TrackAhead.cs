@@ -45,6 +45,8 @@ public sealed class TrackAhead
     readonly List<int> candidates = new();
     readonly List<Bounds> grownBounds = new();
     int[] candidateStamp = Array.Empty<int>();
+    /// <summary>Per volume, the first sample of this look on a square it is filed under.</summary>
+    int[] candidateFrom = Array.Empty<int>();
     int stamp;
     readonly Vector3[] samples = new Vector3[(int)((Range + Behind) / Step) + 2];
     int sampleCount;
@@ -72,11 +74,16 @@ public sealed class TrackAhead
         // Only volumes filed under a square some sample stands on can hold a sample; test those, in gathered order.
         if (++stamp == int.MaxValue) { stamp = 1; Array.Clear(candidateStamp); }
         candidates.Clear();
+        // Neighbouring samples mostly share a square: each run of them looks it up once.
+        (int, int) lastSquare = default;
         for (int s = 0; s < sampleCount; s++)
         {
-            if (!bySquare.TryGetValue(SquareOf(samples[s]), out var filed)) continue;
+            var square = SquareOf(samples[s]);
+            if (s > 0 && square == lastSquare) continue;
+            lastSquare = square;
+            if (!bySquare.TryGetValue(square, out var filed)) continue;
             foreach (int v in filed)
-                if (candidateStamp[v] != stamp) { candidateStamp[v] = stamp; candidates.Add(v); }
+                if (candidateStamp[v] != stamp) { candidateStamp[v] = stamp; candidateFrom[v] = s; candidates.Add(v); }
         }
         candidates.Sort();
         foreach (int i in candidates)
@@ -87,7 +94,8 @@ public sealed class TrackAhead
             if (!col.isActiveAndEnabled || !props.gameObject.activeInHierarchy) continue;
             var grown = Grown(col.bounds);
             int first = -1, last = -1;
-            for (int s = 0; s < sampleCount; s++)
+            // No sample before the first on a square the volume is filed under can lie in its box.
+            for (int s = candidateFrom[i]; s < sampleCount; s++)
             {
                 if (!grown.Contains(samples[s])) { if (first >= 0) break; continue; }
                 if (first < 0) first = s;
@@ -159,7 +167,7 @@ public sealed class TrackAhead
                     list.Add(i);
                 }
         }
-        if (candidateStamp.Length < volumes.Count) candidateStamp = new int[volumes.Count * 2];
+        if (candidateStamp.Length < volumes.Count) { candidateStamp = new int[volumes.Count * 2]; candidateFrom = new int[volumes.Count * 2]; }
     }
 
     /// <summary>Points along the track the train will run on, from <see cref="Behind"/> metres back to <see cref="Range"/> ahead.</summary>

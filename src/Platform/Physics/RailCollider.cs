@@ -24,6 +24,8 @@ public sealed class RailCollider : Collider
     // (0 for a straight, > 0 turning right, < 0 turning left) and rise per horizontal metre.
     Vector3 startLocal;
     float yaw0;
+    // The start heading's sine and cosine, kept with the shape: every point along the piece needs them.
+    float sinYaw0, cosYaw0 = 1f;
     float planLength;
     float turnRadius;
     float gradeValue;
@@ -121,25 +123,34 @@ public sealed class RailCollider : Collider
     void UpdateLength()
     {
         lengthValue = planLength * MathF.Sqrt(1f + gradeValue * gradeValue);
+        sinYaw0 = MathF.Sin(yaw0);
+        cosYaw0 = MathF.Cos(yaw0);
         shapeVersion++;
     }
 
     /// <summary>Point and unit heading at a distance along the piece, in the object's local space.</summary>
     internal void LocalPose(float s, out Vector3 point, out Vector3 heading)
     {
+        point = LocalPoint(s, out float yaw, out float d);
+        heading = Vector3.Normalize(new Vector3(MathF.Sin(yaw), gradeValue, MathF.Cos(yaw)));
+    }
+
+    /// <summary>The point at a distance along the piece in local space, with the yaw there and the plan distance.</summary>
+    Vector3 LocalPoint(float s, out float yaw, out float d)
+    {
         s = Math.Clamp(s, 0f, lengthValue);
-        float d = s * (planLength / lengthValue);     // plan distance
-        float yaw = yaw0;
+        d = s * (planLength / lengthValue);     // plan distance
+        yaw = yaw0;
         Vector3 p;
         if (turnRadius == 0f)
         {
-            p = startLocal + new Vector3(MathF.Sin(yaw0), 0f, MathF.Cos(yaw0)) * d;
+            p = startLocal + new Vector3(sinYaw0, 0f, cosYaw0) * d;
         }
         else
         {
             // Right turn: centre to the right of the start, yaw grows; left turn: the mirror image.
             float r = MathF.Abs(turnRadius), side = MathF.Sign(turnRadius);
-            var right0 = new Vector3(MathF.Cos(yaw0), 0f, -MathF.Sin(yaw0));
+            var right0 = new Vector3(cosYaw0, 0f, -sinYaw0);
             var centre = startLocal + right0 * (r * side);
             yaw = yaw0 + side * d / r;
             var right = new Vector3(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
@@ -147,12 +158,11 @@ public sealed class RailCollider : Collider
             p.Y = startLocal.Y;
         }
         p.Y += gradeValue * d;
-        point = p;
-        heading = Vector3.Normalize(new Vector3(MathF.Sin(yaw), gradeValue, MathF.Cos(yaw)));
+        return p;
     }
 
     /// <summary>World point on the centreline at a distance from the start (clamped to the piece).</summary>
-    public Vector3 GetPoint(float distance) { GetPose(distance, out var p, out _); return p; }
+    public Vector3 GetPoint(float distance) => transform.TransformPoint(LocalPoint(distance, out _, out _));
 
     /// <summary>World unit heading (direction of increasing distance) at a distance from the start.</summary>
     public Vector3 GetHeading(float distance) { GetPose(distance, out _, out var h); return h; }

@@ -21,6 +21,27 @@ public class TrackTests
         Assert.Equal(0f, Mathx.DeltaAngle(endHeading, RailCollider.HeadingDegrees(arc.GetHeading(arc.length))), 2);
     }
 
+    [Theory]
+    [InlineData(0f, 100f, 0f, 0f)]        // straight, heading +x
+    [InlineData(90f, 100f, 0f, -100f)]    // right turn from +x ends 100 m on, heading -z
+    [InlineData(-90f, 100f, 0f, 100f)]    // left turn mirrors it
+    public void A_reshaped_piece_ends_where_its_new_shape_puts_it_and_its_points_are_those_of_its_poses(float angle, float x, float y, float z)
+    {
+        using var host = TestHosts.Create();
+        var piece = RailCollider.CreateStraight(Vector3.Zero, 0f, 10f);
+        if (angle == 0f) piece.SetStraight(Vector3.Zero, 90f, 100f);
+        else piece.SetArc(Vector3.Zero, 90f, 100f, angle);
+        var end = piece.endPoint;
+        Assert.Equal(x, end.X, 2); Assert.Equal(y, end.Y, 2); Assert.Equal(z, end.Z, 2);
+        piece.transform.position = new Vector3(40f, 5f, -20f);
+        piece.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f);
+        for (float s = -5f; s <= piece.length + 5f; s += piece.length / 7f)
+        {
+            piece.GetPose(s, out var point, out _);
+            Assert.Equal(point, piece.GetPoint(s));
+        }
+    }
+
     [Fact]
     public void A_grade_climbs_its_rise_per_metre_and_pieces_join_where_their_ends_meet()
     {
