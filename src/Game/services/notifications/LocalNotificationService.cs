@@ -28,6 +28,7 @@ public sealed class LocalNotificationService
 
     readonly string? path;
     readonly List<HeldNotification> held = new();
+    readonly List<HeldNotification> due = new();
     readonly Queue<Action> answers = new();
     Action<HeldNotification>? received;
     Action<HeldNotification>? opened;
@@ -87,7 +88,10 @@ public sealed class LocalNotificationService
     {
         while (answers.Count > 0) answers.Dequeue()();
         bool changed = false;
-        foreach (var n in held.Where(n => !n.delivered && n.dueUtc <= nowUtc).ToList())
+        // Called every frame: the due ones are gathered into a kept list (delivering may change the held ones).
+        due.Clear();
+        foreach (var n in held) if (!n.delivered && n.dueUtc <= nowUtc) due.Add(n);
+        foreach (var n in due)
         {
             n.delivered = true;
             changed = true;
