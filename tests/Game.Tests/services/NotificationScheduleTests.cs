@@ -71,6 +71,8 @@ public class NotificationScheduleTests : IDisposable
     [Fact]
     public void Texts_are_used_in_turn_and_an_opened_notification_pays_once()
     {
+        List<string> kept = [];
+        static string Kept(HeldNotification h) => $"{h.text}|{h.dueUtc:o}|{string.Join(",", h.data ?? [])}";
         var (rig, n) = LaunchAt(Launch, total: 5);
         using (rig)
         {
@@ -91,9 +93,15 @@ public class NotificationScheduleTests : IDisposable
             n.service.Open(coinsOne);
             Assert.Equal(before + 100, rig.Coins);
             Assert.True(rig.Ads.pages.CoinsAdded!.IsShowing);
+            kept = n.service.Held.Where(h => !h.delivered).Select(Kept).ToList();
         }
-        // The kept notifications survive the restart; the opened one and the cleared tray are gone.
+        // The kept notifications survive the restart, text, time and data; the opened one and the cleared tray are gone.
+        Assert.NotEmpty(kept);
         var (again, n2) = LaunchAt(Launch);
-        using (again) Assert.DoesNotContain(n2.service!.Held, h => h.delivered);
+        using (again)
+        {
+            Assert.DoesNotContain(n2.service!.Held, h => h.delivered);
+            Assert.Subset(n2.service.Held.Select(Kept).ToHashSet(), kept.ToHashSet());
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace NextStop.Game.Services;
 
@@ -12,6 +13,10 @@ public sealed class HeldNotification
     public Dictionary<string, string>? data { get; set; }
     public bool delivered { get; set; }
 }
+
+/// <summary>The kept notifications' file form, worked out when the game is built rather than when it first saves.</summary>
+[JsonSerializable(typeof(List<HeldNotification>))]
+internal sealed partial class HeldNotificationsJson : JsonSerializerContext;
 
 /// <summary>
 /// The notification service of the desktop. Posted notifications are kept in "notifications.json" in the data
@@ -28,7 +33,7 @@ public sealed class LocalNotificationService
 
     readonly string? path;
     readonly List<HeldNotification> held = new();
-    readonly List<HeldNotification> due = new();
+    readonly List<HeldNotification> dueNow = new();
     readonly Queue<Action> answers = new();
     Action<HeldNotification>? received;
     Action<HeldNotification>? opened;
@@ -89,9 +94,9 @@ public sealed class LocalNotificationService
         while (answers.Count > 0) answers.Dequeue()();
         bool changed = false;
         // Called every frame: the due ones are gathered into a kept list (delivering may change the held ones).
-        due.Clear();
-        foreach (var n in held) if (!n.delivered && n.dueUtc <= nowUtc) due.Add(n);
-        foreach (var n in due)
+        dueNow.Clear();
+        foreach (var n in held) if (!n.delivered && n.dueUtc <= nowUtc) dueNow.Add(n);
+        foreach (var n in dueNow)
         {
             n.delivered = true;
             changed = true;
@@ -122,7 +127,7 @@ public sealed class LocalNotificationService
         if (path is null || !File.Exists(path)) return;
         try
         {
-            var list = JsonSerializer.Deserialize<List<HeldNotification>>(File.ReadAllText(path));
+            var list = JsonSerializer.Deserialize(File.ReadAllText(path), HeldNotificationsJson.Default.ListHeldNotification);
             if (list is not null) held.AddRange(list.Where(n => n.text.Length > 0));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -137,7 +142,7 @@ public sealed class LocalNotificationService
         try
         {
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(held));
+            File.WriteAllText(temp, JsonSerializer.Serialize(held, HeldNotificationsJson.Default.ListHeldNotification));
             File.Move(temp, path, overwrite: true);
             return true;
         }

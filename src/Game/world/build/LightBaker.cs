@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace NextStop.Game.World;
 
@@ -56,8 +57,9 @@ static class LightBaker
             foreach (var v in mesh.vertices)
             {
                 var p = Vector3.Transform(v, toWorld);
-                long key = Key(p.X, p.Z);
-                columns[key] = columns.TryGetValue(key, out var c) ? new Column { Low = MathF.Min(c.Low, p.Y), High = MathF.Max(c.High, p.Y) } : new Column { Low = p.Y, High = p.Y };
+                // One look-up a vertex: a level's scenery has some hundred thousand of them.
+                ref var c = ref CollectionsMarshal.GetValueRefOrAddDefault(columns, Key(p.X, p.Z), out bool seen);
+                c = seen ? new Column { Low = MathF.Min(c.Low, p.Y), High = MathF.Max(c.High, p.Y) } : new Column { Low = p.Y, High = p.Y };
             }
         }
         return columns;
