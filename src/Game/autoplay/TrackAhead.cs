@@ -43,7 +43,6 @@ public sealed class TrackAhead
     readonly Dictionary<(int, int), List<int>> bySquare = new();
     readonly List<List<int>> spareLists = new();
     readonly List<int> candidates = new();
-    readonly List<Bounds> grownBounds = new();
     int[] candidateStamp = Array.Empty<int>();
     /// <summary>Per volume, the first sample of this look on a square it is filed under.</summary>
     int[] candidateFrom = Array.Empty<int>();

@@ -50,13 +50,11 @@ internal sealed class ScenePicture : IDisposable
         bool filtered = filter.Usable && (smoothEdges || speed > 0f || overlay is not null);
         if (filtered) filter.Begin(width, height, smoothEdges, speed, time, overlay is not null);
         // The picture covers the screen: no blending, which would read every pixel back for nothing.
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.DisableColorBlend();
+        OpaqueDrawing.Begin();
         // After the flush: a drawing batch forgets its extra textures once drawn.
         if (filtered && overlay is { } o) filter.Overlay(o);
         RL.Raylib.DrawTextureRec(target.Texture, src, Vector2.Zero, RL.Color.White);
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.EnableColorBlend();
+        OpaqueDrawing.End();
         if (filtered) filter.End();
     }
 

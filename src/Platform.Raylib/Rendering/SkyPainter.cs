@@ -33,12 +33,13 @@ internal static class SkyPainter
         // The upper gradient spans at least most of the screen, so the sky never looks like a band.
         int skyTop = Math.Min(0, hy - (int)(height * 0.75f));
         int band = Math.Max(8, height / 6);
-        // A scene's sky colours are whole as a rule; one with some see-through keeps its blending.
+        // The gradients and the clouds are of whole cover and go without blending; a scene's sky colours
+        // are whole as a rule, and one with some see-through keeps its blending.
         bool opaque = top.A == 255 && mid.A == 255 && bottom.A == 255;
-        if (opaque) BeginOpaque();
+        if (opaque) OpaqueDrawing.Begin();
         if (hy > 0) RL.Raylib.DrawRectangleGradientV(0, skyTop, width, hy - skyTop, top, mid);
         if (hy < height) RL.Raylib.DrawRectangleGradientV(0, hy, width, band, mid, bottom);
-        if (opaque) EndOpaque();
+        if (opaque) OpaqueDrawing.End();
         if (hy <= 0) return;
 
         var view = new SkyView(camera, width, height);
@@ -52,26 +53,9 @@ internal static class SkyPainter
         }
         else if (sun is not null && toSun.Y > -0.05f) Sun(view, toSun, sun.color, look);
         // The clouds' colours are made whole below.
-        BeginOpaque();
+        OpaqueDrawing.Begin();
         Clouds(view, look, time);
-        EndOpaque();
-    }
-
-    /// <summary>
-    /// Shapes of whole cover (the gradients, the clouds) go without blending, so a software renderer writes
-    /// their pixels without reading them back. The blend applies to whatever the batch holds when it is
-    /// drawn, so the batch is drawn on both sides of the change.
-    /// </summary>
-    static void BeginOpaque()
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.DisableColorBlend();
-    }
-
-    static void EndOpaque()
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.EnableColorBlend();
+        OpaqueDrawing.End();
     }
 
     /// <summary>What the settings' colours say about the sky: dark, and how cloudy.</summary>
