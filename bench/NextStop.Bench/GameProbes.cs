@@ -111,6 +111,11 @@ public sealed class GameProbes : IBenchmark
         var host = new WindowHost(new WindowOptions { VSync = false });
         host.Run(engine, null, () =>
         {
+#if DEFERRED_PRESENT
+            // A drawn frame is timed whole, with its own pixels and showing: the frames run between
+            // drawn ones must not hide them.
+            (engine.Renderer as RaylibRenderer)?.ShowLastFrame();
+#endif
             long now = Stopwatch.GetTimestamp();
             var nowCpu = Environment.CpuUsage.TotalTime;
             // Time from the end of the previous call to now is the host's drawn frame.
@@ -190,7 +195,13 @@ public sealed class GameProbes : IBenchmark
 #endif
         void Bare()
         {
+#if DEFERRED_PRESENT
+            // Frames begun, ended and shown as the engine's are: the frame before is shown when this one
+            // first draws onto the screen.
+            renderer.BeginFrame();
+#else
             RL.Raylib.BeginDrawing();
+#endif
 #if !BASELINE
             // The same picture target and the same pass to the screen as the engine's at this quality (edge
             // filter, speed effect), so that only the engine's own work differs.
@@ -201,7 +212,18 @@ public sealed class GameProbes : IBenchmark
 #if !BASELINE
             renderer.EndScenePicture(post);
 #endif
+#if DEFERRED_PRESENT
+            renderer.EndFrame();
+#else
             RL.Raylib.EndDrawing();
+#endif
+        }
+        // A timed run of frames ends with its last frame shown, so each side pays for all its frames.
+        void ShowLast()
+        {
+#if DEFERRED_PRESENT
+            renderer.ShowLastFrame();
+#endif
         }
         for (int i = 0; i < 10; i++) Bare();
         int rounds = Frames / Block;
@@ -215,6 +237,7 @@ public sealed class GameProbes : IBenchmark
                 bool engineTurn = (side == 0) == (round % 2 == 0);
                 sw.Restart();
                 for (int i = 0; i < Block; i++) { if (engineTurn) engine.Frame(0f); else Bare(); }
+                ShowLast();
                 double ms = sw.Elapsed.TotalMilliseconds / Block;
                 if (engineTurn) engineBlocks[round] = ms; else bareBlocks[round] = ms;
             }
@@ -225,6 +248,7 @@ public sealed class GameProbes : IBenchmark
         draws = [];
         sw.Restart();
         for (int i = 0; i < Frames / 3; i++) Bare();
+        ShowLast();
         Figure("empty_frame_ms", sw.Elapsed.TotalMilliseconds / (Frames / 3));
         draws = recorded;
         foreach (var name in (Environment.GetEnvironmentVariable("NEXTSTOP_PROBE_EXCLUDE") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -232,6 +256,7 @@ public sealed class GameProbes : IBenchmark
             draws = recorded.Where(d => d.material.name != name).ToArray();
             sw.Restart();
             for (int i = 0; i < Frames / 3; i++) Bare();
+            ShowLast();
             Console.WriteLine($"  without {name}: {sw.Elapsed.TotalMilliseconds / (Frames / 3):0.00} ms");
         }
         draws = recorded;

@@ -55,6 +55,7 @@ public sealed class RaceBench : IBenchmark
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < Frames; i++) engine.Frame(HeadlessHost.FrameDelta);
+            renderer?.ShowLastFrame();
             sw.Stop();
             perBlock.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             allocated += perBlock[^1];

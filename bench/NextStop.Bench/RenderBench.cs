@@ -34,6 +34,7 @@ public sealed class RenderBench : IBenchmark
 
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
+        renderer.ShowLastFrame();
         double engineMs = sw.Elapsed.TotalMilliseconds / frames;
         var stats = renderer.Stats;
 
@@ -46,16 +47,19 @@ public sealed class RenderBench : IBenchmark
         var projection = Matrix4x4.Transpose(cam.ProjectionMatrix(aspect));
         var view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
         var sky = SkyPainter.ToRaylib(engine.Render.skyHorizonColor);
+        // Begun, ended and shown as the engine's frames are.
         void Bare()
         {
-            RL.Raylib.BeginDrawing();
+            renderer.BeginFrame();
+            renderer.ShowLastFrame();
             RL.Raylib.ClearBackground(sky);
             BareLoop.DrawMeshes(renderer, draws, projection, view);
-            RL.Raylib.EndDrawing();
+            renderer.EndFrame();
         }
         for (int i = 0; i < 60; i++) Bare();
         sw.Restart();
         for (int i = 0; i < frames; i++) Bare();
+        renderer.ShowLastFrame();
         double bareMs = sw.Elapsed.TotalMilliseconds / frames;
 
         Console.WriteLine($"render: {renderers} mesh renderers → {stats.drawCalls} draws ({stats.staticBatches} static batches, {stats.culled} culled, {stats.triangles} triangles) at 1280×800");
@@ -65,10 +69,12 @@ public sealed class RenderBench : IBenchmark
         for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
         sw.Restart();
         for (int i = 0; i < frames / 2; i++) engine.Frame(1f / 60f);
+        renderer.ShowLastFrame();
         double blurMs = sw.Elapsed.TotalMilliseconds / (frames / 2);
         Console.WriteLine($"render: with motion blur {blurMs:0.00} ms ({1000 / blurMs:0} FPS)");
 
         engine.Renderer = null;
+        renderer.ShowLastFrame();
         renderer.Dispose();
         RL.Raylib.CloseWindow();
     }

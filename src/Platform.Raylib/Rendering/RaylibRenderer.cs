@@ -14,7 +14,8 @@ public struct RenderStats
 /// the sky, then every enabled camera's view of the static batches and the moving renderers (lit, shaded
 /// and fogged through our shader, each draw with the lamps that reach it, culled by view, by per-layer
 /// distance scaled by the quality level, and at the end of the fog), then, when the quality level or the
-/// scene asks for them, the edge filter and the speed effect over the picture, then the canvases. World coordinates stay in the game's
+/// scene asks for them, the edge filter and the speed effect over the picture, then the canvases. A frame
+/// ends without waiting for its pixels and is shown while the next one is worked out. World coordinates stay in the game's
 /// axes: the camera's own projection produces the clip space, and since our front faces then appear
 /// clockwise on screen, the pass culls the faces OpenGL calls front.
 /// </summary>
@@ -30,6 +31,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly ScenePicture picture = new();
     readonly InterfacePicture interfacePicture = new();
     readonly FlatProgramme flat = new();
+    readonly FramePresenter presenter = new();
+    readonly FrameRateText frameRate = new();
     readonly StaticBatchSet batches = new();
     readonly List<Mesh> retired = new();
     // The cells of this view outside the shadow map's box, drawn after those inside.
@@ -85,7 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int count = SortCameras(settings.Registry.Cameras);
         skyTime = engine.Clock.time;
         EaseSpeedEffect(settings, engine.Clock.unscaledDeltaTime);
-        RL.Raylib.BeginDrawing();
+        BeginFrame();
         // The map is drawn before the picture is begun: both change where drawing goes.
         DrawShadowMap(settings, count > 0 ? cameraOrder[0] : null, w, h);
         BeginScenePicture(w, h, settings.Quality.edgeFilter, speedEffect > 0f);
@@ -95,10 +98,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.cameras = count;
 
         ShowPictureAndInterface(engine, w, h);
-        if (ShowFps) RL.Raylib.DrawFPS(10, 10);
+        frameRate.Tick(engine.Clock.unscaledDeltaTime);
+        if (ShowFps) frameRate.Draw(10, 10);
         if (ScreenshotPath is not null && !ScreenshotDone && engine.Clock.unscaledTime >= ScreenshotAt) TakeScreenshot(ScreenshotPath);
-        RL.Raylib.EndDrawing();
+        EndFrame();
     }
+
+    /// <summary>Starts a frame on the window (the benchmark's bare loop starts its frames here too).</summary>
+    internal void BeginFrame() => presenter.Begin();
+
+    /// <summary>
+    /// Ends the frame without waiting for its pixels: the frame before it is shown, at the latest, when the
+    /// next frame first draws onto the screen (see <see cref="ShowLastFrame"/>).
+    /// </summary>
+    internal void EndFrame() => presenter.End();
+
+    /// <summary>
+    /// Puts the frame ended last on the screen if it is not there yet, waiting for its drawing. The host
+    /// calls it before the window changes and at the end; whoever times whole frames, before reading the clock.
+    /// </summary>
+    public void ShowLastFrame() => presenter.ShowWaiting();
 
     void TakeScreenshot(string path)
     {
@@ -177,7 +196,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         edgeFilterOn = edgeFilter;
         if (edgeFilter || speedOn) picture.Begin(w, h);
-        else picture.Release();
+        else { picture.Release(); presenter.ShowWaiting(); }
     }
 
     /// <summary>
@@ -191,6 +210,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             picture.End();
             interfacePicture.Update(engine, w, h);
+            presenter.ShowWaiting();
             picture.Show(edgeFilterOn, speedEffect, engine.Clock.unscaledTime, interfacePicture.Texture);
             return;
         }
@@ -204,6 +224,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!picture.Active) return;
         picture.End();
+        presenter.ShowWaiting();
         picture.Show(edgeFilterOn, speed, time);
     }
 

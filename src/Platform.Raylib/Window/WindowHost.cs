@@ -70,16 +70,23 @@ public sealed class WindowHost
         };
         Renderer = renderer;
         engine.Renderer = renderer;
-        engine.Window = new RaylibWindowMode();
+        engine.Window = new RaylibWindowMode(renderer);
         try
         {
             onOpened?.Invoke(engine, renderer);
+            // The time from one frame's start to the next: the renderer ends its frames itself, so Raylib's
+            // own frame time is not kept.
+            long frameStart = 0;
             while (!RL.Raylib.WindowShouldClose() && !engine.QuitRequested && !renderer.ScreenshotDone && (keepRunning?.Invoke() ?? true))
             {
-                engine.Frame(RL.Raylib.GetFrameTime());
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                float delta = frameStart == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+                frameStart = now;
+                engine.Frame(delta);
                 // The game may bind full screen to another key; the frame just read tells whether it went down.
-                if (engine.Input.GetKeyDown(engine.Input.FullScreenKey)) ToggleFullScreen();
+                if (engine.Input.GetKeyDown(engine.Input.FullScreenKey)) ToggleFullScreen(renderer);
             }
+            renderer.ShowLastFrame();
         }
         finally
         {
@@ -101,18 +108,20 @@ public sealed class WindowHost
     static int windowedWidth = 1280, windowedHeight = 800;
 
     /// <summary>The game's switch between a window and the whole monitor.</summary>
-    sealed class RaylibWindowMode : IWindowMode
+    sealed class RaylibWindowMode(RaylibRenderer renderer) : IWindowMode
     {
         public bool FullScreen
         {
             get => RL.Raylib.IsWindowFullscreen();
-            set { if (value != RL.Raylib.IsWindowFullscreen()) ToggleFullScreen(); }
+            set { if (value != RL.Raylib.IsWindowFullscreen()) ToggleFullScreen(renderer); }
         }
     }
 
     /// <summary>Switches between a window and the whole monitor at its own resolution.</summary>
-    static void ToggleFullScreen()
+    static void ToggleFullScreen(RaylibRenderer renderer)
     {
+        // The frame that waits is shown at the size it was drawn for.
+        renderer.ShowLastFrame();
         if (!RL.Raylib.IsWindowFullscreen())
         {
             windowedWidth = RL.Raylib.GetScreenWidth(); windowedHeight = RL.Raylib.GetScreenHeight();
