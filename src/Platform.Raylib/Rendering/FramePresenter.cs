@@ -1,32 +1,25 @@
-using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
 
 /// <summary>
-/// Ends a frame without waiting for it to be drawn, and shows it on the screen during the next one. A
-/// software renderer draws a frame's pixels on its own threads only once the frame is handed over, and
-/// Raylib's end of frame then waits for them before the game may go on; here the frame is handed over
-/// and the game's next update and its next 3D picture are worked out while those threads draw, and the
-/// frame is shown just before the next one first draws onto the screen. Input is read at the hand-over,
-/// as Raylib's own end of frame reads it.
+/// Ends a frame without waiting for it to be drawn, and shows it on the screen during the next one. Raylib's
+/// own end of frame waits until every pixel of the frame is drawn before the game may go on; a software
+/// renderer draws them on its own threads, and starts on the frame's last pass as soon as drawing moves to
+/// another target. So the frame is ended here, the next frame's 3D picture is worked out while those
+/// threads draw the last one, and the last one is shown just before the next first draws onto the screen.
+/// Input is read when the frame ends, as Raylib's own end of frame reads it.
 /// </summary>
-internal sealed unsafe class FramePresenter
+internal sealed class FramePresenter
 {
     bool waiting;
-    delegate* unmanaged<void> flush;
-    bool flushLooked;
-
-    /// <summary>A frame was ended and is not on the screen yet.</summary>
-    public bool Waiting => waiting;
 
     public void Begin() => RL.Raylib.BeginDrawing();
 
-    /// <summary>Hands the frame to the renderer's threads and reads the input; the frame is shown by <see cref="ShowWaiting"/>.</summary>
+    /// <summary>Sends what the frame drew and reads the input; the frame is shown by <see cref="ShowWaiting"/>.</summary>
     public void End()
     {
         RL.Rlgl.DrawRenderBatchActive();
-        Flush();
         RL.Raylib.PollInputEvents();
         waiting = true;
     }
@@ -37,36 +30,5 @@ internal sealed unsafe class FramePresenter
         if (!waiting) return;
         waiting = false;
         RL.Raylib.SwapScreenBuffer();
-    }
-
-    /// <summary>
-    /// Starts the drawing of what was sent so far without waiting for it, through the same OpenGL entry
-    /// Raylib loaded for its context. Without it (a Raylib build that hides it) the frame is drawn when it
-    /// is shown, as before.
-    /// </summary>
-    void Flush()
-    {
-        if (!flushLooked)
-        {
-            flushLooked = true;
-            flush = FindFlush();
-            if (flush == null) Log.Info("frames are drawn when shown: the OpenGL flush entry was not found");
-        }
-        if (flush != null) flush();
-    }
-
-    static delegate* unmanaged<void> FindFlush()
-    {
-        try
-        {
-            if (!NativeLibrary.TryLoad(RL.Raylib.NativeLibName, typeof(RL.Raylib).Assembly, null, out var raylib)) return null;
-            // Raylib's loader keeps each OpenGL entry in an exported pointer named after it.
-            if (!NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot)) return null;
-            return (delegate* unmanaged<void>)Marshal.ReadIntPtr(slot);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 }
