@@ -66,7 +66,9 @@ public class ConfigReaderTests : IDisposable
                 Assert.True(first.Ads.pages.MenuAd!.IsShowing);
             }
             using var again = new ServiceRig(server.BaseUrl, data);
-            Assert.True(again.Until(() => again.Scene == MenuScenes.GameUI));
+            // Game time at half the real time: even on a busy machine the served picture has over 16 s to
+            // come before the boot's wait runs out, and a boot that waits it out shows within the 20 s.
+            Assert.True(again.Until(() => again.Scene == MenuScenes.GameUI, realSeconds: 20, slowdown: 2), $"the menu had not opened after {again.Now} s");
             Assert.True(again.Now < 8f, $"the menu opened only after {again.Now} s");
         }
         finally { try { Directory.Delete(data, true); } catch (IOException) { } }

@@ -44,19 +44,24 @@ public sealed class ServiceRig : IDisposable
     public void Seconds(float s) { Host.Engine.MakeCurrent(); Host.StepSeconds(s); }
 
     /// <summary>
-    /// Steps frames, giving the HTTP transfers real time, until the condition holds (or 10 s of real time).
-    /// Each frame waits about as long as it lasts in game time, so a transfer slowed by a busy machine does
-    /// not see the game's own waits (the boot's 8 s for the menu ad) run out before it.
+    /// Steps frames, giving the HTTP transfers real time, until the condition holds (or the given real time
+    /// runs out). Each frame waits at least as long as it lasts in game time, times <paramref name="slowdown"/>,
+    /// so a transfer slowed by a busy machine does not see the game's own waits (the boot's 8 s for the menu
+    /// ad) run out before it.
     /// </summary>
-    public bool Until(Func<bool> condition, double realSeconds = 10)
+    public bool Until(Func<bool> condition, double realSeconds = 10, double slowdown = 1)
     {
         Host.Engine.MakeCurrent();
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        var start = DateTime.UtcNow;
+        var end = start.AddSeconds(realSeconds);
+        float gameStart = Now;
         while (!condition())
         {
             if (DateTime.UtcNow > end) return false;
             Host.Step();
-            Thread.Sleep(15);
+            // Game time never runs ahead of the real time given to it.
+            double ahead = (Now - gameStart) * slowdown - (DateTime.UtcNow - start).TotalSeconds;
+            Thread.Sleep(ahead > 0 ? (int)Math.Ceiling(ahead * 1000) : 1);
         }
         return true;
     }
