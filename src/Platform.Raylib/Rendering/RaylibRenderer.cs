@@ -98,8 +98,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Stats.cameras = count;
 
         ShowPictureAndInterface(engine, w, h);
-        frameRate.Tick(engine.Clock.unscaledDeltaTime);
-        if (ShowFps) frameRate.Draw(10, 10);
+        if (ShowFps) { frameRate.Tick(engine.Clock.unscaledDeltaTime); frameRate.Draw(10, 10); }
         if (ScreenshotPath is not null && !ScreenshotDone && engine.Clock.unscaledTime >= ScreenshotAt) TakeScreenshot(ScreenshotPath);
         EndFrame();
     }
