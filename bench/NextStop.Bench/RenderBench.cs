@@ -74,7 +74,6 @@ public sealed class RenderBench : IBenchmark
         Console.WriteLine($"render: with motion blur {blurMs:0.00} ms ({1000 / blurMs:0} FPS)");
 
         engine.Renderer = null;
-        renderer.ShowLastFrame();
         renderer.Dispose();
         RL.Raylib.CloseWindow();
     }

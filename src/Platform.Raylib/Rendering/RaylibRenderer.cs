@@ -209,8 +209,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             picture.End();
             interfacePicture.Update(engine, w, h);
-            presenter.ShowWaiting();
-            picture.Show(edgeFilterOn, speedEffect, engine.Clock.unscaledTime, interfacePicture.Texture);
+            ShowPicture(speedEffect, engine.Clock.unscaledTime, interfacePicture.Texture);
             return;
         }
         interfacePicture.Release();
@@ -223,8 +222,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!picture.Active) return;
         picture.End();
+        ShowPicture(speed, time);
+    }
+
+    /// <summary>The picture's pass onto the screen, which first shows the frame before if it still waits.</summary>
+    void ShowPicture(float speed, float time, RL.Texture2D? overlay = null)
+    {
         presenter.ShowWaiting();
-        picture.Show(edgeFilterOn, speed, time);
+        picture.Show(edgeFilterOn, speed, time, overlay);
     }
 
     /// <summary>

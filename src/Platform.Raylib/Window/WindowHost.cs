@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
@@ -79,8 +80,8 @@ public sealed class WindowHost
             long frameStart = 0;
             while (!RL.Raylib.WindowShouldClose() && !engine.QuitRequested && !renderer.ScreenshotDone && (keepRunning?.Invoke() ?? true))
             {
-                long now = System.Diagnostics.Stopwatch.GetTimestamp();
-                float delta = frameStart == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+                long now = Stopwatch.GetTimestamp();
+                float delta = frameStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
                 frameStart = now;
                 engine.Frame(delta);
                 // The game may bind full screen to another key; the frame just read tells whether it went down.

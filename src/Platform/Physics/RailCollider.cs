@@ -131,15 +131,15 @@ public sealed class RailCollider : Collider
     /// <summary>Point and unit heading at a distance along the piece, in the object's local space.</summary>
     internal void LocalPose(float s, out Vector3 point, out Vector3 heading)
     {
-        point = LocalPoint(s, out float yaw, out float d);
+        point = LocalPoint(s, out float yaw);
         heading = Vector3.Normalize(new Vector3(MathF.Sin(yaw), gradeValue, MathF.Cos(yaw)));
     }
 
-    /// <summary>The point at a distance along the piece in local space, with the yaw there and the plan distance.</summary>
-    Vector3 LocalPoint(float s, out float yaw, out float d)
+    /// <summary>The point at a distance along the piece in local space, with the yaw there.</summary>
+    Vector3 LocalPoint(float s, out float yaw)
     {
         s = Math.Clamp(s, 0f, lengthValue);
-        d = s * (planLength / lengthValue);     // plan distance
+        float d = s * (planLength / lengthValue);     // plan distance
         yaw = yaw0;
         Vector3 p;
         if (turnRadius == 0f)
@@ -162,7 +162,7 @@ public sealed class RailCollider : Collider
     }
 
     /// <summary>World point on the centreline at a distance from the start (clamped to the piece).</summary>
-    public Vector3 GetPoint(float distance) => transform.TransformPoint(LocalPoint(distance, out _, out _));
+    public Vector3 GetPoint(float distance) => transform.TransformPoint(LocalPoint(distance, out _));
 
     /// <summary>World unit heading (direction of increasing distance) at a distance from the start.</summary>
     public Vector3 GetHeading(float distance) { GetPose(distance, out _, out var h); return h; }
