@@ -209,7 +209,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             picture.End();
             interfacePicture.Update(engine, w, h);
-            ShowPicture(speedEffect, engine.Clock.unscaledTime, interfacePicture.Texture);
+            ShowPicture(speedEffect, engine.Clock.unscaledTime, interfacePicture);
             return;
         }
         interfacePicture.Release();
@@ -226,7 +226,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The picture's pass onto the screen, which first shows the frame before if it still waits.</summary>
-    void ShowPicture(float speed, float time, RL.Texture2D? overlay = null)
+    void ShowPicture(float speed, float time, InterfacePicture? overlay = null)
     {
         presenter.ShowWaiting();
         picture.Show(edgeFilterOn, speed, time, overlay);

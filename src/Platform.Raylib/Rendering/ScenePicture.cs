@@ -7,7 +7,8 @@ namespace NextStop.Platform.Raylib;
 /// The off-screen picture the 3D scene is drawn into when a post effect needs it (the edge filter, the
 /// speed effect), and the way it reaches the screen: in one opaque full-screen pass through the picture
 /// filter, or as it is. The kept interface picture, when given, is laid over it in the same pass, pixel for
-/// pixel after the effects, so text stays sharp and is never streaked. Its texture exists only while an
+/// pixel after the effects, so text stays sharp and is never streaked; where the interface has no cover,
+/// the pass leaves it out. Its texture exists only while an
 /// effect is on and follows the window's size.
 /// </summary>
 internal sealed class ScenePicture : IDisposable
@@ -41,21 +42,48 @@ internal sealed class ScenePicture : IDisposable
     /// <summary>
     /// Draws the picture over the whole screen, its edges smoothed when asked and its rim streaked by the
     /// speed effect's strength (0 for none); <paramref name="time"/> moves the streaks. The
-    /// <paramref name="overlay"/>, when given, is laid over the result.
+    /// <paramref name="overlay"/>, when given, is laid over the result where it can cover the screen.
     /// </summary>
-    public void Show(bool smoothEdges, float speed, float time, RL.Texture2D? overlay = null)
+    public void Show(bool smoothEdges, float speed, float time, InterfacePicture? overlay = null)
     {
-        // Render textures are stored upside down; a negative source height flips them back.
-        var src = new RL.Rectangle(0, 0, width, -height);
         bool filtered = filter.Usable && (smoothEdges || speed > 0f || overlay is not null);
-        if (filtered) filter.Begin(width, height, smoothEdges, speed, time, overlay is not null);
+        if (!filtered)
+        {
+            // Render textures are stored upside down; a negative source height flips them back.
+            OpaqueDrawing.Begin();
+            RL.Raylib.DrawTextureRec(target.Texture, new RL.Rectangle(0, 0, width, -height), Vector2.Zero, RL.Color.White);
+            OpaqueDrawing.End();
+            return;
+        }
+        if (overlay is null || !filter.CanOverlay) { ShowPart(WholeScreen(), smoothEdges, speed, time, null); return; }
+        ShowPart(overlay.Tiles.Clear, smoothEdges, speed, time, null);
+        ShowPart(overlay.Tiles.Covered, smoothEdges, speed, time, overlay.Texture);
+    }
+
+    readonly RL.Rectangle[] wholeScreen = new RL.Rectangle[1];
+
+    RL.Rectangle[] WholeScreen()
+    {
+        wholeScreen[0] = new RL.Rectangle(0, 0, width, height);
+        return wholeScreen;
+    }
+
+    /// <summary>
+    /// The picture through the filter on the given rectangles of the screen, the interface laid over it when
+    /// given. The filter finds each pixel's place from the screen, not from the rectangles' texture corners.
+    /// </summary>
+    void ShowPart(IReadOnlyList<RL.Rectangle> part, bool smoothEdges, float speed, float time, RL.Texture2D? overlay)
+    {
+        if (part.Count == 0) return;
+        filter.Begin(width, height, smoothEdges, speed, time, overlay is not null);
         // The picture covers the screen: no blending, which would read every pixel back for nothing.
         OpaqueDrawing.Begin();
-        // After the flush: a drawing batch forgets its extra textures once drawn.
-        if (filtered && overlay is { } o) filter.Overlay(o);
-        RL.Raylib.DrawTextureRec(target.Texture, src, Vector2.Zero, RL.Color.White);
+        // After the flush: a drawing batch forgets its extra textures once drawn. The rectangles are few
+        // enough to share one batch.
+        if (overlay is { } o) filter.Overlay(o);
+        for (int i = 0; i < part.Count; i++) RL.Raylib.DrawTexturePro(target.Texture, part[i], part[i], Vector2.Zero, 0f, RL.Color.White);
         OpaqueDrawing.End();
-        if (filtered) filter.End();
+        filter.End();
     }
 
     public void Release()

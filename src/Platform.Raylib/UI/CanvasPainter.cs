@@ -32,6 +32,9 @@ public static class CanvasPainter
         catch (Exception e) { Report(g, e); }
     }
 
+    /// <summary>An element that leaves every pixel as it is: wholly see-through.</summary>
+    internal static bool DrawsNothing(Graphic g) => g is Image img ? Paint.ToRaylib(img.drawColor).A == 0 : g is Text text && text.drawColor.a <= 0f;
+
     /// <summary>The screen pixels an element can touch: its rectangle, or where its text reaches.</summary>
     internal static UiRect Bounds(Graphic g, UiRect rect, float scale)
     {

@@ -7,6 +7,7 @@ namespace NextStop.Platform.Raylib;
 /// the last one (a speed read-out, a moving handle) instead of every panel, button and outlined text.
 /// The picture holds colours already weighted by their cover (premultiplied): laid over the scene in the
 /// picture filter's one pass, it gives the same pixels as drawing the interface straight onto the screen.
+/// The pass reads it only where <see cref="Tiles"/> says it can cover the screen.
 /// </summary>
 internal sealed class InterfacePicture : IDisposable
 {
@@ -16,8 +17,11 @@ internal sealed class InterfacePicture : IDisposable
     RL.RenderTexture2D target;
     int width, height;
     readonly CanvasDamage damage = new();
+    readonly OverlayTiles tiles = new();
 
     public RL.Texture2D Texture => target.Texture;
+    /// <summary>Where the picture can cover the screen this frame, once <see cref="Update"/> has run.</summary>
+    public OverlayTiles Tiles => tiles;
 
     /// <summary>Brings the picture up to date with the interface the engine shows this frame.</summary>
     public void Update(Engine engine, int w, int h)
@@ -29,7 +33,9 @@ internal sealed class InterfacePicture : IDisposable
             width = w; height = h;
             damage.Invalidate();
         }
-        if (!damage.Update(engine.UI.ShownGraphics(), w, h, CanvasPainter.Bounds)) return;
+        bool changed = damage.Update(engine.UI.ShownGraphics(), w, h, CanvasPainter.Bounds);
+        tiles.Build(damage.Entries, w, h);
+        if (!changed) return;
 
         RL.Raylib.BeginTextureMode(target);
         // Colour mixed by the element's cover as on screen; the cover itself adds up as layers of glass do.
