@@ -172,8 +172,19 @@ internal static class SkyPainter
         }
     }
 
-    /// <summary>One cloud: where it stands in the sky, its width in radians, and its puffs (x, y, radius, in widths).</summary>
-    readonly record struct Cloud(float Azimuth, float Elevation, float Width, Vector3[] Puffs);
+    /// <summary>
+    /// One cloud: where it stands in the sky, its width in radians, its puffs (x, y, radius, in widths) and
+    /// how far its shapes reach from where it stands (in widths, the heights before the squash).
+    /// </summary>
+    readonly record struct Cloud(float Azimuth, float Elevation, float Width, Vector3[] Puffs, float Side, float Above, float Below)
+    {
+        /// <summary>Its shapes reach into the screen, standing at <paramref name="at"/> with the given width and squash in pixels.</summary>
+        public bool Reaches(in SkyView view, Vector2 at, float w, float squash) =>
+            at.X + Side * w > 0f && at.X - Side * w < view.Width && at.Y + Below * w * squash > 0f && at.Y - Above * w * squash < view.Height;
+    }
+
+    /// <summary>The flat base under each cloud's puffs: half its width and its height, in widths.</summary>
+    const float BaseHalfWidth = 0.62f, BaseHeight = 0.12f;
 
     static readonly Cloud[] CloudField = MakeClouds(40);
 
@@ -195,7 +206,15 @@ internal static class SkyPainter
             // Spread round the whole sky, the order mixed so a thin cover is spread as well as a thick one.
             float azimuth = (i * 137.5f + (float)rng.NextDouble() * 20f) % 360f;
             float elevation = 2f + MathF.Pow((float)rng.NextDouble(), 1.8f) * 16f;
-            clouds[i] = new Cloud(azimuth, elevation, (0.14f + 0.18f * (float)rng.NextDouble()) * (1.4f - elevation / 40f), puffs);
+            // The reach of the underside (the base and the puffs) and of the tops drawn over it.
+            float side = BaseHalfWidth, above = BaseHeight, below = 0f;
+            foreach (var p in puffs)
+            {
+                side = MathF.Max(side, MathF.Abs(p.X) + p.Z);
+                above = MathF.Max(above, MathF.Max(-(p.Y - p.Z), -(p.Y - p.Z * 0.2f - p.Z * 0.9f)));
+                below = MathF.Max(below, p.Y + p.Z);
+            }
+            clouds[i] = new Cloud(azimuth, elevation, (0.14f + 0.18f * (float)rng.NextDouble()) * (1.4f - elevation / 40f), puffs, side, above, below);
         }
         return clouds;
     }
@@ -236,13 +255,14 @@ internal static class SkyPainter
                 var c = CloudField[i];
                 if (!view.Project(Direction(c.Azimuth + drift, c.Elevation), out var at)) continue;
                 float w = c.Width * view.PixelsPerRadian;
-                if (!view.OnScreen(at, w)) continue;
                 // Seen low over the horizon a cloud is flattened.
                 float squash = 0.45f + c.Elevation / 50f;
+                // The chase view looks down: many clouds stand just above the screen's top edge.
+                if (!c.Reaches(view, at, w, squash)) continue;
                 if (layer == 0)
                 {
                     FlatShapes.Colour(shadeColor);
-                    FlatShapes.Rectangle(at + new Vector2(-0.62f * w, -0.12f * w * squash), new Vector2(1.24f * w, 0.12f * w * squash));
+                    FlatShapes.Rectangle(at + new Vector2(-BaseHalfWidth * w, -BaseHeight * w * squash), new Vector2(2f * BaseHalfWidth * w, BaseHeight * w * squash));
                     foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, p.Y * w * squash), p.Z * w, squash);
                 }
                 else
