@@ -8,8 +8,7 @@ namespace NextStop.Platform.Raylib;
 /// speed effect), and the way it reaches the screen: in one opaque full-screen pass through the picture
 /// filter, or as it is. The kept interface picture, when given, is laid over it in the same pass, pixel for
 /// pixel after the effects, so text stays sharp and is never streaked; where the interface has no cover,
-/// the pass leaves it out. Its texture exists only while an
-/// effect is on and follows the window's size.
+/// the pass leaves it out. Its texture exists only while an effect is on and follows the window's size.
 /// </summary>
 internal sealed class ScenePicture : IDisposable
 {
@@ -55,33 +54,30 @@ internal sealed class ScenePicture : IDisposable
             OpaqueDrawing.End();
             return;
         }
-        if (overlay is null || !filter.CanOverlay) { ShowPart(WholeScreen(), smoothEdges, speed, time, null); return; }
+        if (overlay is null || !filter.CanOverlay)
+        {
+            ReadOnlySpan<RL.Rectangle> whole = [new RL.Rectangle(0, 0, width, height)];
+            ShowPart(whole, smoothEdges, speed, time, null);
+            return;
+        }
         ShowPart(overlay.Tiles.Clear, smoothEdges, speed, time, null);
         ShowPart(overlay.Tiles.Covered, smoothEdges, speed, time, overlay.Texture);
-    }
-
-    readonly RL.Rectangle[] wholeScreen = new RL.Rectangle[1];
-
-    RL.Rectangle[] WholeScreen()
-    {
-        wholeScreen[0] = new RL.Rectangle(0, 0, width, height);
-        return wholeScreen;
     }
 
     /// <summary>
     /// The picture through the filter on the given rectangles of the screen, the interface laid over it when
     /// given. The filter finds each pixel's place from the screen, not from the rectangles' texture corners.
     /// </summary>
-    void ShowPart(IReadOnlyList<RL.Rectangle> part, bool smoothEdges, float speed, float time, RL.Texture2D? overlay)
+    void ShowPart(ReadOnlySpan<RL.Rectangle> part, bool smoothEdges, float speed, float time, RL.Texture2D? overlay)
     {
-        if (part.Count == 0) return;
+        if (part.IsEmpty) return;
         filter.Begin(width, height, smoothEdges, speed, time, overlay is not null);
         // The picture covers the screen: no blending, which would read every pixel back for nothing.
         OpaqueDrawing.Begin();
         // After the flush: a drawing batch forgets its extra textures once drawn. The rectangles are few
         // enough to share one batch.
         if (overlay is { } o) filter.Overlay(o);
-        for (int i = 0; i < part.Count; i++) RL.Raylib.DrawTexturePro(target.Texture, part[i], part[i], Vector2.Zero, 0f, RL.Color.White);
+        foreach (var r in part) RL.Raylib.DrawTexturePro(target.Texture, r, r, Vector2.Zero, 0f, RL.Color.White);
         OpaqueDrawing.End();
         filter.End();
     }

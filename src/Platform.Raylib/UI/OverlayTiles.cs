@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace NextStop.Platform.Raylib;
@@ -20,9 +21,9 @@ internal sealed class OverlayTiles
     readonly List<RL.Rectangle> covered = new(32), clear = new(32);
 
     /// <summary>Where the interface may have cover.</summary>
-    public IReadOnlyList<RL.Rectangle> Covered => covered;
+    public ReadOnlySpan<RL.Rectangle> Covered => CollectionsMarshal.AsSpan(covered);
     /// <summary>Where it has none.</summary>
-    public IReadOnlyList<RL.Rectangle> Clear => clear;
+    public ReadOnlySpan<RL.Rectangle> Clear => CollectionsMarshal.AsSpan(clear);
 
     /// <summary>Marks the tiles the elements can touch, then gathers both parts.</summary>
     public void Build(IReadOnlyList<CanvasDamage.Entry> entries, int width, int height)

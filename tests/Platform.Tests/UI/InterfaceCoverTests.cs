@@ -23,7 +23,7 @@ public class InterfaceCoverTests : IDisposable
         return (Count(tiles.Covered, w, h), Count(tiles.Clear, w, h));
     }
 
-    static byte[] Count(IReadOnlyList<RL.Rectangle> part, int w, int h)
+    static byte[] Count(ReadOnlySpan<RL.Rectangle> part, int w, int h)
     {
         var n = new byte[w * h];
         foreach (var r in part)
@@ -67,7 +67,7 @@ public class InterfaceCoverTests : IDisposable
         f.PauseCanvas.enabled = true;
         f.Host.Step();
         Build(W, H);
-        Assert.Empty(tiles.Clear);
-        Assert.Single(tiles.Covered);
+        Assert.True(tiles.Clear.IsEmpty);
+        Assert.Equal(1, tiles.Covered.Length);
     }
 }
