@@ -185,6 +185,8 @@ internal static class SkyPainter
 
     /// <summary>The flat base under each cloud's puffs: half its width and its height, in widths.</summary>
     const float BaseHalfWidth = 0.62f, BaseHeight = 0.12f;
+    /// <summary>Each lit top stands this share of its puff's radius higher than the puff and is this much smaller.</summary>
+    const float TopRise = 0.2f, TopScale = 0.9f;
 
     static readonly Cloud[] CloudField = MakeClouds(40);
 
@@ -206,12 +208,13 @@ internal static class SkyPainter
             // Spread round the whole sky, the order mixed so a thin cover is spread as well as a thick one.
             float azimuth = (i * 137.5f + (float)rng.NextDouble() * 20f) % 360f;
             float elevation = 2f + MathF.Pow((float)rng.NextDouble(), 1.8f) * 16f;
-            // The reach of the underside (the base and the puffs) and of the tops drawn over it.
+            // The reach of the underside (the base and the puffs); above it, of the tops drawn over it, which
+            // stand higher than their puffs.
             float side = BaseHalfWidth, above = BaseHeight, below = 0f;
             foreach (var p in puffs)
             {
                 side = MathF.Max(side, MathF.Abs(p.X) + p.Z);
-                above = MathF.Max(above, MathF.Max(-(p.Y - p.Z), -(p.Y - p.Z * 0.2f - p.Z * 0.9f)));
+                above = MathF.Max(above, -p.Y + p.Z * (TopRise + TopScale));
                 below = MathF.Max(below, p.Y + p.Z);
             }
             clouds[i] = new Cloud(azimuth, elevation, (0.14f + 0.18f * (float)rng.NextDouble()) * (1.4f - elevation / 40f), puffs, side, above, below);
@@ -268,7 +271,7 @@ internal static class SkyPainter
                 else
                 {
                     FlatShapes.Colour(litColor);
-                    foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, (p.Y - p.Z * 0.2f) * w * squash), p.Z * w * 0.9f, squash);
+                    foreach (var p in c.Puffs) DrawPuff(at + new Vector2(p.X * w, (p.Y - p.Z * TopRise) * w * squash), p.Z * w * TopScale, squash);
                 }
             }
     }

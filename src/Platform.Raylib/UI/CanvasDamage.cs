@@ -15,7 +15,7 @@ internal sealed class CanvasDamage
     /// <summary>Damage beyond this share of the screen redraws it all: fewer, bigger clears cost less than many.</summary>
     const float WholeShare = 0.4f;
     /// <summary>Pixels around each damaged region: glyphs and rounded edges may stray a little past what is measured.</summary>
-    const float Margin = 2f;
+    internal const float Margin = 2f;
 
     List<Entry> last = new(256), current = new(256);
     readonly List<UiRect> regions = new(16);

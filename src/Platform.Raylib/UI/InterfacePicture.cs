@@ -20,7 +20,7 @@ internal sealed class InterfacePicture : IDisposable
     readonly OverlayTiles tiles = new();
 
     public RL.Texture2D Texture => target.Texture;
-    /// <summary>Where the picture can cover the screen this frame, once <see cref="Update"/> has run.</summary>
+    /// <summary>Where the picture can cover the screen, as of the last <see cref="Update"/>.</summary>
     public OverlayTiles Tiles => tiles;
 
     /// <summary>Brings the picture up to date with the interface the engine shows this frame.</summary>
@@ -33,9 +33,9 @@ internal sealed class InterfacePicture : IDisposable
             width = w; height = h;
             damage.Invalidate();
         }
-        bool changed = damage.Update(engine.UI.ShownGraphics(), w, h, CanvasPainter.Bounds);
+        if (!damage.Update(engine.UI.ShownGraphics(), w, h, CanvasPainter.Bounds)) return;
+        // Where the elements reach follows from their looks: the tiles change only when something drew anew.
         tiles.Build(damage.Entries, w, h);
-        if (!changed) return;
 
         RL.Raylib.BeginTextureMode(target);
         // Colour mixed by the element's cover as on screen; the cover itself adds up as layers of glass do.

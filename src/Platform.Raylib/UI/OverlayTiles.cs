@@ -13,8 +13,6 @@ internal sealed class OverlayTiles
 {
     /// <summary>The tile's side in pixels, the software renderer's own tile: fewer rectangles cost less than a tighter fit saves.</summary>
     public const int Size = 64;
-    /// <summary>Pixels around each element: glyphs and rounded edges may stray a little past what is measured.</summary>
-    const float Margin = 2f;
 
     bool[] mask = [];
     int columns, rows;
@@ -25,7 +23,7 @@ internal sealed class OverlayTiles
     /// <summary>Where it has none.</summary>
     public ReadOnlySpan<RL.Rectangle> Clear => CollectionsMarshal.AsSpan(clear);
 
-    /// <summary>Marks the tiles the elements can touch, then gathers both parts.</summary>
+    /// <summary>Marks the tiles the elements can touch (with the damage's margin for stray pixels), then gathers both parts.</summary>
     public void Build(IReadOnlyList<CanvasDamage.Entry> entries, int width, int height)
     {
         columns = (width + Size - 1) / Size;
@@ -37,8 +35,8 @@ internal sealed class OverlayTiles
             var e = entries[i];
             var b = e.Bounds;
             if (b.width <= 0f || b.height <= 0f || CanvasPainter.DrawsNothing(e.Graphic)) continue;
-            int x0 = Tile(b.xMin - Margin, columns), x1 = Tile(b.xMax + Margin, columns);
-            int y0 = Tile(b.yMin - Margin, rows), y1 = Tile(b.yMax + Margin, rows);
+            int x0 = Tile(b.xMin - CanvasDamage.Margin, columns), x1 = Tile(b.xMax + CanvasDamage.Margin, columns);
+            int y0 = Tile(b.yMin - CanvasDamage.Margin, rows), y1 = Tile(b.yMax + CanvasDamage.Margin, rows);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) mask[y * columns + x] = true;
         }
